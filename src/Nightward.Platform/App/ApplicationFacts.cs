@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Nightward.Platform.App;
+
+/// <summary>Facts about the running application and the few things it asks of the desktop.</summary>
+public sealed class ApplicationFacts
+{
+    private readonly Logging.LogBook log;
+
+    internal ApplicationFacts(Logging.LogBook log)
+    {
+        this.log = log;
+        Kind = OperatingSystem.IsWindows() ? PlatformKind.WindowsDesktop
+            : OperatingSystem.IsMacOS() ? PlatformKind.MacDesktop
+            : PlatformKind.LinuxDesktop;
+    }
+
+    public PlatformKind Kind { get; set; }
+    public string Identifier { get; set; } = "net.nightward.game";
+    public string Version { get; set; } = "0.1";
+
+    /// <summary>Whether the internet can be reached; the desktop reports whether any network is up.</summary>
+    public bool InternetReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+
+    /// <summary>Seconds before the screen may sleep; negative keeps it awake.</summary>
+    public int ScreenSleepTimeout { get; set; } = -2;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Replaces the desktop opener (tests record the URLs instead).</summary>
+    public Action<string>? UrlOpener { get; set; }
+
+    public void Quit()
+    {
+        QuitRequested = true;
+        log.Info("Application quit requested");
+    }
+
+    /// <summary>
+    /// Opens a web page in the desktop's browser. Only http and https addresses are opened, and the address is
+    /// passed as a single argument to the opener, never through a shell.
+    /// </summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+        {
+            log.Warning($"Not opening '{url}': only http and https addresses are opened");
+            return false;
+        }
+        if (UrlOpener != null)
+        {
+            UrlOpener(uri.AbsoluteUri);
+            return true;
+        }
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Nightward.Platform.App;
+
+public enum PlatformKind
+{
+    LinuxDesktop,
+    WindowsDesktop,
+    MacDesktop,
+    Android,
+    IPhone,
+    Editor,
+}

@@ -1,0 +1,76 @@
+namespace Nightward.Platform.Logging;
+
+/// <summary>One line of the log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text)
+{
+    public override string ToString() => Level switch
+    {
+        LogLevel.Warning => "warning: " + Text,
+        LogLevel.Error => "error: " + Text,
+        _ => Text,
+    };
+}
+
+/// <summary>
+/// The log: log, warning and error lines with the exact texts the game writes. Keeps the last lines for tests and
+/// the on-screen console, and passes every line to the sinks (the console in the game).
+/// </summary>
+public sealed class LogBook
+{
+    private readonly LogLine[] ring;
+    private int next;
+    private int count;
+
+    public LogBook(int keep = 4096) { ring = new LogLine[keep]; }
+
+    /// <summary>Called for every line as it is written.</summary>
+    public event Action<LogLine>? Written;
+
+    /// <summary>Writes lines to standard error as they come.</summary>
+    public bool ToConsole { get; set; }
+
+    public void Info(string text) => Write(LogLevel.Log, text);
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        ring[next] = line;
+        next = (next + 1) % ring.Length;
+        if (count < ring.Length) count++;
+        if (ToConsole) Console.Error.WriteLine(line.ToString());
+        Written?.Invoke(line);
+    }
+
+    /// <summary>The kept lines, oldest first.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get
+        {
+            var list = new List<LogLine>(count);
+            var start = (next - count + ring.Length) % ring.Length;
+            for (var i = 0; i < count; i++) list.Add(ring[(start + i) % ring.Length]);
+            return list;
+        }
+    }
+
+    public IEnumerable<string> Texts(LogLevel level)
+    {
+        foreach (var l in Lines)
+            if (l.Level == level) yield return l.Text;
+    }
+
+    public bool Contains(LogLevel level, string text)
+    {
+        foreach (var l in Lines)
+            if (l.Level == level && l.Text == text) return true;
+        return false;
+    }
+
+    public void Clear()
+    {
+        count = 0;
+        next = 0;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Nightward.Platform.Logging;
+
+public enum LogLevel
+{
+    Log,
+    Warning,
+    Error,
+}

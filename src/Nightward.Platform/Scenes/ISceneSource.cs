@@ -1,0 +1,29 @@
+namespace Nightward.Platform.Scenes;
+
+/// <summary>Something that fills a new scene with objects: scene data from content files, or code in tests.</summary>
+public interface ISceneSource
+{
+    string Name { get; }
+
+    /// <summary>Work that can happen before activation (parsing, decoding assets). Called at most once per load.</summary>
+    void Prepare();
+
+    /// <summary>Creates the scene's objects; the platform runs their creation and activation steps afterwards.</summary>
+    void Build(Scene scene);
+}
+
+/// <summary>A scene built by a delegate.</summary>
+public sealed class CodeSceneSource : ISceneSource
+{
+    private readonly Action<Scene> build;
+
+    public CodeSceneSource(string name, Action<Scene> build)
+    {
+        Name = name;
+        this.build = build;
+    }
+
+    public string Name { get; }
+    public void Prepare() { }
+    public void Build(Scene scene) => build(scene);
+}
