@@ -4,6 +4,7 @@ using Nightward.Platform.Input;
 using Nightward.Platform.Localisation;
 using Nightward.Platform.Logging;
 using Nightward.Platform.Physics;
+using Nightward.Platform.Rendering;
 using Nightward.Platform.Routines;
 using Nightward.Platform.Scenes;
 using Nightward.Platform.Settings;
@@ -55,6 +56,7 @@ public sealed class Runtime
     public InputRouter Input { get; }
     public AudioSystem Audio { get; }
     public Localization Localization { get; }
+    public Screen Screen { get; } = new();
 
     /// <summary>Seeded random numbers for game logic, so scripted runs repeat.</summary>
     public Random Random { get; set; } = new(1717);
