@@ -178,6 +178,30 @@ public class TriggerContactTests
         Assert.Equal(2, counter.Entries);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_trigger_resized_after_it_went_live_reports_a_piece_resting_inside(bool circle, bool pieceOffCentre)
+    {
+        using var game = new TestGame();
+        game.Load("A");
+        // The builder sets size and trigger flag after the collider is already in the world.
+        var zone = Box(game, "zone", Vector2.Zero, new Vector2(1.5f, 1.5f), trigger: true);
+        var zoneLog = zone.AddComponent<ContactJournal>();
+        var piece = game.Make("piece");
+        piece.Transform.Position = new Vector3(pieceOffCentre ? 0.6f : 0f, 0f, 0f);
+        if (circle) piece.AddComponent<CircleCollider2D>().radius = 0.3f;
+        else piece.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+        game.Step(2);
+        Assert.Equal(new[] { "enter:piece" }, zoneLog.Lines);
+
+        zone.isTrigger = false; // a solid collider reports no trigger contact; the overlap ends
+        game.Step(2);
+        Assert.Equal(new[] { "enter:piece", "exit:piece" }, zoneLog.Lines);
+    }
+
     private sealed class SwitchOffOnEntry : Component, ITriggerEnter2D
     {
         public int Entries;
