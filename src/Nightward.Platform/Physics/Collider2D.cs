@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Platform.Core;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,6 +28,8 @@ public abstract class Collider2D : Behaviour
     internal bool ownsBody;
     internal Rigidbody2D? attached;
     internal readonly List<Fixture> fixtures = new(1);
+    /// <summary>The overlap-test form of each fixture's shape, made once per build (making one allocates).</summary>
+    internal readonly List<DistanceProxy> proxies = new(1);
     internal int syncedVersion = int.MinValue;
     internal bool builtTrigger;
     internal Vector2 builtScale;

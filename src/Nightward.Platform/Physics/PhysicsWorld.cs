@@ -31,6 +31,8 @@ public sealed class PhysicsWorld
 
     private const float PointQueryMargin = 1e-4f;
     private const float MaxRayLength2D = 1e6f;
+    /// <summary>Shapes closer than this touch (ten single-precision epsilons, as the 2D engine's own test).</summary>
+    private const float TouchDistance = 10f * 1.1920929e-7f;
 
     private readonly Runtime runtime;
     private readonly World world = new(AVector2.Zero);
@@ -51,6 +53,7 @@ public sealed class PhysicsWorld
     private readonly HitOrder3D hitOrder3D = new();
     private int nextId;
     private bool dispatching;
+    private bool solidMoved;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -290,6 +293,11 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i], dt);
         SyncTransforms();
+        if (solidMoved)
+        {
+            for (var i = 0; i < bodies.Count; i++) bodies[i].body!.Awake = true;
+            solidMoved = false;
+        }
         if (bodies.Count > 0 && dt > 0f) world.Step(dt);
         for (var i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         FindTriggerContacts2D();
@@ -305,6 +313,7 @@ public sealed class PhysicsWorld
         {
             var angle = AngleOf(t);
             body.SetTransform(new AVector2(t.Position.X, t.Position.Y), angle);
+            body.Awake = true;
             rb.syncedVersion = t.Version;
             rb.lastAngle = angle;
         }
@@ -351,14 +360,28 @@ public sealed class PhysicsWorld
                     if (c == trigger || c.Owner == trigger.Owner) continue;
                     var key = ContactPairs<Collider2D>.KeyOf(trigger.worldId, c.worldId);
                     if (pairs2D.SeenThisStep(key)) continue;
-                    fixture.Body.GetTransform(out ATransform xfA);
-                    other.Body.GetTransform(out ATransform xfB);
-                    if (Collision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) pairs2D.Mark(key, trigger, c);
+                    if (Overlap(trigger, f, c, c.fixtures.IndexOf(other))) pairs2D.Mark(key, trigger, c);
                 }
             }
         }
         candidates.Clear();
         pairs2D.EndStep();
+    }
+
+    /// <summary>Exact overlap of two fixtures (touching counts), through their stored distance proxies.</summary>
+    private static bool Overlap(Collider2D a, int fixtureA, Collider2D b, int fixtureB)
+    {
+        if (fixtureA < 0 || fixtureB < 0) return false;
+        var input = new DistanceInput
+        {
+            ProxyA = a.proxies[fixtureA],
+            ProxyB = b.proxies[fixtureB],
+            UseRadii = true,
+        };
+        a.body!.GetTransform(out input.TransformA);
+        b.body!.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < TouchDistance;
     }
 
     private void FindTriggerContacts3D()
@@ -511,7 +534,6 @@ public sealed class PhysicsWorld
         var angle = AngleOf(t);
         var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
         body.Tag = rb;
-        body.SleepingAllowed = false;
         body.FixedRotation = rb.freezeRotation;
         body.LinearVelocity = ShapeMath.ToAether(rb.Velocity);
         rb.body = body;
@@ -600,14 +622,29 @@ public sealed class PhysicsWorld
             c.syncedVersion = t.Version;
             var s = t.LossyScale;
             if (s.X != c.builtScale.X || s.Y != c.builtScale.Y || c.ShapeChanged()) BuildFixtures(c);
-            if (c.ownsBody) c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+            if (c.ownsBody)
+            {
+                c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+                // A resting body does not notice a wall moved into it by code; wake them all at the next step.
+                if (!c.isTrigger) solidMoved = true;
+            }
         }
         else if (c.ShapeChanged()) BuildFixtures(c);
         if (c.isTrigger != c.builtTrigger)
         {
-            for (var i = 0; i < c.fixtures.Count; i++) c.fixtures[i].IsSensor = c.isTrigger;
+            for (var i = 0; i < c.fixtures.Count; i++) SetTriggerForm(c.fixtures[i], c.isTrigger);
             TakeTriggerFlag(c);
         }
+    }
+
+    /// <summary>
+    /// A trigger's fixture stops nothing and makes no contacts in the 2D engine at all (its overlaps are found
+    /// here, which costs less and sees every kind of body); queries still find it.
+    /// </summary>
+    private static void SetTriggerForm(Fixture f, bool trigger)
+    {
+        f.IsSensor = trigger;
+        f.CollidesWith = trigger ? Category.None : Category.All;
     }
 
     /// <summary>Makes the trigger list agree with the collider's trigger flag.</summary>
@@ -629,9 +666,10 @@ public sealed class PhysicsWorld
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
             var f = body.CreateFixture(shapeBuffer[i]);
-            f.IsSensor = c.isTrigger;
+            SetTriggerForm(f, c.isTrigger);
             f.Tag = c;
             c.fixtures.Add(f);
+            c.proxies.Add(new DistanceProxy(f.Shape, 0));
         }
         shapeBuffer.Clear();
         TakeTriggerFlag(c);
@@ -643,6 +681,7 @@ public sealed class PhysicsWorld
         if (body != null)
             for (var i = 0; i < c.fixtures.Count; i++) body.Remove(c.fixtures[i]);
         c.fixtures.Clear();
+        c.proxies.Clear();
     }
 
     private void AddTrigger(Collider2D c)
