@@ -32,11 +32,11 @@ public abstract class Collider2D : Behaviour
     internal readonly List<DistanceProxy> proxies = new(1);
     internal int syncedVersion = int.MinValue;
     internal bool builtTrigger;
-    internal Vector2 builtScale;
+    internal ShapeFrame builtFrame;
 
     public string Tag => Owner.Tag;
 
-    /// <summary>The rigid body of the same object this collider moves with, if any.</summary>
+    /// <summary>The rigid body this collider moves with: the nearest one on its object or a parent, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => attached;
 
     /// <summary>Whether the world point lies inside this collider (false while it is not live).</summary>
@@ -49,6 +49,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
     internal abstract bool ShapeChanged();
 
-    /// <summary>Builds the shapes in the object's local frame, scaled by the object's world scale.</summary>
-    internal abstract void BuildShapes(Vector2 scale, List<Shape> into);
+    /// <summary>Builds the shapes from the object-local outline, placed in the carrying body's frame by <paramref name="frame"/>.</summary>
+    internal abstract void BuildShapes(ShapeFrame frame, List<Shape> into);
 }

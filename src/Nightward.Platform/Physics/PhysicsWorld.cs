@@ -338,7 +338,8 @@ public sealed class PhysicsWorld
             rb.lastAngle = body.Rotation;
         }
         rb.syncedVersion = t.Version;
-        for (var i = 0; i < rb.colliders.Count; i++) rb.colliders[i].syncedVersion = t.Version;
+        for (var i = 0; i < rb.colliders.Count; i++)
+            if (rb.colliders[i].Owner == rb.Owner) rb.colliders[i].syncedVersion = t.Version;
     }
 
     private void FindTriggerContacts2D()
@@ -357,7 +358,7 @@ public sealed class PhysicsWorld
                 {
                     var other = candidates[k];
                     var c = (Collider2D)other.Tag;
-                    if (c == trigger || c.Owner == trigger.Owner) continue;
+                    if (c == trigger || c.Owner == trigger.Owner || (c.attached != null && c.attached == trigger.attached)) continue;
                     var key = ContactPairs<Collider2D>.KeyOf(trigger.worldId, c.worldId);
                     if (pairs2D.SeenThisStep(key)) continue;
                     if (Overlap(trigger, f, c, c.fixtures.IndexOf(other))) pairs2D.Mark(key, trigger, c);
@@ -497,8 +498,8 @@ public sealed class PhysicsWorld
         c.worldId = ++nextId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
-        var rb = c.Owner.GetComponent<Rigidbody2D>();
-        if (rb?.body != null) AttachTo(c, rb);
+        var rb = NearestBody(c.Owner, null);
+        if (rb != null) AttachTo(c, rb);
         else GiveOwnBody(c);
         BuildFixtures(c);
         c.syncedVersion = c.Transform.Version;
@@ -539,30 +540,52 @@ public sealed class PhysicsWorld
         rb.body = body;
         rb.syncedVersion = t.Version;
         rb.lastAngle = angle;
-        // Colliders that were already live on the object now move with the body.
-        var obj = rb.Owner;
-        for (var i = 0; i < obj.ComponentCount; i++)
+        // Live colliders of the object and of its children (unless a nearer body carries them) now move with it.
+        subtree.Clear();
+        rb.Owner.GetComponentsInChildren(subtree);
+        for (var i = 0; i < subtree.Count; i++)
         {
-            if (obj.GetComponentAt(i) is not Collider2D c || c.listIndex < 0 || c.attached != null) continue;
+            var c = subtree[i];
+            if (c.listIndex < 0 || c.attached == rb || NearestBody(c.Owner, null) != rb) continue;
             DropFixtures(c);
             if (c.ownsBody) world.Remove(c.body!);
+            else c.attached?.colliders.Remove(c);
             AttachTo(c, rb);
             BuildFixtures(c);
         }
+        subtree.Clear();
+    }
+
+    private readonly List<Collider2D> subtree = new();
+
+    /// <summary>The nearest live rigid body on the object or a parent, leaving <paramref name="leaving"/> out.</summary>
+    private static Rigidbody2D? NearestBody(SceneObject obj, Rigidbody2D? leaving)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            for (var i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is Rigidbody2D rb && rb != leaving && rb.body != null) return rb;
+        }
+        return null;
     }
 
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.listIndex < 0) return;
-        for (var i = rb.colliders.Count - 1; i >= 0; i--)
+        subtree.Clear();
+        subtree.AddRange(rb.colliders);
+        rb.colliders.Clear();
+        for (var i = 0; i < subtree.Count; i++)
         {
-            var c = rb.colliders[i];
+            var c = subtree[i];
             DropFixtures(c);
             c.attached = null;
-            GiveOwnBody(c);
+            var next = NearestBody(c.Owner, rb);
+            if (next != null) AttachTo(c, next);
+            else GiveOwnBody(c);
             BuildFixtures(c);
         }
-        rb.colliders.Clear();
+        subtree.Clear();
         world.Remove(rb.body!);
         rb.body = null;
         var last = bodies.Count - 1;
@@ -620,8 +643,7 @@ public sealed class PhysicsWorld
         if (t.Version != c.syncedVersion)
         {
             c.syncedVersion = t.Version;
-            var s = t.LossyScale;
-            if (s.X != c.builtScale.X || s.Y != c.builtScale.Y || c.ShapeChanged()) BuildFixtures(c);
+            if (!FrameOf(c).Near(c.builtFrame) || c.ShapeChanged()) BuildFixtures(c);
             if (c.ownsBody)
             {
                 c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
@@ -658,10 +680,9 @@ public sealed class PhysicsWorld
     private void BuildFixtures(Collider2D c)
     {
         DropFixtures(c);
-        var s = c.Transform.LossyScale;
-        c.builtScale = new Vector2(s.X, s.Y);
+        c.builtFrame = FrameOf(c);
         shapeBuffer.Clear();
-        c.BuildShapes(c.builtScale, shapeBuffer);
+        c.BuildShapes(c.builtFrame, shapeBuffer);
         var body = c.body!;
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
@@ -705,6 +726,23 @@ public sealed class PhysicsWorld
     }
 
     private static float AngleOf(Transform t) => t.AngleZ * MathF.PI / 180f;
+
+    /// <summary>How the collider's object-local outline sits in the frame of the body that carries it.</summary>
+    private static ShapeFrame FrameOf(Collider2D c)
+    {
+        var t = c.Transform;
+        var s = t.LossyScale;
+        var scale = new Vector2(s.X, s.Y);
+        var rb = c.attached;
+        if (rb == null || rb.Owner == c.Owner) return new ShapeFrame(scale, Vector2.Zero, 0f);
+        var bodyT = rb.Transform;
+        var bodyAngle = AngleOf(bodyT);
+        var d = t.Position - bodyT.Position;
+        var cos = MathF.Cos(-bodyAngle);
+        var sin = MathF.Sin(-bodyAngle);
+        var shift = new Vector2(cos * d.X - sin * d.Y, sin * d.X + cos * d.Y);
+        return new ShapeFrame(scale, shift, AngleOf(t) - bodyAngle);
+    }
 
     private readonly record struct RayRecord(Fixture Fixture, AVector2 Point, AVector2 Normal, float Fraction);
 
