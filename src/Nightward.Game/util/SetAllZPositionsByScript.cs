@@ -10,7 +10,7 @@ public sealed class SetAllZPositionsByScript : Behaviour
     /// <summary>Run at the first-frame start step instead, when it did not run at creation.</summary>
     public bool onStart;
     private bool wasSetted;
-    [DesignerSet] private bool verbose;
+    [DesignerSet] private bool verbose = false;
 
     protected override void OnCreate()
     {
