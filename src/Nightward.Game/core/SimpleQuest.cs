@@ -86,14 +86,14 @@ public sealed class SimpleQuest : Behaviour
 
     private T FindOrCreate<T>(string childName) where T : Component, new()
     {
-        var found = Owner.GetComponentInChildren<T>();
+        var found = FindService<T>();
         if (found != null) return found;
         return new SceneObject(childName, Owner).AddComponent<T>();
     }
 
     private InventoryManager FindInventory()
     {
-        var found = Owner.GetComponentInChildren<InventoryManager>();
+        var found = FindService<InventoryManager>();
         if (found != null) return found;
         var template = Runtime.Templates.Get(inventoryConfigTemplatePath);
         if (template != null && template.RootHas<InventoryManager>())
@@ -103,6 +103,24 @@ public sealed class SimpleQuest : Behaviour
         }
         Runtime.Log.Warning("InventoryManager was not preconfigure");
         return new SceneObject("Inventory", Owner).AddComponent<InventoryManager>();
+    }
+
+    /// <summary>
+    /// The first T on the root or a descendant that is switched on all the way up to the root. The activation pass
+    /// may not have reached a scene-placed root's children yet when the root is created, so the own active flags
+    /// decide, not the hierarchy flag.
+    /// </summary>
+    private T? FindService<T>() where T : Component
+    {
+        var all = Owner.GetComponentsInChildren<T>(includeInactive: true);
+        for (var i = 0; i < all.Count; i++)
+        {
+            var obj = all[i].Owner;
+            var on = true;
+            for (var o = obj; o != null && o != Owner; o = o.Parent) on &= o.ActiveSelf;
+            if (on) return all[i];
+        }
+        return null;
     }
 
     internal static void ResetStatics()
