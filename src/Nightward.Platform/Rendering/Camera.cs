@@ -56,6 +56,6 @@ public sealed class Camera : Behaviour, ILiveMember
     public Vector3 ViewportToWorld(Vector3 viewport) => ScreenToWorld(ViewportToScreen(viewport));
     public Vector3 WorldToViewport(Vector3 world) => ScreenToViewport(WorldToScreen(world));
 
-    protected internal override void OnActivate() => Owner.Runtime.Rendering.cameras.Add(this);
-    protected internal override void OnDeactivate() => Owner.Runtime.Rendering.cameras.Remove(this);
+    protected override void OnActivate() => Owner.Runtime.Rendering.cameras.Add(this);
+    protected override void OnDeactivate() => Owner.Runtime.Rendering.cameras.Remove(this);
 }

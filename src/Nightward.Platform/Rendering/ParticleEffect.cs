@@ -56,12 +56,12 @@ public sealed class ParticleEffect : WorldRenderer
 
     public void Clear() => count = 0;
 
-    protected internal override void OnStart()
+    protected override void OnStart()
     {
         if (playOnStart) Play();
     }
 
-    protected internal override void OnFrame() => Simulate(Owner.Runtime.Time.Delta);
+    protected override void OnFrame() => Simulate(Owner.Runtime.Time.Delta);
 
     /// <summary>Advances the effect by <paramref name="dt"/> seconds of game time.</summary>
     public void Simulate(float dt)

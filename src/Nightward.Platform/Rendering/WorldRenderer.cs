@@ -18,6 +18,6 @@ public abstract class WorldRenderer : Behaviour, ILiveMember
     /// <summary>Adds this renderer's draw commands for the frame.</summary>
     internal abstract void Emit(DrawList list, in CameraView view);
 
-    protected internal override void OnActivate() => Owner.Runtime.Rendering.worldRenderers.Add(this);
-    protected internal override void OnDeactivate() => Owner.Runtime.Rendering.worldRenderers.Remove(this);
+    protected override void OnActivate() => Owner.Runtime.Rendering.worldRenderers.Add(this);
+    protected override void OnDeactivate() => Owner.Runtime.Rendering.worldRenderers.Remove(this);
 }

@@ -51,9 +51,9 @@ public sealed class Canvas : Behaviour, ILiveMember
             ? a.sortingOrder > b.sortingOrder
             : ((ILiveMember)a).LiveSeq > ((ILiveMember)b).LiveSeq;
 
-    protected internal override void OnActivate() => Owner.Runtime.Rendering.canvases.Add(this);
+    protected override void OnActivate() => Owner.Runtime.Rendering.canvases.Add(this);
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         Owner.Runtime.Rendering.canvases.Remove(this);
         RectTransform?.ReleaseFromCanvas();

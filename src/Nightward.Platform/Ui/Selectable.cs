@@ -34,13 +34,13 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         return true;
     }
 
-    protected internal override void OnCreate() => targetGraphic ??= GetComponent<Graphic>();
+    protected override void OnCreate() => targetGraphic ??= GetComponent<Graphic>();
 
-    protected internal override void OnActivate() => UpdateTint();
+    protected override void OnActivate() => UpdateTint();
 
-    protected internal override void OnLateFrame() => UpdateTint();
+    protected override void OnLateFrame() => UpdateTint();
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         hovered = false;
         pressCount = 0;

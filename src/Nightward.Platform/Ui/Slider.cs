@@ -36,7 +36,7 @@ public sealed class Slider : Selectable, IDragBeginHandler, IDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         base.OnActivate();
         value = Constrain(value);

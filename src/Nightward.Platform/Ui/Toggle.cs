@@ -30,7 +30,7 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         base.OnActivate();
         ShowGraphic();
