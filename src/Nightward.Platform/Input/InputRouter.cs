@@ -137,8 +137,9 @@ public sealed class InputRouter
     internal void DeliverPending()
     {
         BeginFrame();
-        if (queue.Count == 0) return;
+        // Layout follows the screen every frame, so game logic reads current rectangles.
         runtime.Rendering.UpdateCanvasLayout();
+        if (queue.Count == 0) return;
         // Input queued by a handler waits for the next frame.
         var n = queue.Count;
         for (var i = 0; i < n; i++)

@@ -18,7 +18,14 @@ public sealed class Canvas : Behaviour, ILiveMember
     long ILiveMember.LiveSeq { get; set; }
 
     /// <summary>Screen pixels per canvas unit, from the canvas scaler (1 without one).</summary>
-    public float ScaleFactor { get; private set; } = 1;
+    public float ScaleFactor
+    {
+        get
+        {
+            var screen = Owner.Runtime.Screen;
+            return Owner.GetComponent<CanvasScaler>()?.ScaleFor(screen.Width, screen.Height) ?? 1f;
+        }
+    }
 
     public RectTransform? RectTransform => Transform as RectTransform;
 
@@ -51,7 +58,11 @@ public sealed class Canvas : Behaviour, ILiveMember
             ? a.sortingOrder > b.sortingOrder
             : ((ILiveMember)a).LiveSeq > ((ILiveMember)b).LiveSeq;
 
-    protected override void OnActivate() => Owner.Runtime.Rendering.canvases.Add(this);
+    protected override void OnActivate()
+    {
+        Owner.Runtime.Rendering.canvases.Add(this);
+        UpdateRootRect();
+    }
 
     protected override void OnDeactivate()
     {
@@ -70,9 +81,7 @@ public sealed class Canvas : Behaviour, ILiveMember
             return;
         }
         var screen = Owner.Runtime.Screen;
-        var scaler = Owner.GetComponent<CanvasScaler>();
-        var f = scaler?.ScaleFor(screen.Width, screen.Height) ?? 1f;
-        ScaleFactor = f;
+        var f = ScaleFactor;
         rt.DriveByCanvas(new Vector2(screen.Width / f, screen.Height / f), f);
     }
 

@@ -36,6 +36,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
+    protected override void OnStart() => ShowGraphic();
+
     public void OnPointerClick(PointerEvent e)
     {
         if (IsLive && IsInteractable()) IsOn = !isOn;
