@@ -35,7 +35,9 @@ public sealed class ContentTemplate : Template
             compiling = true;
             try
             {
-                plan = library.Compiler.CompileObject(file.Root, new FieldSite(file.DisplayPath, Yaml.Line(file.Root)));
+                var compiled = library.Compiler.CompileObject(file.Root, new FieldSite(file.DisplayPath, Yaml.Line(file.Root)));
+                CheckInstances(compiled);
+                plan = compiled;
             }
             finally
             {
@@ -43,6 +45,13 @@ public sealed class ContentTemplate : Template
             }
             return plan;
         }
+    }
+
+    /// <summary>Checks the templates this one contains, which finds a template that contains itself.</summary>
+    private static void CheckInstances(ObjectPlan p)
+    {
+        if (p.Template != null) _ = p.Template.Plan;
+        for (var i = 0; i < p.Children.Length; i++) CheckInstances(p.Children[i]);
     }
 
     /// <summary>Checks the whole file (and every asset it names) now instead of at the first instance.</summary>
