@@ -14,6 +14,12 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
 command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
+# The window library opens these at run time: OpenGL (Mesa's software renderer under Xvfb) and the X11 extensions.
+for lib in libGL.so.1:libgl1 libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXinerama.so.1:libxinerama1 \
+           libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 libpulse.so.0:libpulse0; do
+    ldconfig -p | grep -q "${lib%%:*}" || need+=("${lib##*:}")
+done
+ls /usr/lib/*/dri/swrast_dri.so >/dev/null 2>&1 || ls /usr/lib/*/dri/llvmpipe_dri.so >/dev/null 2>&1 || need+=(libgl1-mesa-dri)
 if [ ${#need[@]} -gt 0 ]; then
     echo "test.sh: installing ${need[*]}"
     sudo=""
