@@ -49,7 +49,7 @@ public sealed class DesktopWindow : IDisposable
     /// Opens the window at the size given, else the stored size, else 1280x720; fullscreen when stored so and no
     /// size is given. Throws <see cref="WindowUnavailableException"/> when no display can be opened.
     /// </summary>
-    public static DesktopWindow Open(Runtime runtime, int? width = null, int? height = null, string title = "Nightward")
+    public static DesktopWindow Open(Runtime runtime, int? width = null, int? height = null, string title = "Nightward", bool vsync = true)
     {
         var settings = runtime.Settings;
         var w = width ?? settings.GetInt(WidthKey, DefaultWidth);
@@ -59,7 +59,9 @@ public sealed class DesktopWindow : IDisposable
         var fullscreen = width == null && height == null && settings.GetInt(FullscreenKey) == 1;
 
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HighDpiWindow);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(w, h, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (is there a display? DISPLAY=" +

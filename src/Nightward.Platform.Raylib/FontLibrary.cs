@@ -32,14 +32,18 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Lines of text are this many font sizes apart.</summary>
     public const float LineSpacing = 1.2f;
 
-    /// <summary>The characters the atlas holds: printable ASCII, Latin-1, Latin Extended-A, Cyrillic, punctuation.</summary>
+    /// <summary>
+    /// The characters the atlas holds: printable ASCII, Latin-1, Latin Extended-A, Cyrillic (without its combining
+    /// marks), punctuation.
+    /// </summary>
     public static int[] Codepoints()
     {
         var list = new List<int>(900);
         void Range(int from, int to) { for (var c = from; c <= to; c++) list.Add(c); }
         Range(0x20, 0x7E);
         Range(0xA0, 0x17F);
-        Range(0x400, 0x4FF);
+        Range(0x400, 0x482);
+        Range(0x48A, 0x4FF);
         Range(0x2010, 0x2027);
         Range(0x2030, 0x203A);
         list.Add(0x20AC);

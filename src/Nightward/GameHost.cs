@@ -78,7 +78,7 @@ public sealed class GameHost : IDisposable
     /// <summary>Opens the window (and with it the font, the textures and the sound device).</summary>
     public void OpenWindow()
     {
-        Window ??= DesktopWindow.Open(Runtime, options.Width, options.Height);
+        Window ??= DesktopWindow.Open(Runtime, options.Width, options.Height, vsync: !options.Bench);
     }
 
     /// <summary>Loads the start scene now.</summary>

@@ -38,6 +38,9 @@ public static class Program
             return BadOption;
         }
 
+        if (options.Bench)
+            return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
+
         GameHost host;
         try
         {
