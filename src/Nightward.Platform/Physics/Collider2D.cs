@@ -42,9 +42,9 @@ public abstract class Collider2D : Behaviour
     /// <summary>Whether the world point lies inside this collider (false while it is not live).</summary>
     public bool OverlapPoint(Vector2 point) => Owner.Runtime.Physics.ColliderContains(this, point);
 
-    protected internal override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
+    protected override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
 
-    protected internal override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider(this);
+    protected override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider(this);
 
     /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
     internal abstract bool ShapeChanged();

@@ -17,9 +17,9 @@ public abstract class Collider3D : Behaviour
 
     public string Tag => Owner.Tag;
 
-    protected internal override void OnActivate() => Owner.Runtime.Physics.AddCollider3D(this);
+    protected override void OnActivate() => Owner.Runtime.Physics.AddCollider3D(this);
 
-    protected internal override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider3D(this);
+    protected override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider3D(this);
 
     /// <summary>Where a ray (direction of unit length) enters the shape, if it does within <paramref name="maxDistance"/>.
     /// A ray that starts inside the shape does not hit it.</summary>

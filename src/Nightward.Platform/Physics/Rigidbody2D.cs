@@ -49,9 +49,9 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
-    protected internal override void OnActivate() => Owner.Runtime.Physics.AddBody(this);
+    protected override void OnActivate() => Owner.Runtime.Physics.AddBody(this);
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         if (body != null) velocity = ShapeMath.ToNumerics(body.LinearVelocity);
         Owner.Runtime.Physics.RemoveBody(this);
