@@ -13,21 +13,22 @@ namespace Nightward.Bench;
 public sealed class PhysicsBenchmarks : IBenchmark
 {
     public string Name => "physics";
-    public string Description => "pointer query over 2,000 colliders; physics step with 200 trigger pairs";
+    public string Description => "pointer query over 2,000 (and 100) colliders; physics step with 200 trigger pairs";
 
     public void Run(TextWriter output)
     {
-        PointerQuery(output);
+        PointerQuery(output, 2000);
+        PointerQuery(output, 100);
         TriggerStep(output, churn: false);
         TriggerStep(output, churn: true);
     }
 
-    private static void PointerQuery(TextWriter output)
+    private static void PointerQuery(TextWriter output, int count)
     {
         using var game = new TestGame();
         game.Load("bench");
         var random = new Random(7);
-        for (var i = 0; i < 2000; i++)
+        for (var i = 0; i < count; i++)
         {
             var obj = game.Make("c" + i);
             obj.Transform.Position = new Vector3(i % 50 * 1.5f, i / 50 * 1.5f, random.NextSingle() * 10f);
@@ -51,7 +52,8 @@ public sealed class PhysicsBenchmarks : IBenchmark
         }
         game.Step(2);
         var points = new Vector2[4096];
-        for (var i = 0; i < points.Length; i++) points[i] = new Vector2(random.NextSingle() * 75f, random.NextSingle() * 60f);
+        var height = (count + 49) / 50 * 1.5f;
+        for (var i = 0; i < points.Length; i++) points[i] = new Vector2(random.NextSingle() * 75f, random.NextSingle() * height);
         var hits = new List<PointerHit>(16);
         var physics = game.Runtime.Physics;
         for (var i = 0; i < 20_000; i++) physics.PointerHits(points[i & 4095], hits);
