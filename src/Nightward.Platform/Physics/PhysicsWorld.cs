@@ -5,7 +5,6 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Nightward.Platform.Physics;
@@ -13,8 +12,8 @@ namespace Nightward.Platform.Physics;
 /// <summary>
 /// The 2D and 3D collision world: colliders, rigid bodies, trigger contacts and queries.
 ///
-/// Every live 2D collider has a body in the 2D engine: the body of the rigid body on its object, or a static
-/// body of its own that is moved to the object's transform. Trigger overlaps are found here, shape against
+/// Every live 2D collider has a body in the 2D engine: the body of the nearest rigid body on its object or a
+/// parent, or a static body of its own that is moved to the object's transform. Trigger overlaps are found here, shape against
 /// shape, so a trigger notices anything that enters it: a rigid body, or an object moved by its transform (a
 /// dragged piece). 3D boxes need no bodies; their ray casts and overlaps are computed directly.
 ///
