@@ -33,6 +33,8 @@ public abstract class Collider2D : Behaviour
     internal int syncedVersion = int.MinValue;
     internal bool builtTrigger;
     internal ShapeFrame builtFrame;
+    /// <summary>The parent the carrying body was chosen under; another parent means choosing again.</summary>
+    internal Transform? knownParent;
 
     public string Tag => Owner.Tag;
 

@@ -497,6 +497,7 @@ public sealed class PhysicsWorld
         c.worldId = ++nextId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
+        c.knownParent = c.Transform.Parent;
         var rb = NearestBody(c.Owner, null);
         if (rb != null) AttachTo(c, rb);
         else GiveOwnBody(c);
@@ -619,6 +620,21 @@ public sealed class PhysicsWorld
         pairs3D.EndAllWith(c);
     }
 
+    /// <summary>The collider's object was moved under another parent: it may now belong to another body.</summary>
+    private void ChooseBodyAgain(Collider2D c)
+    {
+        c.knownParent = c.Transform.Parent;
+        var rb = NearestBody(c.Owner, null);
+        if (rb == c.attached) return;
+        DropFixtures(c);
+        if (c.ownsBody) world.Remove(c.body!);
+        else c.attached?.colliders.Remove(c);
+        c.attached = null;
+        if (rb != null) AttachTo(c, rb);
+        else GiveOwnBody(c);
+        BuildFixtures(c);
+    }
+
     private void AttachTo(Collider2D c, Rigidbody2D rb)
     {
         c.body = rb.body;
@@ -642,6 +658,7 @@ public sealed class PhysicsWorld
         if (t.Version != c.syncedVersion)
         {
             c.syncedVersion = t.Version;
+            if (t.Parent != c.knownParent) ChooseBodyAgain(c);
             if (!FrameOf(c).Near(c.builtFrame) || c.ShapeChanged()) BuildFixtures(c);
             if (c.ownsBody)
             {

@@ -103,4 +103,25 @@ public class RigidbodyTests
         Assert.Equal(x + 1f, piece.Transform.Position.X, 0.1f);
         Assert.Same(rb, piece.AttachedRigidbody);
     }
+
+    [Fact]
+    public void A_collider_moved_under_a_moving_body_rides_with_it_and_is_let_go_again()
+    {
+        using var game = new TestGame();
+        game.Load("A");
+        var cart = game.Make("cart");
+        var rb = cart.AddComponent<Rigidbody2D>();
+        var crate = Box(game, "crate", new Vector2(0f, 2f), new Vector2(0.5f, 0.5f));
+        crate.Owner.SetParent(cart);
+        rb.Velocity = new Vector2(1f, 0f);
+        game.StepSeconds(1f);
+        Assert.Same(rb, crate.AttachedRigidbody);
+        Assert.True(crate.OverlapPoint(new Vector2(1f, 2f)));
+
+        crate.Owner.SetParent(null);
+        game.StepSeconds(1f);
+        Assert.Null(crate.AttachedRigidbody);
+        Assert.True(crate.OverlapPoint(new Vector2(1f, 2f)), "left where it was let go");
+        Assert.InRange(cart.Transform.Position.X, 1.9f, 2.1f);
+    }
 }
