@@ -98,7 +98,7 @@ public sealed class Animator : Behaviour
     /// <summary>The same as <see cref="Play(string, float)"/>; these machines have one layer.</summary>
     public void Play(string stateName, int layer, float normalizedTime) => Play(stateName, normalizedTime);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Build();
         if (states.Length == 0) return;

@@ -104,14 +104,14 @@ public sealed class ClipAnimation : Behaviour
 
     private float Local() => current == null ? 0f : ClipTime.Local(time, current.Clip.Length, current.Clip.WrapMode);
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (PlayAutomatically) Play();
     }
 
-    protected internal override void OnDeactivate() => IsPlaying = false;
+    protected override void OnDeactivate() => IsPlaying = false;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!IsPlaying || current == null) return;
         var delta = (UseRealTime ? Runtime.Time.RealDelta : Runtime.Time.Delta) * Speed;

@@ -38,8 +38,8 @@ internal sealed class ClipBinding
                 continue;
             }
             targets[i].Obj = obj;
-            targets[i].Color = obj.GetComponent<IColorTarget>();
-            targets[i].Sprite = obj.GetComponent<ISpriteTarget>();
+            targets[i].Color = AnimationTargets.ColorOf(obj);
+            targets[i].Sprite = AnimationTargets.SpriteOf(obj);
         }
     }
 

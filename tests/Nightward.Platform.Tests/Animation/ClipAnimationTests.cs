@@ -192,4 +192,26 @@ public class ClipAnimationTests
             Assert.True(anim.IsPlaying);
         }
     }
+
+    [Fact]
+    public void Clips_drive_the_platform_renderers_and_images()
+    {
+        var tex = new TextureImage("t", 2, 2, new byte[16]);
+        var lit = new Sprite("lit", tex);
+        var clip = new AnimationClipData("glow")
+            .Add("Lamp", AnimatedProperty.ColorR, new Keyframe(0f, 1f), new Keyframe(1f, 0f))
+            .AddSprites("Icon", new SpriteKey(0.5f, lit))
+            .Add("Icon", AnimatedProperty.ColorA, new Keyframe(0f, 1f), new Keyframe(1f, 0.5f));
+        using var game = new TestGame();
+        game.Load("Ward");
+        var root = game.Make("Root", active: false);
+        var lamp = game.Make("Lamp", root).AddComponent<SpriteRenderer>();
+        var icon = new SceneObject("Icon", root, true, rect: true).AddComponent<Nightward.Platform.Ui.Image>();
+        root.AddComponent<ClipAnimation>().DefaultClip = clip;
+        root.SetActive(true);
+        game.StepSeconds(0.5f, 0.05f);
+        Assert.Equal(0.5f, lamp.color.R, 3);
+        Assert.Same(lit, icon.sprite);
+        Assert.Equal(0.75f, icon.color.A, 3);
+    }
 }
