@@ -31,14 +31,19 @@ public sealed class AudioBenchmarks : IBenchmark
             s.PausesWithGameTime = i % 4 == 0;
             sources.Add(s);
         }
-        game.Step(120);
+        var sw = new Stopwatch();
+        var before = 0L;
+        const int warmUp = 2000;
         const int frames = 20000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
+        for (var f = -warmUp; f < frames; f++)
         {
+            if (f == 0)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+                sw.Start();
+            }
             // Restart the ended ones so the voice count stays high.
-            if (f % 60 == 0)
+            if ((f + warmUp) % 60 == 0)
                 for (var i = 1; i < sources.Count; i += 2)
                     if (!sources[i].IsPlaying) sources[i].Play();
             game.Step();

@@ -66,7 +66,7 @@ public sealed class AudioSystem
             var s = sources[i];
             if (!s.HasPlayback || s.Clip == null) continue;
             voices.Add(new AudioVoice(s.VoiceId, s, s.Clip, s.Time, s.EffectiveGain, s.Pitch, s.Loop,
-                s.IsPaused || s.IsHeldByTime(scale)));
+                s.IsPaused || s.IsHeldByTime(scale), s.StereoPan));
         }
     }
 
