@@ -296,6 +296,8 @@ public sealed class InputRouter
         p.Dragging = false;
         p.ClickEligible = false;
         p.Event.Dragging = false;
+        p.Event.PressObject = null;
+        p.Event.DragObject = null;
     }
 
     private bool IsPrimary(PointerState p)
