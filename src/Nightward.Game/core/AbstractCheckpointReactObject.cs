@@ -28,6 +28,12 @@ public abstract class AbstractCheckpointReactObject : Behaviour
 
     public virtual void CheckpointChanged(string key, bool value)
     {
+        // An object destroyed before it was ever active gets no destruction step; let go of the store here.
+        if (IsDestroyed)
+        {
+            Release();
+            return;
+        }
         if (key != null && whenCheck != CheckpointCheckTime.OnInitialization && key == this.key) React(value);
     }
 
