@@ -11,12 +11,12 @@ namespace Nightward.Bench;
 
 /// <summary>
 /// Pointer routing and drawing at scale: a tap over 2,000 colliders, a tap over a canvas of 2,000 images, and the
-/// draw list of 2,000 sprites (time and bytes allocated per operation).
+/// draw list of 2,000 sprites under a UI of 500 images and 100 texts (time and bytes allocated per operation).
 /// </summary>
 public sealed class InputBenchmarks : IBenchmark
 {
     public string Name => "input";
-    public string Description => "tap over 2,000 colliders / 2,000 UI images; draw list of 2,000 sprites";
+    public string Description => "tap over 2,000 colliders / 2,000 UI images; draw list of 2,000 sprites and a UI";
 
     private sealed class Taps : Behaviour, IPointerPressHandler, IPointerReleaseHandler, IPointerClickHandler
     {
@@ -78,6 +78,10 @@ public sealed class InputBenchmarks : IBenchmark
             o.AddComponent<Taps>();
         }
         game.Step(10);
+        var idle = FrameCost(game, 2000);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(2000);
+        output.WriteLine($"idle frame, 2,000 UI images: {idle,8:F2} us/frame (layout follows the screen), {(double)(GC.GetAllocatedBytesForCurrentThread() - before) / 2000,6:F1} bytes/frame");
         Measure(output, "tap over 2,000 UI images ", game, new Vector2(3, 3)); // the bottom-most: every image is tested
     }
 
@@ -127,6 +131,16 @@ public sealed class InputBenchmarks : IBenchmark
             r.sprite = sprite;
             r.sortingOrder = random.Next(5);
         }
+        game.Runtime.MakeCurrent();
+        var canvas = new SceneObject("Canvas", null, true, true);
+        canvas.AddComponent<Canvas>();
+        for (var i = 0; i < 500; i++)
+        {
+            var o = new SceneObject("i" + i, canvas, true, true);
+            ((RectTransform)o.Transform).Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(i % 25 * 50, i / 25 * 36), new Vector2(40, 30));
+            o.AddComponent<Image>().sprite = sprite;
+            if (i % 5 == 0) o.AddComponent(new Text { text = "label " + i, bestFit = true });
+        }
         game.Step(10);
         var list = new DrawList();
         for (var i = 0; i < 200; i++) game.Runtime.Rendering.BuildDrawList(list);
@@ -136,6 +150,6 @@ public sealed class InputBenchmarks : IBenchmark
         for (var i = 0; i < builds; i++) game.Runtime.Rendering.BuildDrawList(list);
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"draw list of 2,000 sprites: {sw.Elapsed.TotalMilliseconds * 1000 / builds,8:F2} us/build, {(double)bytes / builds,6:F1} bytes/build, {list.Count} commands");
+        output.WriteLine($"draw list of 2,000 sprites + 500 UI images + 100 texts: {sw.Elapsed.TotalMilliseconds * 1000 / builds,8:F2} us/build, {(double)bytes / builds,6:F1} bytes/build, {list.Count} commands");
     }
 }

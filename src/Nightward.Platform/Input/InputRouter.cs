@@ -102,6 +102,14 @@ public sealed class InputRouter
         return p != null && p.OverUi;
     }
 
+    /// <summary>True when any known pointer (the mouse, or a finger that is down) is over a user-interface element.</summary>
+    public bool IsPointerOverUi()
+    {
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i].OverUi) return true;
+        return false;
+    }
+
     /// <summary>Pointers that are down, or went up this frame, in the order they went down (the mouse counts while pressed).</summary>
     public int TouchCount => touches.Count;
 
