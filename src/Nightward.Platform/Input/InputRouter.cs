@@ -147,12 +147,13 @@ public sealed class InputRouter
         BeginFrame();
         // Layout follows the screen every frame, so game logic reads current rectangles.
         runtime.Rendering.UpdateCanvasLayout();
-        if (queue.Count == 0) return;
-        // Input queued by a handler waits for the next frame.
         var n = queue.Count;
+        var mouseHeard = false;
+        // Input queued by a handler waits for the next frame.
         for (var i = 0; i < n; i++)
         {
             var raw = queue[i];
+            if (raw.Id == MouseId && raw.Kind <= RawKind.Cancel) mouseHeard = true;
             switch (raw.Kind)
             {
                 case RawKind.Down: Down(raw.Id, raw.Position); break;
@@ -174,6 +175,9 @@ public sealed class InputRouter
             }
         }
         queue.RemoveRange(0, n);
+        // A still mouse notices things that moved under it or appeared there.
+        var mouse = mouseHeard ? null : Find(MouseId);
+        if (mouse != null) Hover(mouse, HitAt(mouse.Position));
     }
 
     private void BeginFrame()

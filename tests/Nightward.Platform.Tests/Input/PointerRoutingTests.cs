@@ -188,6 +188,12 @@ public class PointerRoutingTests
         s.Move(new Vector2(700, 500), mouse);
         Assert.Equal(new[] { "button:enter", "button:exit", "other:enter", "other:exit" }, s.Journal);
         Assert.Equal(0, s.Runtime.Input.TouchCount);
+
+        // Something that appears under a still mouse is hovered in the next frame.
+        s.Journal.Clear();
+        ((RectTransform)other.Transform).AnchoredPosition = new Vector2(650, 450);
+        s.Game.Step();
+        Assert.Equal(new[] { "other:enter" }, s.Journal);
     }
 
     [Fact]
