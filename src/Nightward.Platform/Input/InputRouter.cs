@@ -150,34 +150,42 @@ public sealed class InputRouter
         var n = queue.Count;
         var mouseHeard = false;
         // Input queued by a handler waits for the next frame.
-        for (var i = 0; i < n; i++)
+        try
         {
-            var raw = queue[i];
-            if (raw.Id == MouseId && raw.Kind <= RawKind.Cancel) mouseHeard = true;
-            switch (raw.Kind)
-            {
-                case RawKind.Down: Down(raw.Id, raw.Position); break;
-                case RawKind.Move:
-                    // The mouse hovers; a finger only exists while it is down.
-                    var moved = raw.Id == MouseId ? Get(raw.Id) : Find(raw.Id);
-                    if (moved != null) Move(moved, raw.Position);
-                    break;
-                case RawKind.Up: Up(raw.Id, raw.Position); break;
-                case RawKind.Cancel: Cancel(raw.Id); break;
-                case RawKind.KeyDown:
-                    if (!keysDown[(int)raw.Key]) keysPressed[(int)raw.Key] = true;
-                    keysDown[(int)raw.Key] = true;
-                    break;
-                case RawKind.KeyUp:
-                    if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
-                    keysDown[(int)raw.Key] = false;
-                    break;
-            }
+            for (var i = 0; i < n; i++) mouseHeard |= Apply(queue[i]);
         }
-        queue.RemoveRange(0, n);
+        finally
+        {
+            queue.RemoveRange(0, n);
+        }
         // A still mouse notices things that moved under it or appeared there.
         var mouse = mouseHeard ? null : Find(MouseId);
         if (mouse != null) Hover(mouse, HitAt(mouse.Position));
+    }
+
+    /// <summary>Acts on one queued input; true when it came from the mouse.</summary>
+    private bool Apply(RawInput raw)
+    {
+        switch (raw.Kind)
+        {
+            case RawKind.Down: Down(raw.Id, raw.Position); break;
+            case RawKind.Move:
+                // The mouse hovers; a finger only exists while it is down.
+                var moved = raw.Id == MouseId ? Get(raw.Id) : Find(raw.Id);
+                if (moved != null) Move(moved, raw.Position);
+                break;
+            case RawKind.Up: Up(raw.Id, raw.Position); break;
+            case RawKind.Cancel: Cancel(raw.Id); break;
+            case RawKind.KeyDown:
+                if (!keysDown[(int)raw.Key]) keysPressed[(int)raw.Key] = true;
+                keysDown[(int)raw.Key] = true;
+                break;
+            case RawKind.KeyUp:
+                if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
+                keysDown[(int)raw.Key] = false;
+                break;
+        }
+        return raw.Id == MouseId && raw.Kind <= RawKind.Cancel;
     }
 
     private void BeginFrame()
