@@ -158,4 +158,28 @@ public class AnimatorTests
         Assert.Equal(0, shared.Updates);
         Assert.Equal(new[] { "enter Only", "enter Only" }, shared.Journal); // copies share the journal list only
     }
+
+    [Fact]
+    public void State_clips_fire_their_events_once_per_entry()
+    {
+        var knock = new AnimationClipData("knock") { Length = 0.5f }
+            .AddEvent(new AnimationEventData(0f, "Call", StringArgument: "open"))
+            .AddEvent(new AnimationEventData(0.25f, "Hit", IntArgument: 2));
+        var def = new AnimatorDefinition("Door").AddParameter("knock", AnimatorParameterKind.Trigger);
+        def.AddState("Shut");
+        def.AddState("Knock", knock);
+        def.AddTransition(null, "Knock").When("knock", ConditionMode.If).CanTransitionToSelf = true;
+        using var game = new TestGame();
+        game.Load("Ward");
+        var obj = game.Make("Door");
+        var rec = obj.AddComponent<Receiver>();
+        var anim = obj.AddComponent<Animator>();
+        anim.Definition = def;
+        game.Step();
+        anim.SetTrigger("knock");
+        game.StepSeconds(1f, 0.05f);
+        anim.SetTrigger("knock"); // the same state again, from its start
+        game.StepSeconds(0.1f, 0.05f);
+        Assert.Equal(new[] { "Call open", "Hit 2", "Call open" }, rec.Calls);
+    }
 }
