@@ -124,4 +124,23 @@ public class RigidbodyTests
         Assert.True(crate.OverlapPoint(new Vector2(1f, 2f)), "left where it was let go");
         Assert.InRange(cart.Transform.Position.X, 1.9f, 2.1f);
     }
+
+    [Fact]
+    public void A_static_body_ignores_its_velocity_but_still_meets_triggers_when_moved_by_code()
+    {
+        using var game = new TestGame();
+        game.Load("A");
+        var zone = Box(game, "zone", new Vector2(3f, 0f), Vector2.One, trigger: true);
+        var zoneLog = zone.AddComponent<ContactJournal>();
+        var post = Box(game, "post", Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var rb = post.AddComponent<Rigidbody2D>();
+        rb.bodyType = RigidbodyType2D.Static;
+        rb.Velocity = new Vector2(5f, 0f);
+        game.StepSeconds(1f);
+        Assert.Equal(0f, post.Transform.Position.X);
+
+        post.Transform.Position = new Vector3(3f, 0f, 0f);
+        game.Step(2);
+        Assert.Equal(new[] { "enter:post" }, zoneLog.Lines);
+    }
 }
