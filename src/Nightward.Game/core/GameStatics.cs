@@ -1,4 +1,5 @@
 using Nightward.Game.Interaction;
+using Nightward.Game.Presentation;
 using Nightward.Game.Util;
 
 namespace Nightward.Game.Core;
@@ -13,5 +14,6 @@ internal static class GameStatics
         SavedScene.ResetStatics();
         PersistSceneObject.ResetStatics();
         ItemSelection.ResetStatics();
+        PresentationStatics.ResetAll();
     }
 }
