@@ -45,14 +45,24 @@ public abstract class Component
 
     protected static Runtime Runtime => Runtime.Current;
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnActivate() { }
-    protected internal virtual void OnStart() { }
-    protected internal virtual void OnFixedStep() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnLateFrame() { }
-    protected internal virtual void OnDeactivate() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnActivate() { }
+    protected virtual void OnStart() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnDeactivate() { }
+    protected virtual void OnDestroyed() { }
+
+    // The platform calls the steps through these, so overrides stay plain `protected override` in every assembly.
+    internal void RunCreate() => OnCreate();
+    internal void RunActivate() => OnActivate();
+    internal void RunStart() => OnStart();
+    internal void RunFixedStep() => OnFixedStep();
+    internal void RunFrame() => OnFrame();
+    internal void RunLateFrame() => OnLateFrame();
+    internal void RunDeactivate() => OnDeactivate();
+    internal void RunDestroyed() => OnDestroyed();
 
     public T? GetComponent<T>() where T : class => Owner.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => Owner.AddComponent<T>();

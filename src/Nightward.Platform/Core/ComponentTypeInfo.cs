@@ -13,9 +13,9 @@ internal static class ComponentTypeInfo
     private static int Compute(Type type)
     {
         var mask = 0;
-        if (Overrides(type, nameof(Component.OnFixedStep))) mask |= 1 << (int)StepKind.Fixed;
-        if (Overrides(type, nameof(Component.OnFrame))) mask |= 1 << (int)StepKind.Frame;
-        if (Overrides(type, nameof(Component.OnLateFrame))) mask |= 1 << (int)StepKind.Late;
+        if (Overrides(type, "OnFixedStep")) mask |= 1 << (int)StepKind.Fixed;
+        if (Overrides(type, "OnFrame")) mask |= 1 << (int)StepKind.Frame;
+        if (Overrides(type, "OnLateFrame")) mask |= 1 << (int)StepKind.Late;
         return mask;
     }
 

@@ -103,14 +103,14 @@ public sealed class Lifecycle
     {
         if (c.IsCreated) return;
         c.state |= ComponentState.Created;
-        runtime.Guard(c, static x => x.OnCreate());
+        runtime.Guard(c, static x => x.RunCreate());
     }
 
     private void GoLive(Component c)
     {
         if (c.IsLive || c.IsDestroyed) return;
         c.state |= ComponentState.Live;
-        runtime.Guard(c, static x => x.OnActivate());
+        runtime.Guard(c, static x => x.RunActivate());
         if (!c.IsLive) return;
         if (!c.IsStarted)
         {
@@ -128,7 +128,7 @@ public sealed class Lifecycle
         if (!c.IsLive) return;
         c.state &= ~ComponentState.Live;
         UnregisterSteps(c);
-        runtime.Guard(c, static x => x.OnDeactivate());
+        runtime.Guard(c, static x => x.RunDeactivate());
     }
 
     private void RegisterSteps(Component c)
@@ -155,7 +155,7 @@ public sealed class Lifecycle
             c.startIndex = -1;
             if (!c.IsLive || c.IsStarted) continue;
             c.state |= ComponentState.Started;
-            runtime.Guard(c, static x => x.OnStart());
+            runtime.Guard(c, static x => x.RunStart());
             if (c.IsLive) RegisterSteps(c);
         }
         pendingStart.Clear();
@@ -171,9 +171,9 @@ public sealed class Lifecycle
             if (c == null) continue;
             switch (kind)
             {
-                case StepKind.Fixed: runtime.Guard(c, static x => x.OnFixedStep()); break;
-                case StepKind.Frame: runtime.Guard(c, static x => x.OnFrame()); break;
-                default: runtime.Guard(c, static x => x.OnLateFrame()); break;
+                case StepKind.Fixed: runtime.Guard(c, static x => x.RunFixedStep()); break;
+                case StepKind.Frame: runtime.Guard(c, static x => x.RunFrame()); break;
+                default: runtime.Guard(c, static x => x.RunLateFrame()); break;
             }
         }
     }
@@ -270,6 +270,6 @@ public sealed class Lifecycle
         if (c is Behaviour b) runtime.Routines.StopAllOwnedBy(b);
         var wasCreated = c.IsCreated;
         c.state |= ComponentState.Destroyed;
-        if (wasCreated) runtime.Guard(c, static x => x.OnDestroyed());
+        if (wasCreated) runtime.Guard(c, static x => x.RunDestroyed());
     }
 }

@@ -68,6 +68,11 @@ public sealed class RoutineScheduler
         for (var i = 0; i < count; i++)
         {
             var r = running[i];
+            if (r.IsRunning && r.owner != null && (r.owner.IsDestroyed || r.owner.Owner.IsDestroyed))
+            {
+                Stop(r); // destroyed this frame: nothing of it runs any more
+                continue;
+            }
             if (!r.IsRunning || !Ready(r)) continue;
             Advance(r);
         }

@@ -110,7 +110,7 @@ public class LifecycleTests
     private sealed class Killer : Behaviour
     {
         public SceneObject? target;
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             target?.Destroy();
             target = null;

@@ -10,17 +10,17 @@ public class Recorder : Behaviour
 
     private void Note(string step) => Journal.Add((Label.Length > 0 ? Label : Owner.Name) + ":" + step);
 
-    protected internal override void OnCreate() => Note("create");
-    protected internal override void OnActivate() => Note("activate");
-    protected internal override void OnStart() => Note("start");
-    protected internal override void OnFrame() => Note("frame");
-    protected internal override void OnDeactivate() => Note("deactivate");
-    protected internal override void OnDestroyed() => Note("destroyed");
+    protected override void OnCreate() => Note("create");
+    protected override void OnActivate() => Note("activate");
+    protected override void OnStart() => Note("start");
+    protected override void OnFrame() => Note("frame");
+    protected override void OnDeactivate() => Note("deactivate");
+    protected override void OnDestroyed() => Note("destroyed");
 }
 
 /// <summary>A component that only records its creation: it takes no steps.</summary>
 public class Idle : Component
 {
     public int created;
-    protected internal override void OnCreate() => created++;
+    protected override void OnCreate() => created++;
 }

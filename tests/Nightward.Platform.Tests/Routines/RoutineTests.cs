@@ -1,0 +1,138 @@
+using System.Collections;
+using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
+using Nightward.TestKit;
+
+namespace Nightward.Platform.Tests.Routines;
+
+public class RoutineTests
+{
+    private sealed class Host : Behaviour { }
+
+    private static (TestGame game, Host host) Setup()
+    {
+        var game = new TestGame();
+        game.Load("A");
+        var host = game.Make("host").AddComponent<Host>();
+        return (game, host);
+    }
+
+    private static IEnumerator Mark(List<string> log, string name, object? wait)
+    {
+        log.Add(name + " begin");
+        yield return wait;
+        log.Add(name + " end");
+    }
+
+    [Fact]
+    public void A_routine_runs_to_its_first_wait_at_once_and_a_frame_wait_resumes_next_frame()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        var r = host.StartRoutine(Mark(log, "r", null));
+        Assert.Equal(new[] { "r begin" }, log);
+        Assert.True(r.IsRunning);
+        game.Step();
+        Assert.Equal(new[] { "r begin", "r end" }, log);
+        Assert.False(r.IsRunning);
+    }
+
+    [Theory]
+    [InlineData(false, false)] // game-time wait, time running: resumes
+    [InlineData(false, true)]  // game-time wait, time frozen: never resumes
+    [InlineData(true, true)]   // real-time wait ignores the frozen clock
+    public void Timed_waits_follow_their_clock(bool realTime, bool frozen)
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        game.Time.Scale = frozen ? 0 : 1;
+        object wait = realTime ? new WaitRealSeconds(0.5f) : new WaitSeconds(0.5f);
+        host.StartRoutine(Mark(log, "w", wait));
+        game.StepSeconds(0.45f);
+        Assert.DoesNotContain("w end", log);
+        game.StepSeconds(0.1f);
+        var shouldResume = realTime || !frozen;
+        Assert.Equal(shouldResume, log.Contains("w end"));
+        if (!shouldResume)
+        {
+            game.Time.Scale = 1;
+            game.StepSeconds(0.55f);
+            Assert.Contains("w end", log);
+        }
+    }
+
+    [Fact]
+    public void Waiting_on_a_condition_and_on_another_routine()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        var open = false;
+        var inner = host.StartRoutine(Mark(log, "inner", new WaitUntil(() => open)));
+        host.StartRoutine(Mark(log, "outer", inner));
+        host.StartRoutine(Mark(log, "nested", Mark(log, "child", null)));
+        game.Step(3);
+        Assert.Equal(new[] { "inner begin", "outer begin", "nested begin", "child begin", "child end", "nested end" }, log);
+        open = true;
+        game.Step(2);
+        Assert.Equal(new[] { "inner end", "outer end" }, log.Skip(6));
+    }
+
+    [Fact]
+    public void Routines_stop_when_stopped_or_their_object_is_deactivated_or_destroyed()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        var stopped = host.StartRoutine(Mark(log, "stopped", null));
+        host.StopRoutine(stopped);
+        host.StartRoutine(Mark(log, "deactivated", null));
+        host.Owner.SetActive(false);
+        host.Owner.SetActive(true);
+        var other = game.Make("other").AddComponent<Host>();
+        other.StartRoutine(Mark(log, "destroyed", null));
+        other.Owner.Destroy();
+        game.Step(3);
+        Assert.Equal(new[] { "stopped begin", "deactivated begin", "destroyed begin" }, log);
+        Assert.Equal(0, game.Runtime.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Disabling_the_behaviour_does_not_stop_its_routines()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        host.StartRoutine(Mark(log, "r", new WaitSeconds(0.1f)));
+        host.Enabled = false;
+        game.StepSeconds(0.2f);
+        Assert.Contains("r end", log);
+    }
+
+    [Fact]
+    public void Fixed_steps_catch_up_with_the_frame_and_stop_when_time_is_frozen()
+    {
+        using var game = new TestGame();
+        game.Load("A");
+        var counter = game.Make("c").AddComponent<FixedCounter>();
+        game.Step(); // start step
+        counter.steps = 0;
+        game.Step(1, 0.1f); // five fixed steps of 0.02
+        Assert.Equal(5, counter.steps);
+        game.Step(1, 0.01f);
+        game.Step(1, 0.01f);
+        Assert.Equal(6, counter.steps);
+        game.Time.Scale = 0;
+        game.Step(10, 0.1f);
+        Assert.Equal(6, counter.steps);
+        Assert.Equal(0f, game.Time.Delta);
+    }
+
+    private sealed class FixedCounter : Behaviour
+    {
+        public int steps;
+        protected override void OnFixedStep() => steps++;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Nightward.Platform.Logging;
+using Nightward.Platform.Settings;
+
+namespace Nightward.Platform.Tests.Settings;
+
+public sealed class StoredSettingsTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("nightward-settings-").FullName;
+    private string DbPath => Path.Combine(dir, "settings.db");
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    public static TheoryData<string> Backends => new() { "memory", "sqlite" };
+
+    private IStoredSettings Make(string backend) =>
+        backend == "memory" ? new MemorySettings() : SqliteSettings.Open(DbPath, new LogBook());
+
+    [Theory]
+    [MemberData(nameof(Backends))]
+    public void Values_keep_their_type_and_deletes_work(string backend)
+    {
+        var s = Make(backend);
+        s.SetInt("i", 42);
+        s.SetFloat("f", 0.25f);
+        s.SetString("s", "ключ 'quoted'; DROP TABLE settings;--");
+        Assert.Equal(42, s.GetInt("i"));
+        Assert.Equal(0.25f, s.GetFloat("f"));
+        Assert.Equal("ключ 'quoted'; DROP TABLE settings;--", s.GetString("s"));
+        // Reading under another type gives the default, as a mismatch is not a value.
+        Assert.Equal(7, s.GetInt("s", 7));
+        Assert.Equal("none", s.GetString("i", "none"));
+        s.DeleteKey("i");
+        Assert.False(s.HasKey("i"));
+        Assert.True(s.HasKey("f"));
+        s.DeleteAll();
+        Assert.Empty(s.Keys);
+        (s as IDisposable)?.Dispose();
+    }
+
+    [Fact]
+    public void Sqlite_store_keeps_values_across_reopen_including_deletes()
+    {
+        using (var s = SqliteSettings.Open(DbPath, new LogBook()))
+        {
+            s.SetInt("CHECKPOINT_Scene01door", 1);
+            s.SetFloat("OptionsMusicVol", 0.5f);
+            s.SetString("SavedScene", "Scene02");
+            s.SetString("gone", "x");
+            s.DeleteKey("gone");
+            s.SetInt("CHECKPOINT_Scene01door", 0);
+        }
+        using var again = SqliteSettings.Open(DbPath, new LogBook());
+        Assert.Equal(0, again.GetInt("CHECKPOINT_Scene01door", 5));
+        Assert.Equal(0.5f, again.GetFloat("OptionsMusicVol"));
+        Assert.Equal("Scene02", again.GetString("SavedScene"));
+        Assert.False(again.HasKey("gone"));
+    }
+
+    [Fact]
+    public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_game_starts_fresh()
+    {
+        File.WriteAllText(DbPath, "this is not a database, but somebody's progress might be in here");
+        var log = new LogBook();
+        using var s = SqliteSettings.Open(DbPath, log);
+        Assert.Empty(s.Keys);
+        var warning = Assert.Single(log.Texts(LogLevel.Warning));
+        var aside = Directory.GetFiles(dir, "settings.db.unreadable-*").Single();
+        Assert.Contains(aside, warning);
+        Assert.Contains("starts with empty settings", warning);
+        Assert.Equal("this is not a database, but somebody's progress might be in here", File.ReadAllText(aside));
+        s.SetInt("fresh", 1);
+        Assert.Equal(1, s.GetInt("fresh"));
+    }
+
+    [Fact]
+    public void A_value_of_unknown_kind_counts_as_unreadable()
+    {
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=false"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;" +
+                              "INSERT INTO settings VALUES ('k', 9, 'x')";
+            cmd.ExecuteNonQuery();
+        }
+        var log = new LogBook();
+        using var s = SqliteSettings.Open(DbPath, log);
+        Assert.Empty(s.Keys);
+        Assert.Contains("unknown kind 9", Assert.Single(log.Texts(LogLevel.Warning)));
+    }
+
+    [Fact]
+    public void A_second_instance_on_the_same_file_is_refused()
+    {
+        using var first = SqliteSettings.Open(DbPath, new LogBook());
+        var e = Assert.Throws<SettingsInUseException>(() => SqliteSettings.Open(DbPath, new LogBook()));
+        Assert.Contains("in use by another running copy of the game", e.Message);
+        first.Dispose();
+        using var afterClose = SqliteSettings.Open(DbPath, new LogBook());
+    }
+
+    [Fact]
+    public void A_second_process_on_the_same_file_is_refused()
+    {
+        using var holder = StartProbe("hold");
+        Assert.Equal("holding", holder.StandardOutput.ReadLine());
+        Assert.Throws<SettingsInUseException>(() => SqliteSettings.Open(DbPath, new LogBook()));
+        holder.Kill();
+        holder.WaitForExit();
+        using var afterKill = SqliteSettings.Open(DbPath, new LogBook()); // the lock dies with the process
+    }
+
+    [Fact]
+    public void Every_acknowledged_write_survives_kill_9()
+    {
+        for (var trial = 0; trial < 3; trial++)
+        {
+            var acked = -1;
+            using (var writer = StartProbe("write"))
+            {
+                var target = 200 + trial * 150;
+                while (acked < target)
+                {
+                    var line = writer.StandardOutput.ReadLine() ?? throw new InvalidOperationException("writer ended early");
+                    acked = int.Parse(line["ack ".Length..]);
+                }
+                writer.Kill(); // SIGKILL: no chance to close anything
+                writer.WaitForExit();
+            }
+            using var s = SqliteSettings.Open(DbPath, new LogBook());
+            for (var i = 0; i <= acked; i++)
+            {
+                Assert.Equal(i, s.GetInt("key" + i, -1));
+                Assert.Equal("value " + i, s.GetString("text" + i));
+            }
+        }
+    }
+
+    private Process StartProbe(string mode)
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "Nightward.SettingsProbe.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        psi.ArgumentList.Add(probe);
+        psi.ArgumentList.Add(DbPath);
+        psi.ArgumentList.Add(mode);
+        return Process.Start(psi)!;
+    }
+}
