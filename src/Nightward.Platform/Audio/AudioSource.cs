@@ -107,7 +107,7 @@ public sealed class AudioSource : Behaviour
         else Stop();
     }
 
-    protected internal override void OnActivate()
+    protected override void OnActivate()
     {
         if (!registered)
         {
@@ -117,7 +117,7 @@ public sealed class AudioSource : Behaviour
         if (PlayOnCreate) Play();
     }
 
-    protected internal override void OnDeactivate()
+    protected override void OnDeactivate()
     {
         Stop();
         if (registered)
@@ -127,7 +127,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         Stop();
         if (registered)
