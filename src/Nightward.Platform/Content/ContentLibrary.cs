@@ -99,6 +99,7 @@ public sealed class ContentLibrary
         Load();
         foreach (var name in buildOrder) runtime.Scenes.Add(scenes[name]);
         foreach (var t in templates.Values) runtime.Templates.Add(t);
+        Localisation.InstallInto(runtime);
     }
 
     public ContentScene? Scene(string name) => scenes.TryGetValue(name, out var s) ? s : null;

@@ -49,6 +49,7 @@ internal sealed class ValueCompiler
         if (type == typeof(Color)) return Constant(ColorValue(node, site));
         if (type == typeof(Sprite)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.SpriteFor(node, site));
         if (type == typeof(AudioClip)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.ClipFor(Yaml.Text(node, site, "a sound key"), site));
+        if (type == typeof(AudioMixerGroup)) return MixerGroupReference(node, site);
         if (type == typeof(Template)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.TemplateFor(Yaml.Text(node, site, "a template path"), site));
         if (library.TryKeyedKind(type, out var kind))
         {
@@ -178,6 +179,27 @@ internal sealed class ValueCompiler
             if (!type.IsInstanceOfType(target.Transform))
                 throw site.Fail($"the object at '{path}' has no {TypeName(type)}");
             return target.Transform;
+        };
+    }
+
+    /// <summary>"snd" (the first mixer with such a group) or "Mixer:Master/snd", found in the running game's mixers.</summary>
+    private static ValueMaker MixerGroupReference(YamlNode node, FieldSite site)
+    {
+        if (Yaml.IsNull(node)) return static _ => null;
+        var text = Yaml.Text(node, site, "a mixer group (\"snd\" or \"Mixer:Master/snd\")");
+        var colon = text.IndexOf(':');
+        var mixerName = colon < 0 ? null : text[..colon];
+        var groupPath = colon < 0 ? text : text[(colon + 1)..];
+        return self =>
+        {
+            var mixers = self.Runtime.Audio.Mixers;
+            for (var i = 0; i < mixers.Count; i++)
+            {
+                if (mixerName != null && mixers[i].Name != mixerName) continue;
+                var group = mixers[i].FindGroup(groupPath);
+                if (group != null) return group;
+            }
+            throw site.Fail($"no mixer group '{text}' in the game's mixers");
         };
     }
 
