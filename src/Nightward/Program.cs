@@ -1,3 +1,4 @@
+using Nightward.Platform.Content;
 using Nightward.Platform.Raylib;
 using Nightward.Platform.Settings;
 
@@ -77,8 +78,17 @@ public static class Program
                     return NoWindow;
                 }
             }
-            host.Begin(scene);
-            host.Run();
+            try
+            {
+                host.Begin(scene);
+                host.Run();
+            }
+            catch (ContentException e)
+            {
+                // A scene file is checked when the scene is first loaded; a broken one ends the game with its message.
+                errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+                return ContentFailed;
+            }
         }
         return Ok;
     }
