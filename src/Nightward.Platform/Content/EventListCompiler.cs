@@ -67,7 +67,7 @@ internal sealed class EventListCompiler
             {
                 "SceneObject" => null,
                 "Transform" => typeof(Transform),
-                _ => values.Types.Resolve(targetName, site.At(Yaml.Line(c))),
+                _ => values.Types.ResolveAny(targetName, site.At(Yaml.Line(c))),
             };
         }
         var methodNode = Yaml.Get(map, "method") ?? throw site.Fail("an event-list call needs a 'method'");
@@ -79,6 +79,9 @@ internal sealed class EventListCompiler
             .Where(m => m.Name == methodName && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 &&
                         m.GetParameters().All(p => !p.ParameterType.IsByRef))
             .ToList();
+        // A property with a public setter can be set like a one-argument method ("Enabled", false).
+        if (candidates.Count == 0 && onType.GetProperty(methodName, BindingFlags.Instance | BindingFlags.Public) is { SetMethod.IsPublic: true } property)
+            candidates.Add(property.SetMethod!);
         var methodSite = site.At(Yaml.Line(methodNode));
         if (candidates.Count == 0)
             throw methodSite.Fail($"{ValueCompiler.TypeName(onType)} has no method '{methodName}' that an event list can call");

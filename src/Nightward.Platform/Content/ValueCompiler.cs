@@ -216,7 +216,7 @@ internal sealed class ValueCompiler
             if (Yaml.Get(map, "type") is { } t)
             {
                 var name = Yaml.Text(t, site, "a component type");
-                var named = Types.Resolve(name, site.At(Yaml.Line(t)));
+                var named = Types.ResolveAny(name, site.At(Yaml.Line(t)));
                 if (!type.IsAssignableFrom(named)) throw site.At(Yaml.Line(t)).Fail($"{name} is not a {TypeName(type)}");
                 want = named;
             }
