@@ -148,6 +148,26 @@ public sealed class FieldBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_registered_kind_is_named_by_key_and_an_unknown_key_is_a_load_error()
+    {
+        var omens = new Dictionary<string, Omen> { ["crow"] = new("crow") };
+        content.Scene("Omens", "objects:\n  - name: A\n    components: [ Probe: { omen: crow } ]\n  - name: B\n    components: [ Probe: { omen: cat } ]");
+        using var game = new Nightward.TestKit.TestGame();
+        var library = content.Library();
+        library.RegisterKeyedKind("omen", k => omens.GetValueOrDefault(k));
+        library.Install(game.Runtime);
+        var e = Assert.Throws<Nightward.Platform.Content.ContentException>(() => game.Scenes.LoadSceneNow("Omens"));
+        Assert.Equal("content/scenes/Omens.yaml:5: field 'omen' of Probe: no omen 'cat'", e.Message);
+        omens["cat"] = new Omen("cat");
+        var fresh = content.Library();
+        fresh.RegisterKeyedKind("omen", k => omens.GetValueOrDefault(k));
+        using var game2 = new Nightward.TestKit.TestGame();
+        fresh.Install(game2.Runtime);
+        game2.Scenes.LoadSceneNow("Omens");
+        Assert.Same(omens["crow"], game2.ActiveScene.GetRoot(0).GetComponent<Probe>()!.omen);
+    }
+
+    [Fact]
     public void A_behaviour_can_start_disabled()
     {
         content.Scene("Off", "objects: [ { name: A, components: [ Probe: { enabled: false } ] } ]");

@@ -26,6 +26,8 @@ public sealed class ContentLibrary
     {
         Folder = Path.GetFullPath(contentFolder);
         displayBase = Path.GetDirectoryName(Folder) ?? Folder;
+        Types.TermTypeFound += RegisterTermType;
+        foreach (var t in Types.TermTypes) RegisterTermType(t);
         foreach (var a in assemblies) Types.Register(a);
         Values = new ValueCompiler(this);
         Compiler = new PlanCompiler(this, Values);
@@ -127,6 +129,15 @@ public sealed class ContentLibrary
     /// </summary>
     public void RegisterKeyedKind<T>(string kindName, Func<string, T?> lookup, Func<string, T>? make = null) where T : class =>
         keyedKinds[typeof(T)] = new KeyedKind(kindName, k => lookup(k), make == null ? null : k => make(k));
+
+    private void RegisterTermType(Type type)
+    {
+        var ctor = type.GetConstructor(new[] { typeof(string) })
+                   ?? throw new ArgumentException($"the localised-term type {type.Name} needs a public constructor that takes the term key");
+        keyedKinds[type] = new KeyedKind("localised term",
+            key => Localisation.Knows(key) ? ctor.Invoke(new object[] { key }) : null,
+            key => ctor.Invoke(new object[] { key }));
+    }
 
     internal bool TryKeyedKind(Type type, out KeyedKind kind) => keyedKinds.TryGetValue(type, out kind!);
 

@@ -18,6 +18,12 @@ public sealed class TypeCatalog
 
     public IReadOnlyList<Assembly> Assemblies => assemblies;
 
+    /// <summary>Types marked <see cref="LocalisedTermTypeAttribute"/> in the registered assemblies.</summary>
+    internal List<Type> TermTypes { get; } = new();
+
+    /// <summary>Raised for each newly found localised-term type.</summary>
+    internal event Action<Type>? TermTypeFound;
+
     public void Register(Assembly assembly)
     {
         if (assemblies.Contains(assembly)) return;
@@ -33,6 +39,11 @@ public sealed class TypeCatalog
         }
         foreach (var t in types)
         {
+            if (t.IsDefined(typeof(LocalisedTermTypeAttribute), false) && !TermTypes.Contains(t))
+            {
+                TermTypes.Add(t);
+                TermTypeFound?.Invoke(t);
+            }
             if (!(typeof(Component).IsAssignableFrom(t) || (t.IsInterface && t.IsPublic)) || t.IsGenericTypeDefinition) continue;
             var full = (t.FullName ?? t.Name).Replace('+', '.');
             byFullName[full] = t;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
 using Nightward.Platform.Rendering;
@@ -42,6 +43,7 @@ public sealed class Probe : Behaviour
     public AudioClip? clip;
     public Template? template;
     public Term? term;
+    public Omen? omen;
     public EventList onDone = new();
     public EventList<int> onCount = new();
 
@@ -72,11 +74,15 @@ public struct Place
 }
 
 /// <summary>A localised term: a key.</summary>
+[LocalisedTermType]
 public sealed class Term
 {
     public Term(string key) { Key = key; }
     public string Key { get; }
 }
+
+/// <summary>A value the test registers as a kind that scene data names by key.</summary>
+public sealed record Omen(string Name);
 
 public interface IProbeFace
 {
