@@ -168,6 +168,13 @@ public sealed class FieldBindingTests : IDisposable
     }
 
     [Fact]
+    public void Fields_that_scene_data_cannot_write_are_listed()
+    {
+        Assert.Equal(new[] { "Inner.callback: Action", "Unwritable.table: Dictionary<string, int>" },
+            content.Library().UnsettableFields().OrderBy(f => f, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_behaviour_can_start_disabled()
     {
         content.Scene("Off", "objects: [ { name: A, components: [ Probe: { enabled: false } ] } ]");

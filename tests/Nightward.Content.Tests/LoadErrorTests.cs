@@ -87,6 +87,13 @@ public sealed class LoadErrorTests : IDisposable
     }
 
     [Fact]
+    public void A_key_written_twice_is_a_load_error()
+    {
+        var e = LoadBroken("objects:\n  - name: A\n    name: B\n");
+        Assert.StartsWith("content/scenes/Broken.yaml:3: the file does not parse", e.Message);
+    }
+
+    [Fact]
     public void The_exception_carries_file_line_and_field_apart()
     {
         var e = LoadBroken("objects:\n  - name: A\n    components:\n      - Probe:\n          text: [a, b]");

@@ -158,6 +158,40 @@ public sealed class ContentLibrary
         return file;
     }
 
+    /// <summary>
+    /// Designer-set fields of the registered component types (and of the records inside them) whose type scene
+    /// data cannot write, as "Type.field: FieldType". Empty when every field can be set.
+    /// </summary>
+    public IReadOnlyList<string> UnsettableFields()
+    {
+        var found = new List<string>();
+        var seen = new HashSet<Type>();
+        foreach (var type in Types.ComponentTypes.OrderBy(t => t.FullName, StringComparer.Ordinal)) CheckMembers(type, found, seen);
+        return found;
+    }
+
+    private void CheckMembers(Type owner, List<string> found, HashSet<Type> seen)
+    {
+        if (!seen.Add(owner)) return;
+        foreach (var member in DesignerMembers.For(owner).Values)
+        {
+            var type = member.Type;
+            while (true)
+            {
+                type = Nullable.GetUnderlyingType(type) ?? type;
+                var kind = Values.Classify(type);
+                if (kind == ValueKind.Array) type = type.GetElementType()!;
+                else if (kind == ValueKind.List) type = type.GetGenericArguments()[0];
+                else
+                {
+                    if (kind == ValueKind.Unsupported) found.Add($"{owner.Name}.{member.Name}: {ValueCompiler.TypeName(member.Type)}");
+                    else if (kind == ValueKind.Record) CheckMembers(type, found, seen);
+                    break;
+                }
+            }
+        }
+    }
+
     /// <summary>Checks every scene and template file and every asset they name; throws the first error.</summary>
     public void CheckAll()
     {

@@ -52,6 +52,10 @@ public sealed class TypeCatalog
         }
     }
 
+    /// <summary>Every concrete component type of the registered assemblies.</summary>
+    internal IEnumerable<Type> ComponentTypes =>
+        byFullName.Values.Where(t => !t.IsAbstract && !t.IsInterface && typeof(Component).IsAssignableFrom(t));
+
     /// <summary>A component type that can be added to an object.</summary>
     internal Type Resolve(string name, FieldSite site)
     {

@@ -37,37 +37,56 @@ internal sealed class ValueCompiler
             if (Yaml.IsNull(node)) return static _ => null;
             type = underlying;
         }
-        if (type == typeof(string))
+        var isNull = Yaml.IsNull(node);
+        switch (Classify(type))
         {
-            if (Yaml.IsNull(node)) return static _ => null;
-            if (node is YamlScalarNode s) return Constant(s.Value ?? "");
-            throw site.Fail($"expected a string, got {Yaml.Describe(node)}");
+            case ValueKind.String:
+                if (isNull) return static _ => null;
+                if (node is YamlScalarNode s) return Constant(s.Value ?? "");
+                throw site.Fail($"expected a string, got {Yaml.Describe(node)}");
+            case ValueKind.Scalar: return Constant(Scalar(node, type, site));
+            case ValueKind.Vector: return Constant(VectorValue(node, type, site));
+            case ValueKind.Color: return Constant(ColorValue(node, site));
+            case ValueKind.Sprite: return Constant(isNull ? null : library.SpriteFor(node, site));
+            case ValueKind.Clip: return Constant(isNull ? null : library.ClipFor(Yaml.Text(node, site, "a sound key"), site));
+            case ValueKind.MixerGroup: return MixerGroupReference(node, site);
+            case ValueKind.Template: return Constant(isNull ? null : library.TemplateFor(Yaml.Text(node, site, "a template path"), site));
+            case ValueKind.Keyed:
+                library.TryKeyedKind(type, out var kind);
+                return Constant(isNull ? kind.Empty() : kind.Resolve(Yaml.Text(node, site, $"a {kind.Name} key"), site));
+            case ValueKind.ObjectReference: return ObjectReference(node, type, site);
+            case ValueKind.ComponentReference: return ComponentReference(node, type, site);
+            case ValueKind.EventList: return Events.Compile(node, type, site);
+            case ValueKind.Array: return ArrayValue(node, type.GetElementType()!, site);
+            case ValueKind.List: return ListValue(node, type, type.GetGenericArguments()[0], site);
+            case ValueKind.Record: return RecordValue(node, type, site);
+            default: throw site.Fail($"a field of type {TypeName(type)} can't be set from scene data");
         }
-        if (IsNumber(type) || type == typeof(bool) || type.IsEnum) return Constant(Scalar(node, type, site));
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
-            return Constant(VectorValue(node, type, site));
-        if (type == typeof(Color)) return Constant(ColorValue(node, site));
-        if (type == typeof(Sprite)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.SpriteFor(node, site));
-        if (type == typeof(AudioClip)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.ClipFor(Yaml.Text(node, site, "a sound key"), site));
-        if (type == typeof(AudioMixerGroup)) return MixerGroupReference(node, site);
-        if (type == typeof(Template)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.TemplateFor(Yaml.Text(node, site, "a template path"), site));
-        if (library.TryKeyedKind(type, out var kind))
-        {
-            if (Yaml.IsNull(node)) return Constant(kind.Empty());
-            return Constant(kind.Resolve(Yaml.Text(node, site, $"a {kind.Name} key"), site));
-        }
-        if (type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)) return ObjectReference(node, type, site);
-        if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return ComponentReference(node, type, site);
-        if (type == typeof(EventList) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>)))
-            return Events.Compile(node, type, site);
-        if (type.IsArray) return ArrayValue(node, type.GetElementType()!, site);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return ListValue(node, type, type.GetGenericArguments()[0], site);
-        if ((type.IsClass || type.IsValueType) && !type.IsAbstract && !type.IsPrimitive && type != typeof(object) &&
-            !typeof(Delegate).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
-            return RecordValue(node, type, site);
-        throw site.Fail($"a field of type {TypeName(type)} can't be set from scene data");
     }
+
+    /// <summary>How scene data writes a value of the type (nullable types are asked about their underlying type).</summary>
+    internal ValueKind Classify(Type type)
+    {
+        if (type == typeof(string)) return ValueKind.String;
+        if (IsNumber(type) || type == typeof(bool) || type.IsEnum) return ValueKind.Scalar;
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)) return ValueKind.Vector;
+        if (type == typeof(Color)) return ValueKind.Color;
+        if (type == typeof(Sprite)) return ValueKind.Sprite;
+        if (type == typeof(AudioClip)) return ValueKind.Clip;
+        if (type == typeof(AudioMixerGroup)) return ValueKind.MixerGroup;
+        if (type == typeof(Template)) return ValueKind.Template;
+        if (library.TryKeyedKind(type, out _)) return ValueKind.Keyed;
+        if (type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)) return ValueKind.ObjectReference;
+        if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !IsSystem(type))) return ValueKind.ComponentReference;
+        if (type == typeof(EventList) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>))) return ValueKind.EventList;
+        if (type.IsArray && type.GetArrayRank() == 1) return ValueKind.Array;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ValueKind.List;
+        if ((type.IsClass || type.IsValueType) && !type.IsAbstract && !type.IsPrimitive && !IsSystem(type) &&
+            !typeof(Delegate).IsAssignableFrom(type)) return ValueKind.Record;
+        return ValueKind.Unsupported;
+    }
+
+    private static bool IsSystem(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
 
     private static ValueMaker Constant(object? value) => _ => value;
 
