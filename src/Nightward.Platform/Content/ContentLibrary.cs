@@ -19,6 +19,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ContentScene> scenes = new(StringComparer.Ordinal);
     private readonly List<string> buildOrder = new();
     private readonly Dictionary<Type, KeyedKind> keyedKinds = new();
+    private readonly List<(string folder, Func<string, object?> load)> dataFolders = new();
     private readonly string displayBase;
     private bool loaded;
 
@@ -130,6 +131,36 @@ public sealed class ContentLibrary
     public void RegisterKeyedKind<T>(string kindName, Func<string, T?> lookup, Func<string, T>? make = null) where T : class =>
         keyedKinds[typeof(T)] = new KeyedKind(kindName, k => lookup(k), make == null ? null : k => make(k));
 
+    /// <summary>
+    /// Lets scene data name records of <typeparamref name="T"/> kept one to a file in content/&lt;folder&gt;/&lt;key&gt;.yaml
+    /// (animation clips, animator definitions...). A file is a mapping of the record's designer-set fields, read
+    /// with the same rules as a component's fields, the first time a key is named; it may name sprites, sounds and
+    /// other keyed values but no scene objects.
+    /// </summary>
+    public void RegisterDataFolder<T>(string kindName, string folder) where T : class
+    {
+        var dir = Path.Combine(Folder, folder);
+        var cache = new Dictionary<string, T>(StringComparer.Ordinal);
+        T? Load(string key)
+        {
+            if (cache.TryGetValue(key, out var done)) return done;
+            var file = Path.Combine(dir, key + ".yaml");
+            if (!File.Exists(file)) return null;
+            var yaml = Parse(file);
+            var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root), null, typeof(T).Name);
+            var value = (T?)Values.RecordValue(yaml.Root, typeof(T), site)(null)
+                        ?? throw site.Fail($"expected a {typeof(T).Name} (a mapping), got nothing");
+            cache[key] = value;
+            return value;
+        }
+        keyedKinds[typeof(T)] = new KeyedKind(kindName, key => Load(key), null);
+        dataFolders.Add((dir, key => Load(key)));
+    }
+
+    /// <summary>A record from a folder registered with <see cref="RegisterDataFolder{T}"/>; null when there is no such file.</summary>
+    public T? GetData<T>(string key) where T : class =>
+        keyedKinds.TryGetValue(typeof(T), out var kind) ? (T?)kind.Find(key) : null;
+
     private void RegisterTermType(Type type)
     {
         var ctor = type.GetConstructor(new[] { typeof(string) })
@@ -200,5 +231,11 @@ public sealed class ContentLibrary
         foreach (var t in templates.Values) t.Prepare();
         Sounds.CheckAll();
         Sprites.CheckAll();
+        foreach (var (dir, load) in dataFolders)
+        {
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+                load(Path.ChangeExtension(Path.GetRelativePath(dir, file), null).Replace('\\', '/'));
+        }
     }
 }

@@ -44,13 +44,14 @@ internal sealed class EventListCompiler
         {
             return self =>
             {
+                var from = ValueCompiler.InScene(self, site);
                 var list = new EventList();
-                for (var i = 0; i < plans.Length; i++) list.AddPersistent(plans[i].Bind(self), plans[i].Description);
+                for (var i = 0; i < plans.Length; i++) list.AddPersistent(plans[i].Bind(from), plans[i].Description);
                 return list;
             };
         }
         var filler = (IRaisedListFiller)Activator.CreateInstance(typeof(RaisedListFiller<>).MakeGenericType(raised))!;
-        return self => filler.Make(plans, self);
+        return self => filler.Make(plans, ValueCompiler.InScene(self, site));
     }
 
     private CallPlan CompileCall(YamlNode node, Type? raised, FieldSite site)

@@ -86,6 +86,10 @@ internal sealed class ValueCompiler
         return ValueKind.Unsupported;
     }
 
+    /// <summary>The object a reference is resolved from; data files have none.</summary>
+    internal static SceneObject InScene(SceneObject? self, FieldSite site) =>
+        self ?? throw site.Fail("a data file can't refer to scene objects, components, mixer groups or event-list targets");
+
     private static bool IsSystem(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
 
     private static ValueMaker Constant(object? value) => _ => value;
@@ -193,7 +197,8 @@ internal sealed class ValueCompiler
         var wantTransform = type != typeof(SceneObject);
         return self =>
         {
-            var target = ObjectPaths.Resolve(self, path) ?? throw site.Fail($"no scene object at '{path}' (from '{self.Path}')");
+            var from = InScene(self, site);
+            var target = ObjectPaths.Resolve(from, path) ?? throw site.Fail($"no scene object at '{path}' (from '{from.Path}')");
             if (!wantTransform) return target;
             if (!type.IsInstanceOfType(target.Transform))
                 throw site.Fail($"the object at '{path}' has no {TypeName(type)}");
@@ -211,7 +216,7 @@ internal sealed class ValueCompiler
         var groupPath = colon < 0 ? text : text[(colon + 1)..];
         return self =>
         {
-            var mixers = self.Runtime.Audio.Mixers;
+            var mixers = InScene(self, site).Runtime.Audio.Mixers;
             for (var i = 0; i < mixers.Count; i++)
             {
                 if (mixerName != null && mixers[i].Name != mixerName) continue;
@@ -244,7 +249,8 @@ internal sealed class ValueCompiler
         if (path.Length == 0) return static _ => null;
         return self =>
         {
-            var target = ObjectPaths.Resolve(self, path) ?? throw site.Fail($"no scene object at '{path}' (from '{self.Path}')");
+            var from = InScene(self, site);
+            var target = ObjectPaths.Resolve(from, path) ?? throw site.Fail($"no scene object at '{path}' (from '{from.Path}')");
             return target.GetComponent(want) ?? throw site.Fail($"no {TypeName(want)} on '{target.Path}'");
         };
     }
@@ -281,7 +287,7 @@ internal sealed class ValueCompiler
         return items;
     }
 
-    private ValueMaker RecordValue(YamlNode node, Type type, FieldSite site)
+    internal ValueMaker RecordValue(YamlNode node, Type type, FieldSite site)
     {
         if (Yaml.IsNull(node))
         {

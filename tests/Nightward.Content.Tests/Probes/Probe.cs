@@ -44,6 +44,7 @@ public sealed class Probe : Behaviour
     public Template? template;
     public Term? term;
     public Omen? omen;
+    public Chant? chant;
     public EventList onDone = new();
     public EventList<int> onCount = new();
 
@@ -79,6 +80,17 @@ public sealed class Term
 {
     public Term(string key) { Key = key; }
     public string Key { get; }
+}
+
+/// <summary>A record kept one to a file in a data folder, like an animation clip.</summary>
+public sealed class Chant
+{
+    public string line = "";
+    public float length;
+    public Mood mood;
+    public List<Vector2> points = new();
+    public Sprite? icon;
+    public SceneObject? where;
 }
 
 /// <summary>A value the test registers as a kind that scene data names by key.</summary>
