@@ -1,4 +1,5 @@
 using System.Reflection;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
@@ -27,6 +28,9 @@ public sealed class ContentLibrary
     {
         Folder = Path.GetFullPath(contentFolder);
         displayBase = Path.GetDirectoryName(Folder) ?? Folder;
+        var animations = new AnimationReader(this);
+        AddDataFolder("animation clip", "animations", animations.ReadClip);
+        AddDataFolder("animator", "animators", animations.ReadAnimator);
         Types.TermTypeFound += RegisterTermType;
         foreach (var t in Types.TermTypes) RegisterTermType(t);
         foreach (var a in assemblies) Types.Register(a);
@@ -117,6 +121,16 @@ public sealed class ContentLibrary
 
     public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
 
+    /// <summary>The clip of content/animations/&lt;key&gt;.yaml.</summary>
+    public AnimationClipData GetAnimationClip(string key) => AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0));
+
+    /// <summary>The state machine of content/animators/&lt;key&gt;.yaml.</summary>
+    public AnimatorDefinition GetAnimator(string key) =>
+        (AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0));
+
+    internal AnimationClipData AnimationClipFor(string key, FieldSite site) =>
+        (AnimationClipData)keyedKinds[typeof(AnimationClipData)].Resolve(key, site);
+
     /// <summary>A sprite made by code, found by key like the drawn ones (and in preference to them).</summary>
     public void AddSprite(string key, Sprite sprite) => Sprites.Add(key, sprite);
 
@@ -137,7 +151,15 @@ public sealed class ContentLibrary
     /// with the same rules as a component's fields, the first time a key is named; it may name sprites, sounds and
     /// other keyed values but no scene objects.
     /// </summary>
-    public void RegisterDataFolder<T>(string kindName, string folder) where T : class
+    public void RegisterDataFolder<T>(string kindName, string folder) where T : class =>
+        AddDataFolder(kindName, folder, (_, yaml) =>
+        {
+            var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root), null, typeof(T).Name);
+            return (T?)Values.RecordValue(yaml.Root, typeof(T), site)(null)
+                   ?? throw site.Fail($"expected a {typeof(T).Name} (a mapping), got nothing");
+        });
+
+    private void AddDataFolder<T>(string kindName, string folder, Func<string, YamlFile, T> read) where T : class
     {
         var dir = Path.Combine(Folder, folder);
         var cache = new Dictionary<string, T>(StringComparer.Ordinal);
@@ -146,10 +168,7 @@ public sealed class ContentLibrary
             if (cache.TryGetValue(key, out var done)) return done;
             var file = Path.Combine(dir, key + ".yaml");
             if (!File.Exists(file)) return null;
-            var yaml = Parse(file);
-            var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root), null, typeof(T).Name);
-            var value = (T?)Values.RecordValue(yaml.Root, typeof(T), site)(null)
-                        ?? throw site.Fail($"expected a {typeof(T).Name} (a mapping), got nothing");
+            var value = read(key, Parse(file));
             cache[key] = value;
             return value;
         }

@@ -13,6 +13,7 @@ public sealed class TypeCatalog
     private readonly List<Assembly> assemblies = new();
     private readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> behavioursByName = new(StringComparer.Ordinal);
 
     public TypeCatalog() => Register(typeof(Component).Assembly);
 
@@ -44,6 +45,12 @@ public sealed class TypeCatalog
                 TermTypes.Add(t);
                 TermTypeFound?.Invoke(t);
             }
+            if (typeof(Animation.StateBehaviour).IsAssignableFrom(t) && !t.IsAbstract)
+            {
+                Add(behavioursByName, t.Name, t);
+                Add(behavioursByName, (t.FullName ?? t.Name).Replace('+', '.'), t);
+                continue;
+            }
             if (!(typeof(Component).IsAssignableFrom(t) || (t.IsInterface && t.IsPublic)) || t.IsGenericTypeDefinition) continue;
             var full = (t.FullName ?? t.Name).Replace('+', '.');
             byFullName[full] = t;
@@ -55,6 +62,21 @@ public sealed class TypeCatalog
     /// <summary>Every concrete component type of the registered assemblies.</summary>
     internal IEnumerable<Type> ComponentTypes =>
         byFullName.Values.Where(t => !t.IsAbstract && !t.IsInterface && typeof(Component).IsAssignableFrom(t));
+
+    private static void Add(Dictionary<string, List<Type>> index, string name, Type t)
+    {
+        if (!index.TryGetValue(name, out var list)) index[name] = list = new List<Type>(1);
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    /// <summary>A state behaviour type of an animator state.</summary>
+    internal Type ResolveStateBehaviour(string name, FieldSite site)
+    {
+        if (!behavioursByName.TryGetValue(name, out var list)) throw site.Fail($"unknown state behaviour type '{name}'");
+        if (list.Count == 1) return list[0];
+        var names = string.Join(", ", list.Select(t => (t.FullName ?? t.Name).Replace('+', '.')).OrderBy(n => n, StringComparer.Ordinal));
+        throw site.Fail($"state behaviour type '{name}' is ambiguous; write the full name: {names}");
+    }
 
     /// <summary>A component type that can be added to an object.</summary>
     internal Type Resolve(string name, FieldSite site)
