@@ -25,6 +25,7 @@ public sealed class DesktopWindow : IDisposable
     private int windowedWidth;
     private int windowedHeight;
     private bool open;
+    private bool fullscreenPending;
 
     private DesktopWindow(Runtime runtime, TextureCache textures, FontLibrary font)
     {
@@ -69,7 +70,8 @@ public sealed class DesktopWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinimumSize, MinimumSize);
         var window = new DesktopWindow(runtime, new TextureCache(), FontLibrary.Load(runtime.Log));
-        if (fullscreen) window.ToggleFullscreen();
+        // Right after opening, the window is not on the display yet and cannot go fullscreen: the first frame does it.
+        window.fullscreenPending = fullscreen;
         window.UpdateScreen();
         return window;
     }
@@ -77,6 +79,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Reads the window's state at the start of a frame: fullscreen keys, size changes, the screen.</summary>
     public void BeginFrame()
     {
+        if (fullscreenPending)
+        {
+            fullscreenPending = false;
+            if (!Fullscreen) ToggleFullscreen();
+        }
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
@@ -94,11 +101,8 @@ public sealed class DesktopWindow : IDisposable
 
     public void ToggleFullscreen()
     {
-        if (!Fullscreen)
-        {
-            windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
-            windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
-        }
+        // The windowed size is kept, so leaving fullscreen (now or after a restart) gives it back.
+        if (!Fullscreen) RememberSize();
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
         var now = Fullscreen;
         if (!now) Raylib_cs.Raylib.SetWindowSize(windowedWidth, windowedHeight);

@@ -15,8 +15,8 @@ public sealed class SoundDevice : IDisposable
     public const int StreamPiece = 4096;
 
     private readonly Dictionary<AudioClip, Sound> sounds = new();
-    private readonly Dictionary<int, Playing> playing = new();
-    private readonly List<int> ended = new();
+    private readonly Dictionary<long, Playing> playing = new();
+    private readonly List<long> ended = new();
     private readonly float[] piece = new float[StreamPiece * 2];
     private int syncStamp;
     private bool open;
@@ -72,7 +72,7 @@ public sealed class SoundDevice : IDisposable
     }
 
     /// <summary>Whether the device still sounds the voice (a one-shot that ran out no longer does).</summary>
-    public bool IsSounding(int id)
+    public bool IsSounding(long id)
     {
         if (!open || !playing.TryGetValue(id, out var p)) return false;
         return p.Streamed ? Raylib_cs.Raylib.IsAudioStreamPlaying(p.Stream) : Raylib_cs.Raylib.IsSoundPlaying(p.Sound);
@@ -82,7 +82,8 @@ public sealed class SoundDevice : IDisposable
     {
         var clip = v.Clip;
         if (clip.FrameCount == 0 || clip.SampleRate <= 0) return null;
-        var p = new Playing(clip) { Streamed = clip.Stream || v.Loop, Loop = v.Loop };
+        // A sound plays from its start only; a voice that starts part-way into its clip is streamed from there.
+        var p = new Playing(clip) { Streamed = clip.Stream || v.Loop || v.StartSeconds > 0.02f, Loop = v.Loop };
         if (p.Streamed)
         {
             p.Stream = Raylib_cs.Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
