@@ -1,0 +1,17 @@
+using Nightward.Game.Interaction;
+using Nightward.Game.Util;
+
+namespace Nightward.Game.Core;
+
+/// <summary>The process-wide registries of the game logic, in one place, so a fresh game can start from nothing.</summary>
+internal static class GameStatics
+{
+    internal static void ResetAll()
+    {
+        SimpleQuest.ResetStatics();
+        CheckStatesContainer.ResetStatics();
+        SavedScene.ResetStatics();
+        PersistSceneObject.ResetStatics();
+        ItemSelection.ResetStatics();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Nightward.Game.Core;
+
+/// <summary>Writes a global checkpoint.</summary>
+public sealed class GlobalCheckpointChangeObject : AbstractCheckpointChangeObject
+{
+    public override void ChangeChekpoint()
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        SimpleQuest.Instance.Checkpoints.SetGlobalCheckpoint(key, value);
+    }
+}

@@ -1,0 +1,26 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Nightward.Platform.Physics;
+
+/// <summary>A circle of <see cref="radius"/> centred at <see cref="Collider2D.offset"/>; it grows with the larger of the x and y scales.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float radius = 0.5f;
+
+    private float builtRadius;
+    private Vector2 builtOffset;
+
+    internal override bool ShapeChanged() => radius != builtRadius || offset != builtOffset;
+
+    internal override void BuildShapes(Vector2 scale, List<Shape> into)
+    {
+        builtRadius = radius;
+        builtOffset = offset;
+        var r = MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (r < ShapeMath.MinExtent) return;
+        into.Add(new CircleShape(r, ShapeMath.Density) { Position = new AVector2(offset.X * scale.X, offset.Y * scale.Y) });
+    }
+}

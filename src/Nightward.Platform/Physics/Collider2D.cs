@@ -1,0 +1,51 @@
+using System.Numerics;
+using Nightward.Platform.Core;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Nightward.Platform.Physics;
+
+/// <summary>
+/// A 2D collision shape on a scene object. It follows the object's world position, rotation about z and world
+/// scale, and is part of the physics world while it is live (enabled, object active in the hierarchy). A trigger
+/// stops nothing; it reports overlaps to <see cref="ITriggerEnter2D"/> and <see cref="ITriggerExit2D"/>
+/// components on both objects. A solid collider stops the dynamic rigid bodies that run into it. The object's tag
+/// and layer are the collider's.
+/// </summary>
+public abstract class Collider2D : Behaviour
+{
+    /// <summary>Reports overlaps instead of stopping bodies.</summary>
+    public bool isTrigger;
+
+    /// <summary>Centre of the shape in the object's local units.</summary>
+    public Vector2 offset;
+
+    internal int worldId;
+    internal int listIndex = -1;
+    internal int triggerIndex = -1;
+    internal Body? body;
+    internal bool ownsBody;
+    internal Rigidbody2D? attached;
+    internal readonly List<Fixture> fixtures = new(1);
+    internal int syncedVersion = int.MinValue;
+    internal bool builtTrigger;
+    internal Vector2 builtScale;
+
+    public string Tag => Owner.Tag;
+
+    /// <summary>The rigid body of the same object this collider moves with, if any.</summary>
+    public Rigidbody2D? AttachedRigidbody => attached;
+
+    /// <summary>Whether the world point lies inside this collider (false while it is not live).</summary>
+    public bool OverlapPoint(Vector2 point) => Owner.Runtime.Physics.ColliderContains(this, point);
+
+    protected override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
+
+    protected override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider(this);
+
+    /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
+    internal abstract bool ShapeChanged();
+
+    /// <summary>Builds the shapes in the object's local frame, scaled by the object's world scale.</summary>
+    internal abstract void BuildShapes(Vector2 scale, List<Shape> into);
+}
