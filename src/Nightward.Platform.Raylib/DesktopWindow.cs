@@ -1,7 +1,6 @@
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
 using Raylib_cs;
-using Color = Nightward.Platform.Core.Color;
 
 namespace Nightward.Platform.Raylib;
 
@@ -41,7 +40,6 @@ public sealed class DesktopWindow : IDisposable
     public TextureCache Textures { get; }
     public FontLibrary Font { get; }
     public DrawListRenderer Renderer { get; }
-    public Color ClearColor { get; set; } = Color.Black;
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
     public bool Fullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
@@ -70,6 +68,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinimumSize, MinimumSize);
         var window = new DesktopWindow(runtime, new TextureCache(), FontLibrary.Load(runtime.Log));
+        runtime.TextMeasurer = window.Font;
         // Right after opening, the window is not on the display yet and cannot go fullscreen: the first frame does it.
         window.fullscreenPending = fullscreen;
         window.UpdateScreen();
@@ -147,7 +146,7 @@ public sealed class DesktopWindow : IDisposable
     public void Present(DrawList list, string? screenshotPath = null)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(DrawListRenderer.ToRaylib(ClearColor));
+        Raylib_cs.Raylib.ClearBackground(DrawListRenderer.ToRaylib(runtime.Rendering.BackgroundColor));
         Renderer.Draw(list, runtime.Screen.DpiScale);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
@@ -175,6 +174,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        if (runtime.TextMeasurer == Font) runtime.TextMeasurer = new ApproximateTextMeasurer();
         Textures.Dispose();
         Font.Dispose();
         Raylib_cs.Raylib.CloseWindow();

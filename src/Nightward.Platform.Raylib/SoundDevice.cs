@@ -18,6 +18,7 @@ public sealed class SoundDevice : IDisposable
     private readonly Dictionary<long, Playing> playing = new();
     private readonly List<long> ended = new();
     private readonly float[] piece = new float[StreamPiece * 2];
+    private SoundVoice[] mirrored = new SoundVoice[32];
     private int syncStamp;
     private bool open;
 
@@ -69,6 +70,19 @@ public sealed class SoundDevice : IDisposable
         }
         foreach (var p in playing.Values)
             if (p.Streamed) Feed(p);
+    }
+
+    /// <summary>Plays what the game's audio model plays this frame.</summary>
+    public void Mirror(IReadOnlyList<AudioVoice> voices)
+    {
+        if (!open) return;
+        if (mirrored.Length < voices.Count) mirrored = new SoundVoice[Math.Max(voices.Count, mirrored.Length * 2)];
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            mirrored[i] = new SoundVoice(v.Id, v.Clip, v.Gain, v.Pitch, 0f, v.Loop, v.Paused, v.Position);
+        }
+        Sync(mirrored.AsSpan(0, voices.Count));
     }
 
     /// <summary>Whether the device still sounds the voice (a one-shot that ran out no longer does).</summary>
