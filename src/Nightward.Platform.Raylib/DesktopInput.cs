@@ -23,6 +23,16 @@ public sealed class DesktopInput
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.Grave, Key.Tilde),
     ];
 
+    private static readonly Key[] KeyOf = MakeKeyTable();
+    private readonly bool[] pressedNow = new bool[KeyOf.Length];
+
+    private static Key[] MakeKeyTable()
+    {
+        var table = new Key[512];
+        foreach (var (from, to) in Keys) table[(int)from] = to;
+        return table;
+    }
+
     /// <summary>Stick movement below this is ignored (worn sticks rest a little off centre).</summary>
     public const float StickDeadZone = 0.15f;
     private const int MaxTouches = 10;
@@ -62,11 +72,20 @@ public sealed class DesktopInput
 
         PollTouches(input, dpi, screen.Height, down);
 
-        // Keys.
+        // Keys. Presses come from the window library's queue, so a tap shorter than a frame is not lost.
+        Array.Clear(pressedNow);
+        int code;
+        while ((code = Raylib_cs.Raylib.GetKeyPressed()) != 0)
+        {
+            if (code < 0 || code >= KeyOf.Length || KeyOf[code] == Key.None) continue;
+            pressedNow[code] = true;
+            input.KeyDown(KeyOf[code]);
+            if (!Raylib_cs.Raylib.IsKeyDown((KeyboardKey)code)) input.KeyUp(KeyOf[code]);
+        }
         for (var i = 0; i < Keys.Length; i++)
         {
-            if (Raylib_cs.Raylib.IsKeyPressed(Keys[i].From)) input.KeyDown(Keys[i].To);
-            if (Raylib_cs.Raylib.IsKeyReleased(Keys[i].From)) input.KeyUp(Keys[i].To);
+            var from = (int)Keys[i].From;
+            if (!pressedNow[from] && Raylib_cs.Raylib.IsKeyReleased(Keys[i].From)) input.KeyUp(Keys[i].To);
         }
 
         // Tilt and shake.
