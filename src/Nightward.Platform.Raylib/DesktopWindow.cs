@@ -19,6 +19,7 @@ public sealed class DesktopWindow : IDisposable
     public const int MinimumSize = 160;
     /// <summary>The longest real frame the game is told about: a stall (minimised, dragged, debugger) is one slow frame.</summary>
     public const float MaxFrameDelta = 0.1f;
+    public const int MinimisedFrameMilliseconds = 30;
 
     private readonly Runtime runtime;
     private int windowedWidth;
@@ -150,6 +151,8 @@ public sealed class DesktopWindow : IDisposable
         Renderer.Draw(list, runtime.Screen.DpiScale);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        // A minimised window is not shown, and its frames would not wait for the display: keep them slow.
+        if (Raylib_cs.Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedFrameMilliseconds);
     }
 
     private static void SaveScreenshot(string path)

@@ -92,6 +92,7 @@ public static class Program
             try
             {
                 host.Begin(scene);
+                if (options.PlayScript != null) return PlayScripts.Runner!(host, options.PlayScript);
                 host.Run();
             }
             catch (ContentException e)

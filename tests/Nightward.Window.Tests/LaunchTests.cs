@@ -65,4 +65,36 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains("content", err);
         Assert.DoesNotContain("   at ", err);
     }
+
+    [Fact]
+    public void Headless_the_game_runs_its_frames_from_the_first_scene_and_quits()
+    {
+        var settings = Path.Combine(dir, "headless.db");
+        var (code, _, err) = Launch("--settings", settings, "--headless", "--frames", "30");
+        Assert.True(code == Program.Ok, err);
+        Assert.True(File.Exists(settings), "the stored settings file is where --settings points");
+    }
+
+    [Fact]
+    public void A_registered_scripted_player_is_handed_the_running_game_and_the_script()
+    {
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "tap Door\n");
+        string? started = null;
+        PlayScripts.Runner = (host, file) =>
+        {
+            started = host.Runtime.Scenes.ActiveScene.Name + " " + File.ReadAllText(file).Trim();
+            return 7;
+        };
+        try
+        {
+            var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--headless", "--play-script", script);
+            Assert.True(code == 7, err);
+        }
+        finally
+        {
+            PlayScripts.Runner = null;
+        }
+        Assert.EndsWith(" tap Door", started);
+    }
 }
