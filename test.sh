@@ -68,6 +68,8 @@ for _ in $(seq 1 50); do [ -S "$pulse_dir/native" ] && break; sleep 0.1; done
 if [ -S "$pulse_dir/native" ]; then
     export PULSE_SERVER="unix:$pulse_dir/native"
     export NIGHTWARD_CAPTURE_SOURCE="nightward_capture.monitor"
+    # The server's first sound can come late; play a moment of silence so the tests' sounds come on time.
+    head -c 57600 /dev/zero | pacat --raw --format=s16le --rate=48000 --channels=2 >/dev/null 2>&1 || true
 else
     echo "test.sh: the sound server did not start; sound capture tests will report it"
     cat "$run_dir/pulse.log" || true

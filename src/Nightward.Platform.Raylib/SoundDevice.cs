@@ -17,6 +17,11 @@ public sealed class SoundDevice : IDisposable
     private readonly Dictionary<AudioClip, Sound> sounds = new();
     private readonly Dictionary<long, Playing> playing = new();
     private readonly List<long> ended = new();
+    private readonly List<Playing> draining = new();
+    /// <summary>How close to its clip's end a voice must have been seen to count as having run out.</summary>
+    private const float EndSlack = 0.15f;
+    /// <summary>The longest a sound server was seen to start a sound late; a playing-out voice is dropped after it.</summary>
+    private const float MaxDeviceDelay = 3f;
     private readonly float[] piece = new float[StreamPiece * 2];
     private SoundVoice[] mirrored = new SoundVoice[32];
     private int syncStamp;
@@ -58,6 +63,9 @@ public sealed class SoundDevice : IDisposable
                 playing[v.Id] = p;
             }
             p.Stamp = syncStamp;
+            // Within a frame or so of its clip's end: if it goes now, it ran out rather than being stopped.
+            p.RanToEnd = !v.Loop && v.StartSeconds >= v.Clip.Length - EndSlack;
+            if (p.RanToEnd) p.DrainLeft.Restart();
             Follow(p, v);
         }
         ended.Clear();
@@ -65,11 +73,16 @@ public sealed class SoundDevice : IDisposable
             if (p.Stamp != syncStamp) ended.Add(id);
         for (var i = 0; i < ended.Count; i++)
         {
-            Stop(playing[ended[i]]);
+            var p = playing[ended[i]];
             playing.Remove(ended[i]);
+            // A voice the game let run to its end plays out here: the device may have started it a little late,
+            // and its last moments must not be cut. A voice stopped part-way stops now.
+            if (p.RanToEnd && !p.Paused) draining.Add(p);
+            else Stop(p);
         }
         foreach (var p in playing.Values)
             if (p.Streamed) Feed(p);
+        Drain();
     }
 
     /// <summary>Plays what the game's audio model plays this frame.</summary>
@@ -83,6 +96,27 @@ public sealed class SoundDevice : IDisposable
             mirrored[i] = new SoundVoice(v.Id, v.Clip, v.Gain, v.Pitch, 0f, v.Loop, v.Paused, v.Position);
         }
         Sync(mirrored.AsSpan(0, voices.Count));
+    }
+
+    /// <summary>Voices that ran to their end in the game and are still being heard.</summary>
+    public int DrainingCount => draining.Count;
+
+    private void Drain()
+    {
+        for (var i = draining.Count - 1; i >= 0; i--)
+        {
+            var p = draining[i];
+            bool done;
+            if (p.Streamed)
+            {
+                Feed(p);
+                done = p.SilentPieces >= 2;
+            }
+            else done = !Raylib_cs.Raylib.IsSoundPlaying(p.Sound);
+            if (!done && p.DrainLeft.Elapsed.TotalSeconds < p.Clip.Length + MaxDeviceDelay) continue;
+            Stop(p);
+            draining.RemoveAt(i);
+        }
     }
 
     /// <summary>Whether the device still sounds the voice (a one-shot that ran out no longer does).</summary>
@@ -198,6 +232,7 @@ public sealed class SoundDevice : IDisposable
                 p.Position += take;
             }
             if (frames < StreamPiece) Array.Clear(piece, frames * channels, (StreamPiece - frames) * channels);
+            if (frames == 0) p.SilentPieces++;
             fixed (float* data = piece) Raylib_cs.Raylib.UpdateAudioStream(p.Stream, data, StreamPiece);
         }
     }
@@ -221,6 +256,8 @@ public sealed class SoundDevice : IDisposable
         if (!open) return;
         foreach (var p in playing.Values) Stop(p);
         playing.Clear();
+        foreach (var p in draining) Stop(p);
+        draining.Clear();
         foreach (var s in sounds.Values) Raylib_cs.Raylib.UnloadSound(s);
         sounds.Clear();
         open = false;
@@ -241,5 +278,8 @@ public sealed class SoundDevice : IDisposable
         public float Pan = float.NaN;
         public bool Paused;
         public int Stamp;
+        public bool RanToEnd;
+        public int SilentPieces;
+        public readonly System.Diagnostics.Stopwatch DrainLeft = new();
     }
 }

@@ -85,4 +85,19 @@ public sealed class SoundTests
         var expected = 0.5f * volume * CentreLevel / MathF.Sqrt(2);
         Assert.InRange(rms, expected * 0.9f, expected * 1.1f);
     }
+
+    [SoundTheory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.95f, true)]
+    public void A_voice_that_ran_out_in_the_game_plays_out_and_one_stopped_early_stops_at_once(float lastSeen, bool playsOut)
+    {
+        using var device = SoundDevice.Open(new LogBook());
+        Assert.True(device.Available);
+        var clip = Tone(0.5f, 1.0f, false);
+        device.Sync([new SoundVoice(5, clip, 1f)]);
+        device.Sync([new SoundVoice(5, clip, 1f, StartSeconds: lastSeen)]);
+        device.Sync([]);
+        Assert.Equal(0, device.VoiceCount);
+        Assert.Equal(playsOut ? 1 : 0, device.DrainingCount);
+    }
 }
