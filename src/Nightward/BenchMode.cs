@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Nightward.Platform.Core;
-using Nightward.Platform.Scenes;
 using Nightward.Platform.Rendering;
+using Nightward.Platform.Scenes;
 using Nightward.Platform.Settings;
 using Raylib_cs;
 using Transform = Nightward.Platform.Core.Transform;
@@ -105,15 +105,15 @@ public static class BenchMode
         const int size = 64;
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var i = (y * size + x) * 4;
-            var d = Vector2.Distance(new Vector2(x, y), new Vector2(31.5f, 31.5f)) / 32f;
-            rgba[i] = (byte)(80 + x * 2);
-            rgba[i + 1] = (byte)(60 + y * 2);
-            rgba[i + 2] = 160;
-            rgba[i + 3] = (byte)(d < 1 ? 255 * (1 - d * d) : 0);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var i = (y * size + x) * 4;
+                var d = Vector2.Distance(new Vector2(x, y), new Vector2(31.5f, 31.5f)) / 32f;
+                rgba[i] = (byte)(80 + x * 2);
+                rgba[i + 1] = (byte)(60 + y * 2);
+                rgba[i + 2] = 160;
+                rgba[i + 3] = (byte)(d < 1 ? 255 * (1 - d * d) : 0);
+            }
         return new TextureImage("bench", size, size, rgba);
     }
 

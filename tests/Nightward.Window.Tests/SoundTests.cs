@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
-using Nightward.Platform.Settings;
 using Nightward.Platform.Logging;
 using Nightward.Platform.Raylib;
+using Nightward.Platform.Settings;
 
 namespace Nightward.Window.Tests;
 
