@@ -97,4 +97,21 @@ public sealed class LaunchTests : IDisposable
         }
         Assert.EndsWith(" tap Door", started);
     }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_1()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--frames", "1", "--silent");
+            Assert.Equal(Program.NoWindow, code);
+            Assert.Contains("No display", err);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
 }
