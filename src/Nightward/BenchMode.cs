@@ -54,9 +54,12 @@ public static class BenchMode
                 game.Add(Measure(() => host.RunFrame(), Block));
                 bare.Add(Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), Block));
             }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Block; i++) host.RunFrame();
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Block;
             var g = Median(game);
             var b = Median(bare);
-            output.WriteLine($"{count,5} sprites at {Width}x{Height}: game {g:F2} ms a frame, bare window library {b:F2} ms, ratio {g / b:F3} (target at most 1.15)");
+            output.WriteLine($"{count,5} sprites at {Width}x{Height}: game {g:F2} ms a frame, bare window library {b:F2} ms, ratio {g / b:F3} (target at most 1.15), {allocated:F0} bytes allocated a frame");
         }
         using var self = Process.GetCurrentProcess();
         self.Refresh();
