@@ -1,10 +1,85 @@
+using Nightward.Platform.Raylib;
+using Nightward.Platform.Settings;
+
 namespace Nightward;
 
+/// <summary>
+/// Starts the game: <c>dotnet run --project src/Nightward</c>. Exit codes: 0 played, 1 the window could not be
+/// opened, 2 a bad option or a missing file, 3 the stored settings are in use by another copy, 4 the content could
+/// not be loaded.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public const int Ok = 0;
+    public const int NoWindow = 1;
+    public const int BadOption = 2;
+    public const int SettingsInUse = 3;
+    public const int ContentFailed = 4;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        Console.Error.WriteLine("Nightward: the desktop game is not assembled yet");
-        return args.Length == 0 ? 1 : 2;
+        var options = LaunchOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            errors.WriteLine($"Nightward: {error}");
+            errors.WriteLine(LaunchOptions.Usage);
+            return BadOption;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(LaunchOptions.Usage);
+            return Ok;
+        }
+        if (options.PlayScript != null && PlayScripts.Runner == null)
+        {
+            errors.WriteLine("Nightward: this build has no scripted player, so --play-script cannot be used");
+            return BadOption;
+        }
+
+        if (options.Bench)
+            return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
+
+        GameHost host;
+        try
+        {
+            host = GameHost.Create(options, runtime => GameContent.Load(runtime, options.ContentRoot));
+        }
+        catch (SettingsInUseException e)
+        {
+            errors.WriteLine($"Nightward: {e.Message}");
+            return SettingsInUse;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+            return ContentFailed;
+        }
+
+        using (host)
+        {
+            var scene = host.StartScene(out error);
+            if (scene == null)
+            {
+                errors.WriteLine($"Nightward: {error}");
+                return options.Scene != null ? BadOption : ContentFailed;
+            }
+            if (!options.Headless)
+            {
+                try
+                {
+                    host.OpenWindow();
+                }
+                catch (WindowUnavailableException e)
+                {
+                    errors.WriteLine($"Nightward: {e.Message}");
+                    return NoWindow;
+                }
+            }
+            host.Begin(scene);
+            host.Run();
+        }
+        return Ok;
     }
 }

@@ -34,6 +34,7 @@ public sealed class Runtime
         App = new ApplicationFacts(Log);
         Physics = new PhysicsWorld(this);
         Input = new InputRouter(this);
+        Rendering = new RenderModel(this);
         Audio = new AudioSystem(this);
         Localization = new Localization(this);
         current = this;
@@ -57,6 +58,10 @@ public sealed class Runtime
     public AudioSystem Audio { get; }
     public Localization Localization { get; }
     public Screen Screen { get; } = new();
+    /// <summary>Live cameras, renderers and canvases, and the builder of the frame's draw list.</summary>
+    public RenderModel Rendering { get; }
+    /// <summary>Measures text for layout; the window backend replaces the rough default with its font.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
 
     /// <summary>Seeded random numbers for game logic, so scripted runs repeat.</summary>
     public Random Random { get; set; } = new(1717);

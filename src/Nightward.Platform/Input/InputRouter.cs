@@ -1,14 +1,454 @@
+using System.Numerics;
 using Nightward.Platform.Core;
+using Nightward.Platform.Physics;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Platform.Input;
 
-/// <summary>Turns raw pointer and key input into events on user-interface elements and world colliders.</summary>
+/// <summary>
+/// Turns raw pointer and key input into events on user-interface elements and world colliders.
+///
+/// The backend (or a test) feeds pointer downs, moves and ups with screen positions (pixels, origin bottom-left,
+/// y up), keys, and the device's acceleration; <see cref="DeliverPending"/> hands them out at the start of the
+/// frame. What is under a pointer: first the top-most user-interface element that takes rays (canvases by
+/// sorting order, then hierarchy order), else the world collider nearest the camera (smaller z), then with the
+/// higher sorting order. An event goes to that object, or its nearest parent, that has a handler for it:
+/// <list type="bullet">
+/// <item>press: every live press handler of that object; the object that took the press also gets the release
+///   (when nothing handles the press, the object that handles clicks takes it);</item>
+/// <item>click: a release without a drag, over the same click handler as the press;</item>
+/// <item>drag begin, drag, drag end: once the pointer has moved <see cref="DragThreshold"/> pixels (times the
+///   screen's DPI scale) from the press, to the nearest drag handler of the pressed object; a drag ends any
+///   click;</item>
+/// <item>drop: at the release of a drag, to the object under the pointer, before the dragged object's drag end;</item>
+/// <item>enter and exit: as the object under the pointer changes (the mouse hovers without a press), to each
+///   object of the old and new chains of parents up to the one they share.</item>
+/// </list>
+/// </summary>
 public sealed class InputRouter
 {
+    /// <summary>The pointer id of the mouse. Fingers use any other id.</summary>
+    public const int MouseId = -1;
+
     private readonly Runtime runtime;
+    private readonly List<RawInput> queue = new();
+    private readonly List<PointerState> pointers = new();
+    private readonly List<PointerState> touches = new();
+    private readonly Stack<PointerState> spare = new();
+    private readonly List<PointerHit> hits = new();
+    private readonly bool[] keysDown = new bool[KeyCount];
+    private readonly bool[] keysPressed = new bool[KeyCount];
+    private readonly bool[] keysReleased = new bool[KeyCount];
+    private float mouseX;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     internal InputRouter(Runtime runtime) { this.runtime = runtime; }
 
+    /// <summary>Movement in logical pixels before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>"Mouse X" per logical pixel of horizontal movement.</summary>
+    public float MouseAxisScale { get; set; } = 0.1f;
+
+    /// <summary>The device's acceleration in g (x right, y up, z out of the screen); set by the backend or tests.</summary>
+    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+
+    /// <summary>The horizontal pointer axis ("Mouse X"): this frame's horizontal movement of the mouse (or the first finger), scaled.</summary>
+    public float MouseXAxis => mouseX;
+
+    // ---- raw input, from the backend or tests ----
+
+    public void PointerDown(int id, Vector2 screen) => queue.Add(new RawInput(RawKind.Down, id, screen, Key.None));
+    public void PointerMove(int id, Vector2 screen) => queue.Add(new RawInput(RawKind.Move, id, screen, Key.None));
+    public void PointerUp(int id, Vector2 screen) => queue.Add(new RawInput(RawKind.Up, id, screen, Key.None));
+
+    /// <summary>The system took the pointer away: its press ends without a click or a drop.</summary>
+    public void PointerCancel(int id) => queue.Add(new RawInput(RawKind.Cancel, id, default, Key.None));
+
+    public void KeyDown(Key key) => queue.Add(new RawInput(RawKind.KeyDown, 0, default, key));
+    public void KeyUp(Key key) => queue.Add(new RawInput(RawKind.KeyUp, 0, default, key));
+
+    /// <summary>A key by its name ("Escape", "F11"); false when the name is not a known key.</summary>
+    public bool KeyDown(string name)
+    {
+        if (!Enum.TryParse<Key>(name, true, out var key) || key == Key.None) return false;
+        KeyDown(key);
+        return true;
+    }
+
+    public bool KeyUp(string name)
+    {
+        if (!Enum.TryParse<Key>(name, true, out var key) || key == Key.None) return false;
+        KeyUp(key);
+        return true;
+    }
+
+    // ---- queries for game logic ----
+
+    public bool GetKey(Key key) => keysDown[(int)key];
+    /// <summary>The key went down this frame.</summary>
+    public bool GetKeyDown(Key key) => keysPressed[(int)key];
+    /// <summary>The key went up this frame.</summary>
+    public bool GetKeyUp(Key key) => keysReleased[(int)key];
+
+    /// <summary>A named axis: "Mouse X"; 0 for any other name.</summary>
+    public float GetAxis(string name) => name == "Mouse X" ? mouseX : 0f;
+
+    /// <summary>True when the pointer's last position was over a user-interface element that takes rays.</summary>
+    public bool IsPointerOverUi(int pointerId)
+    {
+        var p = Find(pointerId);
+        return p != null && p.OverUi;
+    }
+
+    /// <summary>Pointers that are down, or went up this frame, in the order they went down (the mouse counts while pressed).</summary>
+    public int TouchCount => touches.Count;
+
+    public Touch GetTouch(int index)
+    {
+        var p = touches[index];
+        return new Touch(p.Id, p.Position, p.FrameDelta, p.Phase);
+    }
+
+    /// <summary>Whether the pointer is held down.</summary>
+    public bool IsPressed(int pointerId) => Find(pointerId)?.Pressed ?? false;
+
+    /// <summary>The pointer's last screen position, if it is known.</summary>
+    public bool TryGetPosition(int pointerId, out Vector2 position)
+    {
+        var p = Find(pointerId);
+        position = p?.Position ?? default;
+        return p != null;
+    }
+
+    /// <summary>What is under a screen point now: the object, and whether it is a user-interface element.</summary>
+    public SceneObject? ObjectAt(Vector2 screen, out bool isUi)
+    {
+        runtime.Rendering.UpdateCanvasLayout();
+        var hit = HitAt(screen);
+        isUi = hit.Ui;
+        return hit.Object;
+    }
+
+    // ---- delivery ----
+
     /// <summary>Delivers the input queued since the last frame.</summary>
-    internal void DeliverPending() => _ = runtime;
+    internal void DeliverPending()
+    {
+        BeginFrame();
+        // Layout follows the screen every frame, so game logic reads current rectangles.
+        runtime.Rendering.UpdateCanvasLayout();
+        if (queue.Count == 0) return;
+        // Input queued by a handler waits for the next frame.
+        var n = queue.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var raw = queue[i];
+            switch (raw.Kind)
+            {
+                case RawKind.Down: Down(raw.Id, raw.Position); break;
+                case RawKind.Move:
+                    // The mouse hovers; a finger only exists while it is down.
+                    var moved = raw.Id == MouseId ? Get(raw.Id) : Find(raw.Id);
+                    if (moved != null) Move(moved, raw.Position);
+                    break;
+                case RawKind.Up: Up(raw.Id, raw.Position); break;
+                case RawKind.Cancel: Cancel(raw.Id); break;
+                case RawKind.KeyDown:
+                    if (!keysDown[(int)raw.Key]) keysPressed[(int)raw.Key] = true;
+                    keysDown[(int)raw.Key] = true;
+                    break;
+                case RawKind.KeyUp:
+                    if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
+                    keysDown[(int)raw.Key] = false;
+                    break;
+            }
+        }
+        queue.RemoveRange(0, n);
+    }
+
+    private void BeginFrame()
+    {
+        mouseX = 0;
+        Array.Clear(keysPressed);
+        Array.Clear(keysReleased);
+        for (var i = touches.Count - 1; i >= 0; i--)
+        {
+            var t = touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled)
+            {
+                t.Touching = false;
+                touches.RemoveAt(i);
+                if (t.Id != MouseId) Forget(t);
+                continue;
+            }
+            t.Phase = TouchPhase.Stationary;
+            t.FrameDelta = default;
+        }
+    }
+
+    private void Down(int id, Vector2 screen)
+    {
+        var p = Get(id);
+        if (p.Pressed) Up(id, p.Position);
+        if (p.Touching) touches.Remove(p);
+        p.FrameDelta = default;
+        p.Position = screen;
+        var hit = HitAt(screen);
+        Hover(p, hit);
+        p.Pressed = true;
+        p.ClickEligible = true;
+        p.Dragging = false;
+        p.Phase = TouchPhase.Began;
+        p.Touching = true;
+        touches.Add(p);
+        var e = Prepare(p, hit, default);
+        e.PressPosition = screen;
+        e.Dragging = false;
+        e.PressObject = null;
+        e.DragObject = null;
+        var target = FindHandler<IPointerPressHandler>(hit.Object);
+        if (target != null) Deliver<IPointerPressHandler>(target, e, static (h, ev) => h.OnPointerPress(ev));
+        else target = FindHandler<IPointerClickHandler>(hit.Object);
+        p.PressTarget = target;
+        e.PressObject = target;
+        p.ClickTarget = FindHandler<IPointerClickHandler>(hit.Object);
+        p.DragTarget = FindDragHandler(hit.Object);
+    }
+
+    private void Move(PointerState p, Vector2 screen)
+    {
+        var delta = screen - p.Position;
+        p.Position = screen;
+        p.FrameDelta += delta;
+        if (IsPrimary(p)) mouseX += delta.X / MathF.Max(runtime.Screen.DpiScale, 0.01f) * MouseAxisScale;
+        var hit = HitAt(screen);
+        Hover(p, hit);
+        if (!p.Pressed) return;
+        if (p.Phase != TouchPhase.Began && delta != Vector2.Zero) p.Phase = TouchPhase.Moved;
+        var e = Prepare(p, hit, delta);
+        if (!p.Dragging && p.ClickEligible)
+        {
+            var threshold = DragThreshold * runtime.Screen.DpiScale;
+            if (Vector2.DistanceSquared(screen, e.PressPosition) >= threshold * threshold)
+            {
+                p.ClickEligible = false;
+                if (p.DragTarget != null && !p.DragTarget.IsDestroyed)
+                {
+                    p.Dragging = true;
+                    e.Dragging = true;
+                    e.DragObject = p.DragTarget;
+                    Deliver<IDragBeginHandler>(p.DragTarget, e, static (h, ev) => h.OnDragBegin(ev));
+                }
+            }
+        }
+        if (p.Dragging && p.DragTarget != null) Deliver<IDragHandler>(p.DragTarget, e, static (h, ev) => h.OnDrag(ev));
+    }
+
+    private void Up(int id, Vector2 screen)
+    {
+        var p = Find(id);
+        if (p == null || !p.Pressed)
+        {
+            if (p == null && id == MouseId) Move(Get(id), screen);
+            return;
+        }
+        if (screen != p.Position) Move(p, screen);
+        var hit = HitAt(screen);
+        var e = Prepare(p, hit, default);
+        p.Pressed = false;
+        p.Phase = TouchPhase.Ended;
+        if (p.PressTarget != null) Deliver<IPointerReleaseHandler>(p.PressTarget, e, static (h, ev) => h.OnPointerRelease(ev));
+        if (p.ClickEligible && p.ClickTarget != null && FindHandler<IPointerClickHandler>(hit.Object) == p.ClickTarget)
+            Deliver<IPointerClickHandler>(p.ClickTarget, e, static (h, ev) => h.OnPointerClick(ev));
+        if (p.Dragging && p.DragTarget != null)
+        {
+            var drop = FindHandler<IDropHandler>(hit.Object);
+            if (drop != null) Deliver<IDropHandler>(drop, e, static (h, ev) => h.OnDrop(ev));
+            Deliver<IDragEndHandler>(p.DragTarget, e, static (h, ev) => h.OnDragEnd(ev));
+        }
+        EndPress(p);
+        // A lifted finger hovers over nothing; the mouse stays where it is.
+        if (id != MouseId) Hover(p, default);
+    }
+
+    private void Cancel(int id)
+    {
+        var p = Find(id);
+        if (p == null) return;
+        if (p.Pressed)
+        {
+            var e = Prepare(p, HitAt(p.Position), default);
+            p.Pressed = false;
+            p.Phase = TouchPhase.Canceled;
+            if (p.PressTarget != null) Deliver<IPointerReleaseHandler>(p.PressTarget, e, static (h, ev) => h.OnPointerRelease(ev));
+            if (p.Dragging && p.DragTarget != null) Deliver<IDragEndHandler>(p.DragTarget, e, static (h, ev) => h.OnDragEnd(ev));
+            EndPress(p);
+        }
+        Hover(p, default);
+        if (!p.Touching) Forget(p);
+    }
+
+    private static void EndPress(PointerState p)
+    {
+        p.PressTarget = p.ClickTarget = p.DragTarget = null;
+        p.Dragging = false;
+        p.ClickEligible = false;
+        p.Event.Dragging = false;
+    }
+
+    private bool IsPrimary(PointerState p)
+    {
+        if (p.Id == MouseId) return true;
+        if (Find(MouseId) != null) return false;
+        return touches.Count > 0 && touches[0] == p;
+    }
+
+    private PointerEvent Prepare(PointerState p, Hit hit, Vector2 delta)
+    {
+        var e = p.Event;
+        e.PointerId = p.Id;
+        e.Position = p.Position;
+        e.Delta = delta;
+        e.WorldPosition = hit.World;
+        e.ObjectUnderPointer = hit.Object;
+        e.Used = false;
+        return e;
+    }
+
+    /// <summary>Sends exits to the old chain and enters to the new one, up to the object they share.</summary>
+    private void Hover(PointerState p, Hit hit)
+    {
+        p.OverUi = hit.Ui;
+        var old = p.Hovered;
+        var now = hit.Object;
+        if (old == now) return;
+        var e = Prepare(p, hit, default);
+        var common = CommonAncestor(old, now);
+        for (var o = old; o != null && o != common; o = o.Parent)
+            Deliver<IPointerExitHandler>(o, e, static (h, ev) => h.OnPointerExit(ev));
+        p.Hovered = now;
+        for (var o = now; o != null && o != common; o = o.Parent)
+            Deliver<IPointerEnterHandler>(o, e, static (h, ev) => h.OnPointerEnter(ev));
+    }
+
+    private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
+    {
+        for (var x = a; x != null; x = x.Parent)
+            for (var y = b; y != null; y = y.Parent)
+                if (x == y) return x;
+        return null;
+    }
+
+    private Hit HitAt(Vector2 screen)
+    {
+        var canvases = runtime.Rendering.SortedRootCanvases();
+        for (var i = canvases.Length - 1; i >= 0; i--)
+        {
+            var g = canvases[i].HitTest(screen);
+            if (g != null) return new Hit(g.Owner, true, new Vector3(screen, 0));
+        }
+        var camera = runtime.Rendering.MainCamera;
+        if (camera == null) return default;
+        var world = camera.ScreenToWorld(new Vector3(screen, 0));
+        hits.Clear();
+        runtime.Physics.PointerHits(new Vector2(world.X, world.Y), hits);
+        var best = -1;
+        var bestOrder = 0;
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            if (h.Object.IsDestroyed || !h.Object.ActiveInHierarchy) continue;
+            var order = SortingOrderOf(h.Object);
+            if (best < 0 || h.Z < hits[best].Z || (h.Z == hits[best].Z && order > bestOrder))
+            {
+                best = i;
+                bestOrder = order;
+            }
+        }
+        if (best < 0) return default;
+        var top = hits[best];
+        hits.Clear();
+        return new Hit(top.Object, false, new Vector3(world.X, world.Y, top.Z));
+    }
+
+    private static int SortingOrderOf(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+            for (var i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is SpriteRenderer { IsDestroyed: false } r) return r.sortingOrder;
+        return 0;
+    }
+
+    private static bool HasHandler<T>(SceneObject o) where T : class
+    {
+        for (var i = 0; i < o.ComponentCount; i++)
+            if (o.GetComponentAt(i) is T && o.GetComponentAt(i).IsLive) return true;
+        return false;
+    }
+
+    private static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (var o = start; o != null; o = o.Parent)
+            if (HasHandler<T>(o)) return o;
+        return null;
+    }
+
+    private static SceneObject? FindDragHandler(SceneObject? start)
+    {
+        for (var o = start; o != null; o = o.Parent)
+            if (HasHandler<IDragBeginHandler>(o) || HasHandler<IDragHandler>(o) || HasHandler<IDragEndHandler>(o)) return o;
+        return null;
+    }
+
+    /// <summary>Calls every live handler of the object, in component order.</summary>
+    private void Deliver<T>(SceneObject obj, PointerEvent e, Action<T, PointerEvent> call) where T : class
+    {
+        if (obj.IsDestroyed) return;
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c is not T handler || !c.IsLive) continue;
+            e.Used = false;
+            try
+            {
+                call(handler, e);
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportException(c, ex);
+            }
+        }
+    }
+
+    private PointerState? Find(int id)
+    {
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i].Id == id) return pointers[i];
+        return null;
+    }
+
+    private PointerState Get(int id)
+    {
+        var p = Find(id);
+        if (p != null) return p;
+        p = spare.Count > 0 ? spare.Pop() : new PointerState();
+        p.Reset(id);
+        pointers.Add(p);
+        return p;
+    }
+
+    private void Forget(PointerState p)
+    {
+        if (p.Pressed || p.Touching) return;
+        pointers.Remove(p);
+        spare.Push(p);
+    }
+
+    private enum RawKind : byte { Down, Move, Up, Cancel, KeyDown, KeyUp }
+
+    private readonly record struct RawInput(RawKind Kind, int Id, Vector2 Position, Key Key);
+
+    private readonly record struct Hit(SceneObject? Object, bool Ui, Vector3 World);
 }

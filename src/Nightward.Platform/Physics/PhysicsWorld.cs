@@ -479,7 +479,6 @@ public sealed class PhysicsWorld
         else GiveOwnBody(c);
         BuildFixtures(c);
         c.syncedVersion = c.Transform.Version;
-        if (c.isTrigger) AddTrigger(c);
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -607,10 +606,16 @@ public sealed class PhysicsWorld
         if (c.isTrigger != c.builtTrigger)
         {
             for (var i = 0; i < c.fixtures.Count; i++) c.fixtures[i].IsSensor = c.isTrigger;
-            c.builtTrigger = c.isTrigger;
-            if (c.isTrigger) AddTrigger(c);
-            else RemoveTrigger(c);
+            TakeTriggerFlag(c);
         }
+    }
+
+    /// <summary>Makes the trigger list agree with the collider's trigger flag.</summary>
+    private void TakeTriggerFlag(Collider2D c)
+    {
+        c.builtTrigger = c.isTrigger;
+        if (c.isTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
     }
 
     private void BuildFixtures(Collider2D c)
@@ -618,7 +623,6 @@ public sealed class PhysicsWorld
         DropFixtures(c);
         var s = c.Transform.LossyScale;
         c.builtScale = new Vector2(s.X, s.Y);
-        c.builtTrigger = c.isTrigger;
         shapeBuffer.Clear();
         c.BuildShapes(c.builtScale, shapeBuffer);
         var body = c.body!;
@@ -630,6 +634,7 @@ public sealed class PhysicsWorld
             c.fixtures.Add(f);
         }
         shapeBuffer.Clear();
+        TakeTriggerFlag(c);
     }
 
     private static void DropFixtures(Collider2D c)

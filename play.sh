@@ -1,0 +1,28 @@
+#!/usr/bin/env bash
+# Plays Nightward: installs what the game needs when it is missing, then starts it.
+# Options after the script's name go to the game (for example: ./play.sh --settings /tmp/try.db).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+if ! command -v dotnet >/dev/null 2>&1; then
+    echo "play.sh: the .NET 10 SDK is needed (https://dot.net); install it and run ./play.sh again" >&2
+    exit 1
+fi
+
+need=()
+[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
+for lib in libGL.so.1:libgl1 libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXinerama.so.1:libxinerama1 \
+           libXcursor.so.1:libxcursor1 libXi.so.6:libxi6; do
+    ldconfig -p 2>/dev/null | grep -q "${lib%%:*}" || need+=("${lib##*:}")
+done
+if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "play.sh: installing ${need[*]}"
+    sudo=""
+    [ "$(id -u)" -eq 0 ] || sudo="sudo"
+    export DEBIAN_FRONTEND=noninteractive
+    $sudo apt-get update -qq
+    $sudo apt-get install -y --no-install-recommends "${need[@]}" >/dev/null
+fi
+
+exec dotnet run --project src/Nightward -c Release -- "$@"

@@ -1,0 +1,158 @@
+using System.Reflection;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
+using YamlDotNet.RepresentationModel;
+
+namespace Nightward.Platform.Content;
+
+/// <summary>
+/// The game's content folder: the build order, scenes, templates, localisation, sprites and sounds. Given the
+/// folder it registers every scene of the build order with the running game's scene manager, every template
+/// with its template library, and fills its localisation tables; sprites and clips are found by key.
+/// Parsed files and checked plans are kept, so a scene is parsed once however often it loads.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<string, YamlFile> parsed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ContentScene> scenes = new(StringComparer.Ordinal);
+    private readonly List<string> buildOrder = new();
+    private readonly Dictionary<Type, KeyedKind> keyedKinds = new();
+    private readonly string displayBase;
+    private bool loaded;
+
+    public ContentLibrary(string contentFolder, params Assembly[] assemblies)
+    {
+        Folder = Path.GetFullPath(contentFolder);
+        displayBase = Path.GetDirectoryName(Folder) ?? Folder;
+        foreach (var a in assemblies) Types.Register(a);
+        Values = new ValueCompiler(this);
+        Compiler = new PlanCompiler(this, Values);
+        Sprites = new SpriteStore(this);
+        Sounds = new SoundStore(this);
+        Localisation = new LocalisationTables(this);
+    }
+
+    /// <summary>The content folder (the one holding build-order.yaml).</summary>
+    public string Folder { get; }
+
+    public TypeCatalog Types { get; } = new();
+    public SpriteStore Sprites { get; }
+    public SoundStore Sounds { get; }
+    public LocalisationTables Localisation { get; }
+    public IReadOnlyList<string> BuildOrder => buildOrder;
+    public IEnumerable<string> TemplatePaths => templates.Keys;
+
+    internal ValueCompiler Values { get; }
+    internal PlanCompiler Compiler { get; }
+
+    /// <summary>
+    /// The content folder: the nearest folder named content with a build-order.yaml in it, walking up from
+    /// <paramref name="start"/> (the program's folder when not given). Null when there is none.
+    /// </summary>
+    public static string? FindFolder(string? start = null)
+    {
+        for (var dir = new DirectoryInfo(start ?? AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build-order.yaml"))) return candidate;
+            if (File.Exists(Path.Combine(dir.FullName, "build-order.yaml"))) return dir.FullName;
+        }
+        return null;
+    }
+
+    /// <summary>Reads the build order, the scene and template files' names and the localisation tables.</summary>
+    public ContentLibrary Load()
+    {
+        if (loaded) return this;
+        loaded = true;
+        var templateDir = Path.Combine(Folder, "templates");
+        if (Directory.Exists(templateDir))
+        {
+            foreach (var file in Directory.GetFiles(templateDir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+            {
+                var path = Path.ChangeExtension(Path.GetRelativePath(templateDir, file), null).Replace('\\', '/');
+                templates[path] = new ContentTemplate(this, path, file);
+            }
+        }
+        var orderFile = Path.Combine(Folder, "build-order.yaml");
+        var order = Parse(orderFile);
+        var site = new FieldSite(order.DisplayPath, Yaml.Line(order.Root));
+        var list = order.Root is YamlMappingNode m && Yaml.Get(m, "scenes") is { } s ? s : order.Root;
+        foreach (var node in Yaml.Sequence(list, site, "the build order: a list of scene names").Children)
+        {
+            var name = Yaml.Text(node, site.At(Yaml.Line(node)), "a scene name");
+            var file = Path.Combine(Folder, "scenes", name + ".yaml");
+            if (!File.Exists(file)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' has no file {DisplayPath(file)}");
+            if (scenes.ContainsKey(name)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order twice");
+            scenes[name] = new ContentScene(this, name, file);
+            buildOrder.Add(name);
+        }
+        Localisation.Load();
+        return this;
+    }
+
+    /// <summary>Registers the build order's scenes, the templates and the localisation with a running game.</summary>
+    public void Install(Runtime runtime)
+    {
+        Load();
+        foreach (var name in buildOrder) runtime.Scenes.Add(scenes[name]);
+        foreach (var t in templates.Values) runtime.Templates.Add(t);
+    }
+
+    public ContentScene? Scene(string name) => scenes.TryGetValue(name, out var s) ? s : null;
+
+    public ContentTemplate? Template(string path)
+    {
+        Load();
+        return templates.TryGetValue(path, out var t) ? t : null;
+    }
+
+    public Sprite GetSprite(string key) => Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0));
+
+    public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
+
+    /// <summary>A sprite made by code, found by key like the drawn ones (and in preference to them).</summary>
+    public void AddSprite(string key, Sprite sprite) => Sprites.Add(key, sprite);
+
+    /// <summary>A clip made by code, found by key like the synthesised ones.</summary>
+    public void AddClip(string key, AudioClip clip) => Sounds.Add(key, clip);
+
+    /// <summary>
+    /// Lets scene data name values of <typeparamref name="T"/> by key. <paramref name="lookup"/> answers the value
+    /// or null for an unknown key (a load error); <paramref name="make"/>, when given, makes a value from a key
+    /// and serves empty fields.
+    /// </summary>
+    public void RegisterKeyedKind<T>(string kindName, Func<string, T?> lookup, Func<string, T>? make = null) where T : class =>
+        keyedKinds[typeof(T)] = new KeyedKind(kindName, k => lookup(k), make == null ? null : k => make(k));
+
+    internal bool TryKeyedKind(Type type, out KeyedKind kind) => keyedKinds.TryGetValue(type, out kind!);
+
+    internal ContentTemplate TemplateFor(string path, FieldSite site) =>
+        Template(path) ?? throw site.Fail($"no template '{path}' (content/templates/{path}.yaml)");
+
+    internal Sprite SpriteFor(YamlNode node, FieldSite site) => Sprites.FromReference(node, site);
+
+    internal AudioClip ClipFor(string key, FieldSite site) => Sounds.Get(key, site);
+
+    internal string DisplayPath(string fullPath) => Path.GetRelativePath(displayBase, fullPath).Replace('\\', '/');
+
+    internal YamlFile Parse(string fullPath)
+    {
+        if (parsed.TryGetValue(fullPath, out var file)) return file;
+        file = YamlFile.Parse(fullPath, DisplayPath(fullPath));
+        parsed[fullPath] = file;
+        return file;
+    }
+
+    /// <summary>Checks every scene and template file and every asset they name; throws the first error.</summary>
+    public void CheckAll()
+    {
+        Load();
+        foreach (var name in buildOrder) scenes[name].Prepare();
+        foreach (var t in templates.Values) t.Prepare();
+        Sounds.CheckAll();
+        Sprites.CheckAll();
+    }
+}

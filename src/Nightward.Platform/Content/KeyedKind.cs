@@ -1,0 +1,26 @@
+namespace Nightward.Platform.Content;
+
+/// <summary>A kind of value that scene data names by key (localised terms, animation clips, ...).</summary>
+internal sealed class KeyedKind
+{
+    private readonly Func<string, object?> lookup;
+    private readonly Func<string, object?>? make;
+
+    public KeyedKind(string name, Func<string, object?> lookup, Func<string, object?>? make)
+    {
+        Name = name;
+        this.lookup = lookup;
+        this.make = make;
+    }
+
+    public string Name { get; }
+
+    /// <summary>The value for an empty field: made from an empty key when the kind can make one, else none.</summary>
+    public object? Empty() => make?.Invoke("");
+
+    public object Resolve(string key, FieldSite site)
+    {
+        if (key.Length == 0 && make != null) return make("")!;
+        return lookup(key) ?? throw site.Fail($"no {Name} '{key}'");
+    }
+}

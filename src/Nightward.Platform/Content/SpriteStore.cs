@@ -1,0 +1,125 @@
+using System.Numerics;
+using Nightward.Platform.Rendering;
+using YamlDotNet.RepresentationModel;
+
+namespace Nightward.Platform.Content;
+
+/// <summary>
+/// Sprites by key: content/sprites/&lt;key&gt;.svg, drawn at load, with pixels-per-unit and pivot from an optional
+/// sidecar content/sprites/&lt;key&gt;.yaml (<c>width</c>, <c>height</c>, <c>pixelsPerUnit</c>, <c>pivot</c>), or
+/// sprites made by code. A reference in scene data is a key, or a mapping that sets the same values for one use:
+/// <c>sprite: { key: door, width: 256, pivot: [0.5, 0] }</c>.
+/// </summary>
+public sealed class SpriteStore
+{
+    private static readonly string[] SpecKeys = { "key", "width", "height", "pixelsPerUnit", "pivot" };
+    private readonly ContentLibrary library;
+    private readonly SvgRasteriser rasteriser = new();
+    private readonly Dictionary<string, Sprite> generated = new(StringComparer.Ordinal);
+    private readonly Dictionary<SpriteSpec, Sprite> sprites = new();
+    private readonly Dictionary<string, SpriteSpec> sidecars = new(StringComparer.Ordinal);
+
+    internal SpriteStore(ContentLibrary library)
+    {
+        this.library = library;
+        Folder = Path.Combine(library.Folder, "sprites");
+    }
+
+    public string Folder { get; }
+
+    /// <summary>How many pictures were drawn from SVG files (each file and size once).</summary>
+    public int RasterisedCount => rasteriser.ImageCount;
+
+    internal void Add(string key, Sprite sprite) => generated[key] = sprite;
+
+    public bool Exists(string key) => generated.ContainsKey(key) || File.Exists(SvgPath(key));
+
+    internal Sprite Get(string key, FieldSite site) => Get(Sidecar(key, site), site);
+
+    internal Sprite FromReference(YamlNode node, FieldSite site)
+    {
+        if (node is YamlScalarNode) return Get(Yaml.Text(node, site, "a sprite key"), site);
+        var map = Yaml.Mapping(node, site, "a sprite: a key, or { key:, width:, height:, pixelsPerUnit:, pivot: }");
+        Yaml.OnlyKeys(map, site, "a sprite", SpecKeys);
+        var keyNode = Yaml.Get(map, "key") ?? throw site.Fail("a sprite reference needs a 'key'");
+        var key = Yaml.Text(keyNode, site, "a sprite key");
+        return Get(ReadSpec(map, Sidecar(key, site), site), site);
+    }
+
+    private Sprite Get(SpriteSpec spec, FieldSite site)
+    {
+        if (generated.TryGetValue(spec.Key, out var made)) return made;
+        if (sprites.TryGetValue(spec, out var sprite)) return sprite;
+        var file = SvgPath(spec.Key);
+        if (!File.Exists(file)) throw site.Fail($"no sprite '{spec.Key}' ({library.DisplayPath(file)})");
+        var display = library.DisplayPath(file);
+        var (w, h) = (spec.Width, spec.Height);
+        if (w <= 0 || h <= 0)
+        {
+            var (nw, nh) = rasteriser.NaturalSize(file, display);
+            if (w <= 0 && h <= 0) (w, h) = (nw, nh);
+            else if (w <= 0) w = Math.Max(1, (int)MathF.Round(nw * (float)h / nh));
+            else h = Math.Max(1, (int)MathF.Round(nh * (float)w / nw));
+        }
+        var texture = rasteriser.Rasterise(file, display, w, h);
+        sprite = new Sprite(spec.Key, texture, spec.PixelsPerUnit, spec.Pivot);
+        sprites[spec] = sprite;
+        return sprite;
+    }
+
+    private SpriteSpec Sidecar(string key, FieldSite site)
+    {
+        if (sidecars.TryGetValue(key, out var spec)) return spec;
+        spec = new SpriteSpec(key, 0, 0, 100f, new Vector2(0.5f, 0.5f));
+        var file = Path.Combine(Folder, key + ".yaml");
+        if (File.Exists(file))
+        {
+            var yaml = library.Parse(file);
+            var fileSite = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root));
+            var map = Yaml.Mapping(yaml.Root, fileSite, "sprite settings");
+            Yaml.OnlyKeys(map, fileSite, "sprite settings", "width", "height", "pixelsPerUnit", "pivot");
+            spec = ReadSpec(map, spec, fileSite);
+        }
+        sidecars[key] = spec;
+        return spec;
+    }
+
+    private static SpriteSpec ReadSpec(YamlMappingNode map, SpriteSpec defaults, FieldSite site)
+    {
+        var spec = defaults;
+        foreach (var pair in map.Children)
+        {
+            var key = Yaml.KeyText(pair.Key);
+            var s = site.At(Yaml.Line(pair.Value)) with { Field = key, Owner = "Sprite" };
+            switch (key)
+            {
+                case "width": spec = spec with { Width = Positive(Yaml.Int(pair.Value, s), s) }; break;
+                case "height": spec = spec with { Height = Positive(Yaml.Int(pair.Value, s), s) }; break;
+                case "pixelsPerUnit":
+                    var ppu = Yaml.Float(pair.Value, s);
+                    if (ppu <= 0) throw s.Fail($"expected a number above 0, got {ppu}");
+                    spec = spec with { PixelsPerUnit = ppu };
+                    break;
+                case "pivot": spec = spec with { Pivot = (Vector2)ValueCompiler.VectorValue(pair.Value, typeof(Vector2), s) }; break;
+            }
+        }
+        return spec;
+    }
+
+    private static int Positive(int v, FieldSite s) => v > 0 && v <= 8192 ? v : throw s.Fail($"expected a size from 1 to 8192, got {v}");
+
+    private string SvgPath(string key) => Path.Combine(Folder, key + ".svg");
+
+    /// <summary>Draws every SVG file of the folder at its own size, to find the ones that do not parse.</summary>
+    internal void CheckAll()
+    {
+        if (!Directory.Exists(Folder)) return;
+        foreach (var file in Directory.GetFiles(Folder, "*.svg", SearchOption.AllDirectories))
+        {
+            var key = Path.ChangeExtension(Path.GetRelativePath(Folder, file), null).Replace('\\', '/');
+            Get(key, new FieldSite(library.DisplayPath(file), 0));
+        }
+    }
+
+    private readonly record struct SpriteSpec(string Key, int Width, int Height, float PixelsPerUnit, Vector2 Pivot);
+}

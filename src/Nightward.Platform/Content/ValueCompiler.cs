@@ -1,0 +1,281 @@
+using System.Globalization;
+using System.Numerics;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Events;
+using Nightward.Platform.Rendering;
+using Nightward.Platform.Templates;
+using YamlDotNet.RepresentationModel;
+
+namespace Nightward.Platform.Content;
+
+/// <summary>
+/// Turns a YAML value into a <see cref="ValueMaker"/> for a field of a given type, checking it once, when the
+/// file is compiled. Asset references (sprites, clips, templates, terms) are looked up here; scene-object and
+/// component references are resolved when the objects are built.
+/// </summary>
+internal sealed class ValueCompiler
+{
+    private readonly ContentLibrary library;
+
+    public ValueCompiler(ContentLibrary library)
+    {
+        this.library = library;
+        Events = new EventListCompiler(this, library);
+    }
+
+    public EventListCompiler Events { get; }
+
+    public TypeCatalog Types => library.Types;
+
+    public ValueMaker Compile(YamlNode node, Type type, FieldSite site)
+    {
+        site = site.At(Yaml.Line(node));
+        var underlying = Nullable.GetUnderlyingType(type);
+        if (underlying != null)
+        {
+            if (Yaml.IsNull(node)) return static _ => null;
+            type = underlying;
+        }
+        if (type == typeof(string))
+        {
+            if (Yaml.IsNull(node)) return static _ => null;
+            if (node is YamlScalarNode s) return Constant(s.Value ?? "");
+            throw site.Fail($"expected a string, got {Yaml.Describe(node)}");
+        }
+        if (IsNumber(type) || type == typeof(bool) || type.IsEnum) return Constant(Scalar(node, type, site));
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
+            return Constant(VectorValue(node, type, site));
+        if (type == typeof(Color)) return Constant(ColorValue(node, site));
+        if (type == typeof(Sprite)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.SpriteFor(node, site));
+        if (type == typeof(AudioClip)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.ClipFor(Yaml.Text(node, site, "a sound key"), site));
+        if (type == typeof(Template)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.TemplateFor(Yaml.Text(node, site, "a template path"), site));
+        if (library.TryKeyedKind(type, out var kind))
+        {
+            if (Yaml.IsNull(node)) return Constant(kind.Empty());
+            return Constant(kind.Resolve(Yaml.Text(node, site, $"a {kind.Name} key"), site));
+        }
+        if (type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)) return ObjectReference(node, type, site);
+        if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return ComponentReference(node, type, site);
+        if (type == typeof(EventList) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>)))
+            return Events.Compile(node, type, site);
+        if (type.IsArray) return ArrayValue(node, type.GetElementType()!, site);
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+            return ListValue(node, type, type.GetGenericArguments()[0], site);
+        if ((type.IsClass || type.IsValueType) && !type.IsAbstract && !type.IsPrimitive && type != typeof(object) &&
+            !typeof(Delegate).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+            return RecordValue(node, type, site);
+        throw site.Fail($"a field of type {TypeName(type)} can't be set from scene data");
+    }
+
+    private static ValueMaker Constant(object? value) => _ => value;
+
+    internal static bool IsNumber(Type t) =>
+        t == typeof(int) || t == typeof(float) || t == typeof(double) || t == typeof(long) || t == typeof(short) ||
+        t == typeof(byte) || t == typeof(uint) || t == typeof(ushort) || t == typeof(sbyte) || t == typeof(ulong) ||
+        t == typeof(decimal);
+
+    /// <summary>A number, bool or enum value, converted once.</summary>
+    internal static object Scalar(YamlNode node, Type type, FieldSite site)
+    {
+        if (type.IsEnum)
+        {
+            var names = Enum.GetNames(type);
+            if (node is YamlScalarNode { Value: { Length: > 0 } v } && !Yaml.IsNull(node))
+            {
+                if (Array.IndexOf(names, v) >= 0) return Enum.Parse(type, v);
+                if (type.IsDefined(typeof(FlagsAttribute), false) && Enum.TryParse(type, v, false, out var flags)) return flags!;
+            }
+            throw site.Fail($"expected one of {string.Join(", ", names)}, got {Yaml.Describe(node)}");
+        }
+        if (type == typeof(bool))
+        {
+            if (node is YamlScalarNode { Value: not null } b && Yaml.IsPlain(b) && bool.TryParse(b.Value, out var bv)) return bv;
+            throw site.Fail($"expected true or false, got {Yaml.Describe(node)}");
+        }
+        var integral = type != typeof(float) && type != typeof(double) && type != typeof(decimal);
+        if (node is YamlScalarNode { Value: not null } s && Yaml.IsPlain(s))
+        {
+            try
+            {
+                var style = integral ? NumberStyles.Integer : NumberStyles.Float;
+                if (integral && long.TryParse(s.Value, style, CultureInfo.InvariantCulture, out var l))
+                    return Convert.ChangeType(l, type, CultureInfo.InvariantCulture);
+                if (!integral && double.TryParse(s.Value, style, CultureInfo.InvariantCulture, out var d))
+                    return Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
+            }
+            catch (OverflowException)
+            {
+                throw site.Fail($"the number {s.Value} is out of range for {TypeName(type)}");
+            }
+        }
+        throw site.Fail($"expected {(integral ? "a whole number" : "a number")}, got {Yaml.Describe(node)}");
+    }
+
+    /// <summary>[x, y], [x, y, z], [x, y, z, w] or {x:, y:, z:, w:}; a rotation also as one angle about z in degrees.</summary>
+    internal static object VectorValue(YamlNode node, Type type, FieldSite site)
+    {
+        var isQuat = type == typeof(Quaternion);
+        var max = type == typeof(Vector2) ? 2 : type == typeof(Vector3) ? 3 : 4;
+        var what = isQuat ? "a rotation: an angle in degrees, [x, y, z] angles or [x, y, z, w]" : $"a vector of {max} numbers";
+        var v = new float[4];
+        int count;
+        if (isQuat && Yaml.TryFloat(node, out var angle))
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * MathF.PI / 180f);
+        switch (node)
+        {
+            case YamlSequenceNode seq:
+                count = seq.Children.Count;
+                if (count < 2 || count > max) throw site.Fail($"expected {what}, got a list of {count}");
+                for (var i = 0; i < count; i++) v[i] = Yaml.Float(seq.Children[i], site);
+                break;
+            case YamlMappingNode map:
+                count = 0;
+                foreach (var pair in map.Children)
+                {
+                    var k = Yaml.KeyText(pair.Key);
+                    var idx = k switch { "x" => 0, "y" => 1, "z" => 2, "w" => 3, _ => -1 };
+                    if (idx < 0 || idx >= max) throw site.At(Yaml.Line(pair.Key)).Fail($"expected {what}, got the key '{k}'");
+                    v[idx] = Yaml.Float(pair.Value, site);
+                    count = Math.Max(count, idx + 1);
+                }
+                break;
+            default:
+                throw site.Fail($"expected {what}, got {Yaml.Describe(node)}");
+        }
+        if (type == typeof(Vector2)) return new Vector2(v[0], v[1]);
+        if (type == typeof(Vector3)) return new Vector3(v[0], v[1], v[2]);
+        if (type == typeof(Vector4)) return new Vector4(v[0], v[1], v[2], v[3]);
+        if (count == 4) return Quaternion.Normalize(new Quaternion(v[0], v[1], v[2], v[3]));
+        const float deg = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(v[1] * deg, v[0] * deg, v[2] * deg);
+    }
+
+    internal static Color ColorValue(YamlNode node, FieldSite site)
+    {
+        if (node is YamlScalarNode { Value: not null } s && Color.TryParse(s.Value, out var c)) return c;
+        if (node is YamlSequenceNode seq && seq.Children.Count is 3 or 4)
+        {
+            var r = Yaml.Float(seq.Children[0], site);
+            var g = Yaml.Float(seq.Children[1], site);
+            var b = Yaml.Float(seq.Children[2], site);
+            var a = seq.Children.Count == 4 ? Yaml.Float(seq.Children[3], site) : 1f;
+            return new Color(r, g, b, a);
+        }
+        throw site.Fail($"expected a colour \"#rrggbb\" or \"#rrggbbaa\", got {Yaml.Describe(node)}");
+    }
+
+    private static ValueMaker ObjectReference(YamlNode node, Type type, FieldSite site)
+    {
+        if (Yaml.IsNull(node)) return static _ => null;
+        var path = Yaml.Text(node, site, "a scene-object path");
+        if (path.Length == 0) return static _ => null;
+        var wantTransform = type != typeof(SceneObject);
+        return self =>
+        {
+            var target = ObjectPaths.Resolve(self, path) ?? throw site.Fail($"no scene object at '{path}' (from '{self.Path}')");
+            if (!wantTransform) return target;
+            if (!type.IsInstanceOfType(target.Transform))
+                throw site.Fail($"the object at '{path}' has no {TypeName(type)}");
+            return target.Transform;
+        };
+    }
+
+    /// <summary>"path" (the component of the field's type on that object) or {path:, type:} for a narrower type.</summary>
+    internal ValueMaker ComponentReference(YamlNode node, Type type, FieldSite site)
+    {
+        if (Yaml.IsNull(node)) return static _ => null;
+        string path;
+        var want = type;
+        if (node is YamlMappingNode map)
+        {
+            Yaml.OnlyKeys(map, site, "a component reference", "path", "type");
+            path = Yaml.Get(map, "path") is { } p ? Yaml.Text(p, site, "a scene-object path") : ".";
+            if (Yaml.Get(map, "type") is { } t)
+            {
+                var name = Yaml.Text(t, site, "a component type");
+                var named = Types.Resolve(name, site.At(Yaml.Line(t)));
+                if (!type.IsAssignableFrom(named)) throw site.At(Yaml.Line(t)).Fail($"{name} is not a {TypeName(type)}");
+                want = named;
+            }
+        }
+        else path = Yaml.Text(node, site, $"a path to a {TypeName(type)}");
+        if (path.Length == 0) return static _ => null;
+        return self =>
+        {
+            var target = ObjectPaths.Resolve(self, path) ?? throw site.Fail($"no scene object at '{path}' (from '{self.Path}')");
+            return target.GetComponent(want) ?? throw site.Fail($"no {TypeName(want)} on '{target.Path}'");
+        };
+    }
+
+    private ValueMaker ArrayValue(YamlNode node, Type element, FieldSite site)
+    {
+        var items = Items(node, element, site);
+        return self =>
+        {
+            var array = Array.CreateInstance(element, items.Length);
+            for (var i = 0; i < items.Length; i++) array.SetValue(items[i](self), i);
+            return array;
+        };
+    }
+
+    private ValueMaker ListValue(YamlNode node, Type listType, Type element, FieldSite site)
+    {
+        var items = Items(node, element, site);
+        return self =>
+        {
+            var list = (System.Collections.IList)Activator.CreateInstance(listType, items.Length)!;
+            for (var i = 0; i < items.Length; i++) list.Add(items[i](self));
+            return list;
+        };
+    }
+
+    private ValueMaker[] Items(YamlNode node, Type element, FieldSite site)
+    {
+        if (Yaml.IsNull(node)) return Array.Empty<ValueMaker>();
+        if (node is not YamlSequenceNode seq) throw site.Fail($"expected a list, got {Yaml.Describe(node)}");
+        var items = new ValueMaker[seq.Children.Count];
+        for (var i = 0; i < items.Length; i++)
+            items[i] = Compile(seq.Children[i], element, site.Nested($"[{i}]", Yaml.Line(seq.Children[i])));
+        return items;
+    }
+
+    private ValueMaker RecordValue(YamlNode node, Type type, FieldSite site)
+    {
+        if (Yaml.IsNull(node))
+        {
+            if (type.IsValueType) throw site.Fail($"expected a {TypeName(type)} (a mapping), got nothing");
+            return static _ => null;
+        }
+        if (node is not YamlMappingNode map) throw site.Fail($"expected a {TypeName(type)} (a mapping), got {Yaml.Describe(node)}");
+        var create = RecordFactory.For(type, site);
+        var members = DesignerMembers.For(type);
+        var sets = new List<(DesignerMember member, ValueMaker make)>(map.Children.Count);
+        foreach (var pair in map.Children)
+        {
+            var name = Yaml.KeyText(pair.Key);
+            var fieldSite = site.Nested("." + name, Yaml.Line(pair.Key));
+            if (!members.TryGetValue(name, out var member))
+                throw fieldSite.Fail($"{TypeName(type)} has no designer-set field '{name}'");
+            sets.Add((member, Compile(pair.Value, member.Type, fieldSite)));
+        }
+        var plan = sets.ToArray();
+        return self =>
+        {
+            var instance = create();
+            for (var i = 0; i < plan.Length; i++) plan[i].member.Set(instance, plan[i].make(self));
+            return instance;
+        };
+    }
+
+    internal static string TypeName(Type t)
+    {
+        if (t == typeof(int)) return "int";
+        if (t == typeof(float)) return "float";
+        if (t == typeof(string)) return "string";
+        if (t == typeof(bool)) return "bool";
+        if (!t.IsGenericType) return t.Name;
+        var name = t.Name[..t.Name.IndexOf('`')];
+        return $"{name}<{string.Join(", ", t.GetGenericArguments().Select(TypeName))}>";
+    }
+}

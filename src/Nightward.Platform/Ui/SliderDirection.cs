@@ -1,0 +1,9 @@
+namespace Nightward.Platform.Ui;
+
+public enum SliderDirection : byte
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}

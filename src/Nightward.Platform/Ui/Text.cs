@@ -1,0 +1,142 @@
+using System.Text;
+using Nightward.Platform.Rendering;
+
+namespace Nightward.Platform.Ui;
+
+/// <summary>
+/// Text in its rectangle. Lines wrap at spaces to the rectangle's width; with <see cref="bestFit"/> the font
+/// shrinks from <see cref="bestFitMaxSize"/> towards <see cref="bestFitMinSize"/> until the text fits the box.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public string text = "";
+    /// <summary>Font size in canvas units.</summary>
+    public float fontSize = 14;
+    public TextAlignment alignment = TextAlignment.UpperLeft;
+    public bool wrap = true;
+    public bool bestFit;
+    public float bestFitMinSize = 10;
+    public float bestFitMaxSize = 40;
+
+    private string? laidText;
+    private float laidWidth = -1, laidHeight = -1, laidFont, laidMin, laidMax;
+    private bool laidWrap, laidBestFit;
+    private ITextMeasurer? laidMeasurer;
+    private string shown = "";
+    private float shownSize;
+
+    /// <summary>The font size the text is drawn at, in canvas units, after best fit.</summary>
+    public float FittedFontSize
+    {
+        get
+        {
+            Layout();
+            return shownSize;
+        }
+    }
+
+    /// <summary>The text as drawn, with the line breaks of wrapping.</summary>
+    public string DisplayedText
+    {
+        get
+        {
+            Layout();
+            return shown;
+        }
+    }
+
+    internal override void Emit(DrawList list, RectTransform rt, float alpha, float screenHeight)
+    {
+        var color = DrawColor(alpha);
+        if (color.A <= 0 || string.IsNullOrEmpty(text)) return;
+        var r = rt.Rect;
+        Layout(r.Width, r.Height);
+        ref var c = ref list.Add();
+        c.Kind = DrawKind.Text;
+        Place(ref c, rt, r, screenHeight);
+        c.Text = shown;
+        c.FontSize = shownSize * MathF.Abs(rt.LossyScale.Y);
+        c.AlignX = alignment.X();
+        c.AlignY = alignment.Y();
+        c.Color = color;
+        c.Fill = 1;
+    }
+
+    private void Layout()
+    {
+        var rt = RectTransform;
+        if (rt == null)
+        {
+            Layout(float.MaxValue, float.MaxValue);
+            return;
+        }
+        rt.LayoutUpChain();
+        var r = rt.Rect;
+        Layout(r.Width, r.Height);
+    }
+
+    private void Layout(float width, float height)
+    {
+        var measurer = Owner.Runtime.TextMeasurer;
+        if (ReferenceEquals(laidText, text) && laidWidth == width && laidHeight == height && laidFont == fontSize &&
+            laidWrap == wrap && laidBestFit == bestFit && laidMin == bestFitMinSize && laidMax == bestFitMaxSize &&
+            ReferenceEquals(laidMeasurer, measurer)) return;
+        laidText = text;
+        laidWidth = width;
+        laidHeight = height;
+        laidFont = fontSize;
+        laidWrap = wrap;
+        laidBestFit = bestFit;
+        laidMin = bestFitMinSize;
+        laidMax = bestFitMaxSize;
+        laidMeasurer = measurer;
+        var source = text ?? "";
+        if (!bestFit)
+        {
+            shownSize = fontSize;
+            shown = wrap ? Wrap(source, fontSize, width, measurer) : source;
+            return;
+        }
+        var min = MathF.Max(1, MathF.Min(bestFitMinSize, bestFitMaxSize));
+        for (var size = MathF.Max(min, bestFitMaxSize); ; size -= 1)
+        {
+            if (size < min) size = min;
+            var candidate = wrap ? Wrap(source, size, width, measurer) : source;
+            var m = measurer.Measure(candidate, size);
+            if ((m.X <= width && m.Y <= height) || size <= min)
+            {
+                shownSize = size;
+                shown = candidate;
+                return;
+            }
+        }
+    }
+
+    /// <summary>Breaks lines at spaces so that each fits <paramref name="width"/>; a longer word keeps its own line.</summary>
+    internal static string Wrap(string text, float size, float width, ITextMeasurer measurer)
+    {
+        StringBuilder? sb = null;
+        var lineStart = 0;
+        var lastSpace = -1;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] == '\n')
+            {
+                lineStart = i + 1;
+                lastSpace = -1;
+                continue;
+            }
+            if (i < text.Length && text[i] != ' ') continue;
+            // A word ends at i: does the line up to here still fit?
+            if (measurer.LineWidth(text.AsSpan(lineStart, i - lineStart), size) > width && lastSpace > lineStart)
+            {
+                sb ??= new StringBuilder(text);
+                sb[lastSpace] = '\n';
+                lineStart = lastSpace + 1;
+                // The word just ended may itself be too wide; it keeps its own line.
+            }
+            if (i < text.Length) lastSpace = i;
+        }
+        return sb?.ToString() ?? text;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
+using Nightward.Platform.Settings;
+using Raylib_cs;
+using GameColor = Nightward.Platform.Core.Color;
+
+namespace Nightward;
+
+/// <summary>
+/// Figures for the window (--bench): the frame time of the game drawing rotated sprites at 1280x720 against a
+/// bare program that draws the same sprites with the window library directly, in the same window and run, in
+/// alternating blocks; the time from the process's start to the game's first frame; the peak memory.
+/// </summary>
+public static class BenchMode
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private const int Block = 60;
+    private const int Rounds = 5;
+
+    public static int Run(TextWriter output, Action<Runtime> addScenes, string? firstScene)
+    {
+        try
+        {
+            var launch = LaunchToFirstFrame(addScenes, firstScene);
+            output.WriteLine(launch == null
+                ? "launch to first frame: the build order is empty (not measured)"
+                : $"launch to first frame: {launch.Value * 1000:F0} ms (process start to the first frame shown)");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            output.WriteLine($"launch to first frame: not measured, the content could not be loaded: {e.Message}");
+        }
+
+        var options = LaunchOptions.Parse(["--size", $"{Width}x{Height}", "--bench", "--silent"], out _)!;
+        using var host = GameHost.Create(options, r => r.Scenes.Add("Bench", _ => { }), new MemorySettings());
+        host.OpenWindow();
+        host.Begin("Bench");
+        var picture = Picture();
+        foreach (var count in new[] { 300, 3000 })
+        {
+            var sprites = Layout(count);
+            host.FrameBuilder = (runtime, list) => Fill(list, picture, sprites, runtime.Time.RealTime);
+            var bareTexture = host.Window!.Textures.Get(picture);
+            var game = new List<double>();
+            var bare = new List<double>();
+            // Warm both paths up (the first frames of a new window are slow).
+            Measure(() => host.RunFrame(), 30);
+            Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), 30);
+            for (var round = 0; round < Rounds; round++)
+            {
+                game.Add(Measure(() => host.RunFrame(), Block));
+                bare.Add(Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), Block));
+            }
+            var g = Median(game);
+            var b = Median(bare);
+            output.WriteLine($"{count,5} sprites at {Width}x{Height}: game {g:F2} ms a frame, bare window library {b:F2} ms, ratio {g / b:F3} (target at most 1.15)");
+        }
+        using var self = Process.GetCurrentProcess();
+        self.Refresh();
+        output.WriteLine($"peak memory: {self.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB (working set)");
+        return Program.Ok;
+    }
+
+    /// <summary>Seconds from the process's start to the end of the first frame of the game's first scene.</summary>
+    private static double? LaunchToFirstFrame(Action<Runtime> addScenes, string? firstScene)
+    {
+        var settingsFile = Path.Combine(Path.GetTempPath(), $"nightward-bench-{Environment.ProcessId}.db");
+        try
+        {
+            var options = LaunchOptions.Parse(["--settings", settingsFile, "--size", "1280x720", "--silent", "--bench"], out _)!;
+            using var host = GameHost.Create(options, addScenes);
+            var scene = firstScene ?? host.StartScene(out _);
+            if (scene == null) return null;
+            host.OpenWindow();
+            host.Begin(scene);
+            host.RunFrame();
+            using var self = Process.GetCurrentProcess();
+            return (DateTime.Now - self.StartTime).TotalSeconds;
+        }
+        finally
+        {
+            foreach (var f in new[] { "", "-wal", "-shm", ".lock" })
+                if (File.Exists(settingsFile + f)) File.Delete(settingsFile + f);
+        }
+    }
+
+    private static double Measure(Action frame, int frames)
+    {
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) frame();
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+
+    private static TextureImage Picture()
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var i = (y * size + x) * 4;
+            var d = Vector2.Distance(new Vector2(x, y), new Vector2(31.5f, 31.5f)) / 32f;
+            rgba[i] = (byte)(80 + x * 2);
+            rgba[i + 1] = (byte)(60 + y * 2);
+            rgba[i + 2] = 160;
+            rgba[i + 3] = (byte)(d < 1 ? 255 * (1 - d * d) : 0);
+        }
+        return new TextureImage("bench", size, size, rgba);
+    }
+
+    private static Vector3[] Layout(int count)
+    {
+        var random = new Random(7);
+        var sprites = new Vector3[count];
+        for (var i = 0; i < count; i++)
+            sprites[i] = new Vector3(random.Next(Width), random.Next(Height), random.Next(360));
+        return sprites;
+    }
+
+    private static void Fill(DrawList list, TextureImage picture, Vector3[] sprites, float time)
+    {
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            ref var c = ref list.Add();
+            c.Kind = DrawKind.Sprite;
+            c.Texture = picture;
+            c.Position = new Vector2(sprites[i].X, sprites[i].Y);
+            c.Size = new Vector2(64, 64);
+            c.Origin = new Vector2(32, 32);
+            c.Rotation = sprites[i].Z + time * 30f;
+            c.Color = GameColor.White;
+        }
+    }
+
+    private static void BareFrame(Texture2D texture, Vector3[] sprites, float time)
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        var source = new Rectangle(0, 0, 64, 64);
+        var origin = new Vector2(32, 32);
+        for (var i = 0; i < sprites.Length; i++)
+        {
+            var dest = new Rectangle(sprites[i].X, sprites[i].Y, 64, 64);
+            Raylib_cs.Raylib.DrawTexturePro(texture, source, dest, origin, sprites[i].Z + time * 30f, new Raylib_cs.Color(255, 255, 255, 255));
+        }
+        Raylib_cs.Raylib.EndDrawing();
+    }
+}

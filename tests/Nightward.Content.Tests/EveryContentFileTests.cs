@@ -1,0 +1,42 @@
+using Nightward.Platform.Content;
+using Nightward.Platform.Core;
+using Nightward.TestKit;
+
+namespace Nightward.Content.Tests;
+
+/// <summary>The game's own content folder: every file parses, every reference and binding resolves.</summary>
+public sealed class EveryContentFileTests
+{
+    private static ContentLibrary GameLibrary()
+    {
+        var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
+        return new ContentLibrary(folder, typeof(Nightward.Platform.Core.Component).Assembly, GameAssembly());
+    }
+
+    private static System.Reflection.Assembly GameAssembly() =>
+        System.Reflection.Assembly.Load("Nightward.Game");
+
+    [Fact]
+    public void Every_scene_template_sprite_sound_and_table_loads()
+    {
+        var library = GameLibrary();
+        library.CheckAll();
+        Assert.NotEmpty(library.BuildOrder);
+        Assert.True(library.Localisation.Languages.Count >= 2, "at least two languages");
+        using var game = new TestGame();
+        library.Install(game.Runtime);
+        foreach (var name in library.BuildOrder)
+        {
+            game.Scenes.LoadSceneNow(name);
+            Assert.Equal(name, game.ActiveScene.Name);
+            game.Step();
+        }
+        foreach (var path in library.TemplatePaths)
+        {
+            var made = game.Runtime.Templates.Get(path)!.Instantiate();
+            Assert.False(made.IsDestroyed);
+            made.Destroy();
+        }
+        game.Step();
+    }
+}

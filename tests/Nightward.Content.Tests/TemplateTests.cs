@@ -1,0 +1,94 @@
+using System.Numerics;
+using Nightward.Content.Tests.Probes;
+using Nightward.Platform.Content;
+
+namespace Nightward.Content.Tests;
+
+/// <summary>Templates: instances in scenes with overrides, instances made at run time, and what the root carries.</summary>
+public sealed class TemplateTests : IDisposable
+{
+    private readonly ContentFolder content = new();
+
+    public TemplateTests()
+    {
+        content.Template("Cabinet", """
+            name: Cabinet
+            components:
+              - Probe: { count: 1, text: plain, other: Drawer }
+              - Mask
+            children:
+              - name: Drawer
+                components: [ Probe: { count: 10, otherProbe: .. } ]
+            """);
+    }
+
+    public void Dispose() => content.Dispose();
+
+    [Fact]
+    public void Instances_take_their_overrides_and_keep_the_template_values_elsewhere()
+    {
+        content.Scene("Ward", """
+            objects:
+              - template: Cabinet
+              - template: Cabinet
+                name: Locked
+                active: false
+                transform: { position: [2, 3, 0] }
+                overrides:
+                  Probe: { count: 5 }
+                  Drawer/Probe: { count: 50, other: /Cabinet }
+                children:
+                  - name: Note
+            """);
+        var (game, _) = content.Start("Ward");
+        using var _g = game;
+        var plain = game.ActiveScene.GetRoot(0);
+        var locked = game.ActiveScene.GetRoot(1);
+        Assert.Equal(("Cabinet", "Locked"), (plain.Name, locked.Name));
+        Assert.Equal((1, "plain"), (plain.GetComponent<Probe>()!.count, plain.GetComponent<Probe>()!.text));
+        Assert.Equal((5, "plain"), (locked.GetComponent<Probe>()!.count, locked.GetComponent<Probe>()!.text));
+        Assert.Equal(10, plain.FindChild("Drawer")!.GetComponent<Probe>()!.count);
+        Assert.Equal(50, locked.FindChild("Drawer")!.GetComponent<Probe>()!.count);
+        // References inside a template point into the same instance; overrides may point outside it.
+        Assert.Same(locked.FindChild("Drawer"), locked.GetComponent<Probe>()!.other);
+        Assert.Same(locked.GetComponent<Probe>(), locked.FindChild("Drawer")!.GetComponent<Probe>()!.otherProbe);
+        Assert.Same(plain, locked.FindChild("Drawer")!.GetComponent<Probe>()!.other);
+        Assert.False(locked.ActiveSelf);
+        Assert.Equal(new Vector3(2, 3, 0), locked.Transform.LocalPosition);
+        Assert.NotNull(locked.FindChild("Note"));
+    }
+
+    [Fact]
+    public void A_template_made_at_run_time_is_created_and_activated_with_its_values()
+    {
+        content.Scene("Empty", "objects: [ { name: Holder } ]");
+        var (game, _) = content.Start("Empty");
+        using var _g = game;
+        var template = game.Runtime.Templates.Get("Cabinet")!;
+        Assert.Equal(new[] { typeof(Probe), typeof(Mask) }, template.RootComponentTypes);
+        Assert.True(template.RootHas<IProbeFace>());
+        var made = template.Instantiate(game.ActiveScene.GetRoot(0));
+        var probe = made.GetComponent<Probe>()!;
+        Assert.Equal(1, probe.CountAtCreate);
+        Assert.True(probe.IsLive);
+        Assert.Equal("Holder/Cabinet", made.Path);
+    }
+
+    [Fact]
+    public void Root_component_types_are_known_without_checking_the_rest_of_the_file()
+    {
+        content.Template("Half", "name: Half\ncomponents: [ Mask ]\nchildren: [ { name: Bad, components: [ Nope ] } ]");
+        var template = content.Library().Load().Template("Half")!;
+        Assert.Equal(new[] { typeof(Mask) }, template.RootComponentTypes);
+        var e = Assert.Throws<ContentException>(template.Prepare);
+        Assert.Equal("content/templates/Half.yaml:3: unknown component type 'Nope'", e.Message);
+    }
+
+    [Fact]
+    public void A_template_that_contains_itself_is_a_load_error()
+    {
+        content.Template("Loop", "name: Loop\nchildren: [ { template: Loop } ]");
+        var e = Assert.Throws<ContentException>(() => content.Library().Load().Template("Loop")!.Prepare());
+        Assert.Contains("template 'Loop' contains an instance of itself", e.Message);
+    }
+}

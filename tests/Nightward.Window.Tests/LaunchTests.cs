@@ -1,0 +1,68 @@
+using Nightward.Platform.Logging;
+using Nightward.Platform.Settings;
+
+namespace Nightward.Window.Tests;
+
+/// <summary>The game's command line: what a developer sees for a bad option, a busy save, broken content.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class LaunchTests : IDisposable
+{
+    private readonly string dir = Directory.CreateTempSubdirectory("nightward-launch-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private static (int Code, string Out, string Err) Launch(params string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = Program.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+
+    [Theory]
+    [InlineData("unknown option '--fly'", "--fly")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "0")]
+    [InlineData("--frames needs a whole number of at least 1", "--frames", "many")]
+    [InlineData("--scene needs a scene name", "--scene")]
+    [InlineData("--screenshot saves a PNG", "--screenshot", "shot.jpg")]
+    [InlineData("cannot be used with --headless", "--headless", "--screenshot", "shot.png")]
+    [InlineData("--size needs WIDTHxHEIGHT", "--size", "wide")]
+    [InlineData("the play script 'no-such-script.txt' does not exist", "--play-script", "no-such-script.txt")]
+    [InlineData("the content folder 'no-such-folder' does not exist", "--content", "no-such-folder")]
+    public void A_bad_option_or_a_missing_file_is_named_and_exits_with_2(string message, params string[] args)
+    {
+        var (code, _, err) = Launch(args);
+        Assert.Equal(Program.BadOption, code);
+        Assert.Contains(message, err);
+        Assert.Contains("usage:", err);
+    }
+
+    [Fact]
+    public void A_play_script_without_a_scripted_player_is_refused_with_2()
+    {
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "tap Door\n");
+        var (code, _, err) = Launch("--play-script", script, "--headless");
+        Assert.Equal(Program.BadOption, code);
+        Assert.Contains("no scripted player", err);
+    }
+
+    [Fact]
+    public void Settings_held_by_another_copy_give_a_clear_message_and_exit_3()
+    {
+        var file = Path.Combine(dir, "settings.db");
+        using var other = SqliteSettings.Open(file, new LogBook());
+        var (code, _, err) = Launch("--settings", file, "--headless", "--frames", "1", "--content", dir);
+        Assert.Equal(Program.SettingsInUse, code);
+        Assert.Contains("in use by another running copy", err);
+    }
+
+    [Fact]
+    public void Content_that_cannot_be_loaded_gives_its_message_without_a_stack_trace_and_exits_4()
+    {
+        var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--headless", "--frames", "1", "--content", dir);
+        Assert.Equal(Program.ContentFailed, code);
+        Assert.Contains("content", err);
+        Assert.DoesNotContain("   at ", err);
+    }
+}
