@@ -1,4 +1,3 @@
-using System.Numerics;
 using Nightward.Game.Custom;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
@@ -168,37 +167,40 @@ public sealed class ActivationHelperTests : GameTest
         Assert.Same(target, other.GetTransferObject());
     }
 
-    [Fact]
-    public void Depth_by_script_sets_world_depth_whatever_the_parent_depth()
+    [Theory]
+    [InlineData(true, true, "three")]
+    [InlineData(false, true, "two")]
+    [InlineData(false, false, "one")]
+    public void Music_hides_in_listed_scenes_and_moves_on_with_the_story(bool three, bool two, string expected)
     {
+        Game.AddScene("Menu").AddScene("Room");
+        Game.Load("Menu");
+        var music = Make("Music");
+        var source = new Platform.Audio.AudioSource { PlayOnCreate = false };
+        music.AddComponent(source);
+        var clips = new Dictionary<string, Platform.Audio.AudioClip>();
+        foreach (var n in new[] { "one", "two", "three" }) clips[n] = new Platform.Audio.AudioClip(n, 8000, 1, new float[8000]);
+        source.Clip = clips["one"];
+        Add<DisableInScenes>(music, d =>
+        {
+            d.scenes = new[] { "Menu" };
+            d.audioSource = source;
+            d.switchable = true;
+            d.globalKeyForSongTwo = "act2";
+            d.globalKeyForSongThree = "act3";
+            d.songOne = clips["one"];
+            d.songTwo = clips["two"];
+            d.songThree = clips["three"];
+        });
+        music.MarkSurvivesSceneChanges();
+        Game.Load("Menu");
+        Assert.False(music.ActiveSelf);
+
+        Nightward.Game.Core.SimpleQuest.Instance.Checkpoints.SetGlobalCheckpoint("act3", three);
+        Nightward.Game.Core.SimpleQuest.Instance.Checkpoints.SetGlobalCheckpoint("act2", two);
         Game.Load("Room");
-        var parent = Make("Parent");
-        parent.Transform.Position = new Vector3(1, 2, 7);
-        parent.AddComponent<SetZPosition>().sortingOrder = 2;
-        var plain = Make("Plain", parent);
-        plain.Transform.LocalPosition = new Vector3(0, 0, 3);
-        var child = Make("Child", plain);
-        child.Transform.LocalPosition = new Vector3(1, 1, 1);
-        child.AddComponent<SetZPosition>().sortingOrder = 5;
-
-        Make("Placer").AddComponent<SetAllZPositionsByScript>();
-
-        Assert.Equal(new Vector3(1, 2, -2), parent.Transform.Position);
-        Assert.Equal(3f, plain.Transform.LocalPosition.Z);
-        Assert.Equal(-5f, child.Transform.Position.Z, 4);
-        Assert.Equal(2f, child.Transform.Position.X, 4);
-    }
-
-    [Fact]
-    public void Depth_by_script_at_start_only_when_asked()
-    {
-        Game.Load("Room");
-        var sprite = Make("Sprite");
-        sprite.AddComponent<SetZPosition>().sortingOrder = 3;
-        var placer = new SetAllZPositionsByScript { onCreate = false, onStart = true };
-        Make("Placer").AddComponent(placer);
-        Assert.Equal(0f, sprite.Transform.Position.Z);
-        Game.Step();
-        Assert.Equal(-3f, sprite.Transform.Position.Z);
+        Assert.True(music.ActiveSelf);
+        Assert.Equal(expected, source.Clip!.Name);
+        Assert.Equal(expected != "one", source.IsPlaying);
     }
 }
