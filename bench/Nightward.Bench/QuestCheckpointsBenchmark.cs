@@ -42,6 +42,7 @@ public sealed class QuestCheckpointsBenchmark : IBenchmark
         Measure(output, "check-state write, 25 refresh   ", 20000, i => store.SetLocalSceneCheckstate("lever", (i & 1) == 0 ? "up" : "down"));
         Measure(output, "checkpoint read                 ", 200000, i => _ = store.GetLocalSceneCheckPoint("k3"));
 
+        game.Step(300); // the writes above leave the frame path cold
         const int frames = 5000;
         var before = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
