@@ -40,8 +40,8 @@ public static partial class TovinUtils
         while (true)
         {
             var now = clock.Time;
-            var t = end > start ? Math.Clamp((now - start) / (end - start), 0f, 1f) : 1f;
-            if (now >= end) t = 1f;
+            // The first frame that reaches the end gets exactly 1.
+            var t = now >= end ? 1f : Math.Clamp((now - start) / (end - start), 0f, 1f);
             var elapsed = now - start;
             if (two != null) two(t, elapsed);
             else if (one != null) one(elapsedOnly ? elapsed : t);
