@@ -102,6 +102,14 @@ public sealed class InputRouter
         return p != null && p.OverUi;
     }
 
+    /// <summary>True when any known pointer (the mouse, or a finger that is down) is over a user-interface element.</summary>
+    public bool IsPointerOverUi()
+    {
+        for (var i = 0; i < pointers.Count; i++)
+            if (pointers[i].OverUi) return true;
+        return false;
+    }
+
     /// <summary>Pointers that are down, or went up this frame, in the order they went down (the mouse counts while pressed).</summary>
     public int TouchCount => touches.Count;
 
@@ -139,33 +147,45 @@ public sealed class InputRouter
         BeginFrame();
         // Layout follows the screen every frame, so game logic reads current rectangles.
         runtime.Rendering.UpdateCanvasLayout();
-        if (queue.Count == 0) return;
-        // Input queued by a handler waits for the next frame.
         var n = queue.Count;
-        for (var i = 0; i < n; i++)
+        var mouseHeard = false;
+        // Input queued by a handler waits for the next frame.
+        try
         {
-            var raw = queue[i];
-            switch (raw.Kind)
-            {
-                case RawKind.Down: Down(raw.Id, raw.Position); break;
-                case RawKind.Move:
-                    // The mouse hovers; a finger only exists while it is down.
-                    var moved = raw.Id == MouseId ? Get(raw.Id) : Find(raw.Id);
-                    if (moved != null) Move(moved, raw.Position);
-                    break;
-                case RawKind.Up: Up(raw.Id, raw.Position); break;
-                case RawKind.Cancel: Cancel(raw.Id); break;
-                case RawKind.KeyDown:
-                    if (!keysDown[(int)raw.Key]) keysPressed[(int)raw.Key] = true;
-                    keysDown[(int)raw.Key] = true;
-                    break;
-                case RawKind.KeyUp:
-                    if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
-                    keysDown[(int)raw.Key] = false;
-                    break;
-            }
+            for (var i = 0; i < n; i++) mouseHeard |= Apply(queue[i]);
         }
-        queue.RemoveRange(0, n);
+        finally
+        {
+            queue.RemoveRange(0, n);
+        }
+        // A still mouse notices things that moved under it or appeared there.
+        var mouse = mouseHeard ? null : Find(MouseId);
+        if (mouse != null) Hover(mouse, HitAt(mouse.Position));
+    }
+
+    /// <summary>Acts on one queued input; true when it came from the mouse.</summary>
+    private bool Apply(RawInput raw)
+    {
+        switch (raw.Kind)
+        {
+            case RawKind.Down: Down(raw.Id, raw.Position); break;
+            case RawKind.Move:
+                // The mouse hovers; a finger only exists while it is down.
+                var moved = raw.Id == MouseId ? Get(raw.Id) : Find(raw.Id);
+                if (moved != null) Move(moved, raw.Position);
+                break;
+            case RawKind.Up: Up(raw.Id, raw.Position); break;
+            case RawKind.Cancel: Cancel(raw.Id); break;
+            case RawKind.KeyDown:
+                if (!keysDown[(int)raw.Key]) keysPressed[(int)raw.Key] = true;
+                keysDown[(int)raw.Key] = true;
+                break;
+            case RawKind.KeyUp:
+                if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
+                keysDown[(int)raw.Key] = false;
+                break;
+        }
+        return raw.Id == MouseId && raw.Kind <= RawKind.Cancel;
     }
 
     private void BeginFrame()
@@ -296,6 +316,8 @@ public sealed class InputRouter
         p.Dragging = false;
         p.ClickEligible = false;
         p.Event.Dragging = false;
+        p.Event.PressObject = null;
+        p.Event.DragObject = null;
     }
 
     private bool IsPrimary(PointerState p)

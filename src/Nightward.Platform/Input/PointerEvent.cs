@@ -14,9 +14,12 @@ public sealed class PointerEvent
     public Vector2 PressPosition { get; internal set; }
     /// <summary>Movement since the previous event of this pointer, in pixels.</summary>
     public Vector2 Delta { get; internal set; }
-    /// <summary>The world point under the pointer (on the hit collider's plane, or z = 0).</summary>
+    /// <summary>
+    /// The world point of the current hit: on a collider, the pointer's point on the collider's plane; on a
+    /// user-interface element, the screen point with z = 0; over nothing, the zero point.
+    /// </summary>
     public Vector3 WorldPosition { get; internal set; }
-    /// <summary>The object that took the press.</summary>
+    /// <summary>The object that took the press (none once the press has ended).</summary>
     public SceneObject? PressObject { get; internal set; }
     /// <summary>The nearest object under the pointer now (during a drag: what it is dragged over).</summary>
     public SceneObject? ObjectUnderPointer { get; internal set; }

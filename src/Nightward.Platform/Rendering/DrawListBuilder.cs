@@ -9,6 +9,8 @@ public sealed class DrawListBuilder
 {
     private readonly RenderModel model;
     private Entry[] entries = new Entry[256];
+    private int entryCount;
+    private int setVersion = -1;
 
     internal DrawListBuilder(RenderModel model) { this.model = model; }
 
@@ -20,32 +22,48 @@ public sealed class DrawListBuilder
         if (camera != null)
         {
             var view = new CameraView(camera.Transform.Position, camera.PixelsPerUnit, screen.Width, screen.Height);
-            var set = model.worldRenderers;
-            if (entries.Length < set.Count) entries = new Entry[set.Count * 2];
-            for (var i = 0; i < set.Count; i++)
-            {
-                var r = set[i];
-                entries[i] = new Entry(r, r.sortingOrder, r.Transform.Position.Z, r.Seq);
-            }
-            var span = entries.AsSpan(0, set.Count);
-            span.Sort(new EntryOrder());
+            var span = SortedRenderers();
             for (var i = 0; i < span.Length; i++) span[i].Renderer.Emit(list, view);
-            span.Clear();
         }
         model.UpdateCanvasLayout();
         var canvases = model.SortedRootCanvases();
         for (var i = 0; i < canvases.Length; i++) canvases[i].Emit(list, screen.Height);
     }
 
+    /// <summary>
+    /// The live world renderers in drawing order. Last frame's order is kept and only re-sorted when a key
+    /// changed, so a steady scene costs one pass.
+    /// </summary>
+    private ReadOnlySpan<Entry> SortedRenderers()
+    {
+        var set = model.worldRenderers;
+        if (set.Version != setVersion)
+        {
+            Array.Clear(entries, 0, entryCount);
+            if (entries.Length < set.Count) entries = new Entry[set.Count * 2];
+            for (var i = 0; i < set.Count; i++) entries[i] = new Entry(set[i], 0, 0, set[i].Seq);
+            entryCount = set.Count;
+            setVersion = set.Version;
+        }
+        var span = entries.AsSpan(0, entryCount);
+        var sorted = true;
+        for (var i = 0; i < span.Length; i++)
+        {
+            var r = span[i].Renderer;
+            span[i] = new Entry(r, r.sortingOrder, r.Transform.Position.Z, span[i].Seq);
+            if (sorted && i > 0 && Order(span[i - 1], span[i]) > 0) sorted = false;
+        }
+        if (!sorted) span.Sort(Order);
+        return span;
+    }
+
     private readonly record struct Entry(WorldRenderer Renderer, int Order, float Z, long Seq);
 
-    private readonly struct EntryOrder : IComparer<Entry>
+    // One delegate for the life of the program: sorting allocates nothing.
+    private static readonly Comparison<Entry> Order = static (a, b) =>
     {
-        public int Compare(Entry a, Entry b)
-        {
-            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
-            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
-            return a.Seq.CompareTo(b.Seq);
-        }
-    }
+        if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+        if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+        return a.Seq.CompareTo(b.Seq);
+    };
 }

@@ -17,6 +17,8 @@ internal sealed class LiveSet<T> where T : class, ILiveMember
     private long seq;
 
     public int Count { get; private set; }
+    /// <summary>Bumped by every add and remove.</summary>
+    public int Version { get; private set; }
     public T this[int index] => items[index];
 
     public void Add(T item)
@@ -26,6 +28,7 @@ internal sealed class LiveSet<T> where T : class, ILiveMember
         item.LiveIndex = Count;
         item.LiveSeq = ++seq;
         items[Count++] = item;
+        Version++;
     }
 
     public void Remove(T item)
@@ -37,5 +40,6 @@ internal sealed class LiveSet<T> where T : class, ILiveMember
         last.LiveIndex = i;
         items[Count] = null!;
         item.LiveIndex = -1;
+        Version++;
     }
 }

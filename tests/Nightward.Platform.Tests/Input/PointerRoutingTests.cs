@@ -188,6 +188,12 @@ public class PointerRoutingTests
         s.Move(new Vector2(700, 500), mouse);
         Assert.Equal(new[] { "button:enter", "button:exit", "other:enter", "other:exit" }, s.Journal);
         Assert.Equal(0, s.Runtime.Input.TouchCount);
+
+        // Something that appears under a still mouse is hovered in the next frame.
+        s.Journal.Clear();
+        ((RectTransform)other.Transform).AnchoredPosition = new Vector2(650, 450);
+        s.Game.Step();
+        Assert.Equal(new[] { "other:enter" }, s.Journal);
     }
 
     [Fact]
@@ -239,6 +245,36 @@ public class PointerRoutingTests
         childJournal.Enabled = false;
         s.Press(new Vector2(50, 50));
         Assert.Equal(new[] { "parent:enter", "parent:press" }, s.Journal);
+    }
+
+    [Fact]
+    public void A_press_whose_object_goes_away_ends_quietly_and_a_cancelled_drag_ends_without_a_drop_or_click()
+    {
+        using var s = new UiScene();
+        var doomed = s.Box("doomed", Vector3.Zero);
+        s.Listen(doomed);
+        var target = s.Image("target", 600, 100, 100, 100);
+        s.Listen(target);
+        var dragged = s.Image("dragged", 100, 100, 100, 100);
+        s.Listen(dragged);
+        s.Game.Step();
+
+        s.Press(s.Screen(Vector3.Zero));
+        doomed.Destroy();
+        s.Game.Step();
+        s.Move(s.Screen(new Vector3(0.5f, 0, 0)));
+        s.Release(s.Screen(new Vector3(0.5f, 0, 0)));
+        Assert.Equal(new[] { "doomed:enter", "doomed:press" }, s.Journal);
+
+        s.Journal.Clear();
+        s.Press(new Vector2(150, 150), 2);
+        s.Move(new Vector2(650, 150), 2);
+        s.Runtime.Input.PointerCancel(2);
+        s.Game.Step();
+        Assert.Contains("dragged:dragend", s.Journal);
+        Assert.DoesNotContain("target:drop(dragged)", s.Journal);
+        Assert.DoesNotContain("dragged:click", s.Journal);
+        Assert.Equal("target:exit", s.Journal[^1]);
     }
 
     [Fact]

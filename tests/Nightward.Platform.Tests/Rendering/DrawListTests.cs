@@ -106,6 +106,32 @@ public class DrawListTests
     }
 
     [Fact]
+    public void An_image_keeps_its_sprites_proportions_when_asked_and_passes_its_fill_on()
+    {
+        using var s = new UiScene();
+        var wide = new Sprite("wide", new TextureImage("wide", 200, 100, new byte[200 * 100 * 4]));
+        var o = s.Image("icon", 100, 100, 100, 100);
+        var image = o.GetComponent<Image>()!;
+        image.sprite = wide;
+        image.preserveAspect = true;
+        image.fillMethod = FillMethod.Horizontal;
+        image.fillAmount = 0.25f;
+        s.Game.Step();
+        var list = new DrawList();
+        s.Runtime.Rendering.BuildDrawList(list);
+        var c = list[0];
+        Assert.Equal(new Vector2(100, 50), c.Size);
+        Assert.Equal(new Vector2(100, 500), c.Position); // the pivot: the rectangle's bottom-left corner
+        Assert.Equal(new Vector2(0, 75), c.Origin); // the picture sits centred, 25 units above the bottom
+        Assert.Equal(0.25f, c.Fill);
+        Assert.Equal(FillMethod.Horizontal, c.FillMethod);
+
+        image.fillAmount = 0;
+        s.Runtime.Rendering.BuildDrawList(list);
+        Assert.Equal(0, list.Count);
+    }
+
+    [Fact]
     public void The_camera_converts_between_screen_viewport_and_world_and_the_main_camera_is_the_tagged_one()
     {
         using var s = new UiScene();

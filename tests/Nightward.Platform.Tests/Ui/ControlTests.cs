@@ -124,4 +124,22 @@ public class ControlTests
         Assert.Equal(size, text.FittedFontSize);
         Assert.Equal(shown, text.DisplayedText);
     }
+
+    [Fact]
+    public void The_backend_measure_replaces_the_default_in_best_fit()
+    {
+        using var s = new UiScene();
+        s.Runtime.TextMeasurer = new WideMeasurer();
+        var o = s.Image("label", 0, 0, 100, 100);
+        var text = new Text { text = "abcde", bestFit = true, wrap = false };
+        o.AddComponent(text);
+        s.Game.Step();
+        Assert.Equal(20, text.FittedFontSize); // five characters a full font size wide each
+    }
+
+    private sealed class WideMeasurer : Nightward.Platform.Rendering.ITextMeasurer
+    {
+        public float LineWidth(ReadOnlySpan<char> line, float fontSize) => line.Length * fontSize;
+        public float LineHeight(float fontSize) => fontSize;
+    }
 }
