@@ -22,7 +22,11 @@ public sealed class LocalizedString
     /// <summary>The text in the current language, or "" when there is none.</summary>
     public override string ToString() => Text ?? "";
 
-    /// <summary>Lets scene data name localised terms by key; an empty field makes an empty term.</summary>
+    /// <summary>
+    /// Lets scene data name localised terms by key: a term no language knows is a load error; an empty field makes
+    /// an empty term.
+    /// </summary>
     public static void RegisterContentKind(ContentLibrary library) =>
-        library.RegisterKeyedKind("localised term", k => new LocalizedString(k), k => new LocalizedString(k));
+        library.RegisterKeyedKind("localised term", k => library.Localisation.Knows(k) ? new LocalizedString(k) : null,
+            k => new LocalizedString(k));
 }

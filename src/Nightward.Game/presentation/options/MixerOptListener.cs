@@ -3,7 +3,6 @@ using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;
-using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -85,10 +84,6 @@ public sealed class MixerOptListener : Behaviour, PersistSceneObject.IOnPersistI
 
     /// <summary>-80 dB when the mute value is exactly 1, else 0 dB.</summary>
     public static float MuteDecibels(float mute) => mute == 1f ? Decibels.Silence : 0f;
-
-    /// <summary>Lets scene data name a mixer of the audio model by its name.</summary>
-    public static void RegisterContentKind(ContentLibrary library, Runtime runtime) =>
-        library.RegisterKeyedKind("audio mixer", k => runtime.Audio.FindMixer(k));
 
     internal static void ResetStatics() => instance = null;
 }

@@ -1,4 +1,5 @@
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -24,5 +25,15 @@ public static class GameMixer
         mixer.ExposeParameter(MixerOptListener.VolMus, music);
         mixer.ExposeParameter(MixerOptListener.VolSnd, sounds);
         return runtime.Audio.AddMixer(mixer);
+    }
+
+    /// <summary>
+    /// Lets scene data name mixers by name ("GameMixer") and groups of the game mixer by name or path ("mus",
+    /// "Master/snd"); an unknown name is a load error.
+    /// </summary>
+    public static void RegisterContentKinds(ContentLibrary library, Runtime runtime)
+    {
+        library.RegisterKeyedKind("audio mixer", k => k == Name ? For(runtime) : runtime.Audio.FindMixer(k));
+        library.RegisterKeyedKind("mixer group", k => For(runtime).FindGroup(k));
     }
 }
