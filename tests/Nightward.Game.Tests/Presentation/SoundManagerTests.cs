@@ -137,7 +137,7 @@ public sealed class SoundManagerTests : GameTest
     }
 
     [Fact]
-    public void Channels_go_through_the_effects_group_once_the_mixer_listener_is_there_and_unrouted_before()
+    public void Channels_go_through_the_effects_group_once_the_mixer_listener_is_there_and_until_then_play_unrouted()
     {
         var sm = SoundManager.Instance;
         var early = sm.FindSourceById(sm.Play(drone))!;
@@ -150,5 +150,14 @@ public sealed class SoundManagerTests : GameTest
         Game.Step();
         Assert.Same(stage.Sounds, routed.source.OutputGroup);
         Assert.Equal(0.05f, routed.source.EffectiveGain, 4);
+
+        // The channel made before the listener came joins the group on its next playback.
+        sm.Stop(early.id);
+        Assert.Equal(early.id, sm.Play(pickUp));
+        Assert.Same(stage.Sounds, early.source.OutputGroup);
+        Options.inst.mute.value = 1f;
+        Game.Step();
+        Assert.False(Runtime.Audio.IsAudible(pickUp));
+        Assert.False(Runtime.Audio.IsAudible(drone));
     }
 }

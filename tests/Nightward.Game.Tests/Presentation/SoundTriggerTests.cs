@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Game.Presentation;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Logging;
@@ -226,5 +227,30 @@ public sealed class SoundTriggerTests : GameTest
         Game.StepSeconds(0.6f);
         Assert.True(process.Owner.IsDestroyed);
         Assert.Null(SoundProcess.PlayList(new List<AudioClip>(), routeToSounds: true));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Sounds_after_an_automatic_animation_start_when_its_default_clip_has_run(bool automatic, bool expectSound)
+    {
+        var ui = stage.BuildUi();
+        Game.Step(2);
+        var knock = Stage.Clip("knock", 0.5f);
+        var door = Make("Door");
+        var open = new AnimationClipData("open").Add("", AnimatedProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(1.5f, 90f));
+        var anim = new ClipAnimation { DefaultClip = open, PlayAutomatically = automatic };
+        anim.AddClip(open);
+        door.AddComponent(anim);
+        door.AddComponent(new AfterAutoAnimationSoundPlay { sounds = new List<AudioClip> { knock } });
+        Game.StepSeconds(1.4f);
+        Assert.False(Runtime.Audio.IsAudible(knock));
+        Game.StepSeconds(0.2f);
+        Assert.Equal(expectSound, Runtime.Audio.IsAudible(knock));
+        if (!expectSound) return;
+        Options.inst.mute.value = 1f; // routed through the effects group, so mute silences it
+        Runtime.Audio.Refresh();
+        Assert.False(Runtime.Audio.IsAudible(knock));
+        Assert.NotNull(ui);
     }
 }

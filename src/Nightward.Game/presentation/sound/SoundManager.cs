@@ -104,6 +104,8 @@ public sealed partial class SoundManager : Behaviour
             list.Add(chosen);
         }
         chosen.pauseOnZeroTimeScale = pauseOnZeroTimescale;
+        // A channel made before the mixer listener was there joins the effects group as soon as there is one.
+        chosen.source.OutputGroup ??= SoundRouting.SoundsGroupOrNone();
         chosen.source.Clip = clip;
         chosen.source.Volume = volume;
         chosen.source.Loop = loop;
