@@ -8,7 +8,8 @@ namespace Nightward.Game.Narrative;
 
 /// <summary>
 /// The dialog box: shows each text of the dialog service for <see cref="showTime"/> seconds of game time; a tap on
-/// the box hides it. Its scene object must be active when the scene starts; it hides itself at once.
+/// the box hides it. Its scene object must be active when the scene starts; it hides itself at once unless a
+/// phrase already came.
 /// </summary>
 public sealed class UIDialog : Behaviour
 {
@@ -30,16 +31,22 @@ public sealed class UIDialog : Behaviour
     /// <summary>True while a text is shown and its show time runs.</summary>
     public bool IsShowing => showRoutine is { IsRunning: true };
 
-    protected override void OnStart()
+    // Listening from creation on, so that a phrase said when the scene starts is shown whichever of the two
+    // starts first; the box then stays up for that phrase instead of hiding at its own start.
+    protected override void OnCreate()
     {
         subscribed = SimpleQuest.Instance.Dialogs;
         subscribed.OnSpeech += ShowMessage;
+    }
+
+    protected override void OnStart()
+    {
         if (hideButton != null)
         {
             hideButton.onClick.RemoveAllListeners();
             hideButton.onClick.AddListener(OnCLoseButton);
         }
-        Hide();
+        if (!IsShowing) Hide();
     }
 
     protected override void OnDestroyed()

@@ -164,10 +164,11 @@ public sealed class DialogTests : GameTest
     public void Phrases_said_on_activation_and_on_start_and_without_a_box_are_still_recorded()
     {
         var phrase = LoadWard(p => { p.sayOnStart = true; p.sayOnActivate = true; p.timeBetweenRepeat = 0.5f; });
-        // The activation saying went out while the scene was built, before the box listened; the start one fell
-        // into its repeat block.
+        // The activation saying came while the scene was built and the box keeps it up; the start one fell into
+        // its repeat block.
         Assert.Equal(1, phrase.ShowCounter);
-        Assert.False(box.Owner.ActiveSelf);
+        Assert.True(Shown("It's locked."));
+        box.Hide();
         Game.StepSeconds(1f);
         phrase.Owner.SetActive(false);
         phrase.Owner.SetActive(true);
@@ -199,12 +200,13 @@ public sealed class DialogTests : GameTest
     [Fact]
     public void A_start_phrase_shown_once_stays_silent_in_every_later_start_with_the_same_term()
     {
+        // The phrase comes before the box in the scene, so it starts first.
         void Start(string scene) => Game.Load(scene, _ =>
         {
-            (box, text) = Stage.DialogBox(Stage.Canvas());
             var o = Make("Greeting");
             o.AddComponent(new DialogPhrase { phraseTerm = new LocalizedString("cold_here") });
             o.AddComponent(new OnStartSceneSayPhrase { showOnce = true });
+            (box, text) = Stage.DialogBox(Stage.Canvas());
         });
 
         Start("Ward");
