@@ -26,5 +26,6 @@ internal static class GameStatics
         Skrimmer1Checkout.ResetStatics();
         UiDeathDummy.ResetStatics();
         UIInterfaceController.ResetStatics();
+        PresentationStatics.ResetAll();
     }
 }
