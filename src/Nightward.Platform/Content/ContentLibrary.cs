@@ -117,16 +117,17 @@ public sealed class ContentLibrary
         return templates.TryGetValue(path, out var t) ? t : null;
     }
 
-    public Sprite GetSprite(string key) => Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0));
+    public Sprite GetSprite(string key) => Drawn(Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0)));
 
     public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
 
     /// <summary>The clip of content/animations/&lt;key&gt;.yaml.</summary>
-    public AnimationClipData GetAnimationClip(string key) => AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0));
+    public AnimationClipData GetAnimationClip(string key) =>
+        Drawn(AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0)));
 
     /// <summary>The state machine of content/animators/&lt;key&gt;.yaml.</summary>
     public AnimatorDefinition GetAnimator(string key) =>
-        (AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0));
+        Drawn((AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0)));
 
     internal AnimationClipData AnimationClipFor(string key, FieldSite site) =>
         (AnimationClipData)keyedKinds[typeof(AnimationClipData)].Resolve(key, site);
@@ -178,7 +179,14 @@ public sealed class ContentLibrary
 
     /// <summary>A record from a folder registered with <see cref="RegisterDataFolder{T}"/>; null when there is no such file.</summary>
     public T? GetData<T>(string key) where T : class =>
-        keyedKinds.TryGetValue(typeof(T), out var kind) ? (T?)kind.Find(key) : null;
+        keyedKinds.TryGetValue(typeof(T), out var kind) ? Drawn((T?)kind.Find(key)) : null;
+
+    /// <summary>Passes a value on once every sprite it may show is drawn.</summary>
+    private T Drawn<T>(T value)
+    {
+        Sprites.DrawPending();
+        return value;
+    }
 
     private void RegisterTermType(Type type)
     {
@@ -256,5 +264,6 @@ public sealed class ContentLibrary
             foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
                 load(Path.ChangeExtension(Path.GetRelativePath(dir, file), null).Replace('\\', '/'));
         }
+        Sprites.DrawPending();
     }
 }
