@@ -1,20 +1,18 @@
+using Nightward.Game.Core;
 using Nightward.Platform.Content;
-using Nightward.Platform.Core;
 using Nightward.TestKit;
 
 namespace Nightward.Content.Tests;
 
 /// <summary>The game's own content folder: every file parses, every reference and binding resolves.</summary>
-public sealed class EveryContentFileTests
+[Collection(GameStaticsCollection.Name)]
+public sealed class EveryContentFileTests : GameStaticsTest
 {
     private static ContentLibrary GameLibrary()
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        return new ContentLibrary(folder, typeof(Nightward.Platform.Core.Component).Assembly, GameAssembly());
+        return new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
     }
-
-    private static System.Reflection.Assembly GameAssembly() =>
-        System.Reflection.Assembly.Load("Nightward.Game");
 
     [Fact]
     public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()
