@@ -18,6 +18,8 @@ public static class GameContent
         if (!File.Exists(Path.Combine(root, "build-order.yaml")))
             throw new FileNotFoundException($"the content folder '{root}' has no build-order.yaml");
         var library = new ContentLibrary(root, typeof(Component).Assembly, System.Reflection.Assembly.Load("Nightward.Game"));
+        Game.Narrative.LocalizedString.RegisterContentKind(library);
+        Game.Presentation.GameMixer.RegisterContentKinds(library, runtime);
         library.Install(runtime);
         return library;
     }

@@ -1,4 +1,6 @@
 using Nightward.Game.Core;
+using Nightward.Game.Narrative;
+using Nightward.Game.Presentation;
 using Nightward.Platform.Content;
 using Nightward.TestKit;
 
@@ -8,26 +10,31 @@ namespace Nightward.Content.Tests;
 [Collection(GameStaticsCollection.Name)]
 public sealed class EveryContentFileTests : GameStaticsTest
 {
-    private static ContentLibrary GameLibrary()
+    /// <summary>The game's content folder as the game loads it: its components, terms and mixer groups.</summary>
+    private static ContentLibrary GameLibrary(TestGame game)
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        return new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        LocalizedString.RegisterContentKind(library);
+        GameMixer.RegisterContentKinds(library, game.Runtime);
+        return library;
     }
 
     [Fact]
     public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()
     {
-        Assert.Empty(GameLibrary().UnsettableFields());
+        using var game = new TestGame();
+        Assert.Empty(GameLibrary(game).UnsettableFields());
     }
 
     [Fact]
     public void Every_scene_template_sprite_sound_and_table_loads()
     {
-        var library = GameLibrary();
+        using var game = new TestGame();
+        var library = GameLibrary(game);
         library.CheckAll();
         Assert.NotEmpty(library.BuildOrder);
         Assert.True(library.Localisation.Languages.Count >= 2, "at least two languages");
-        using var game = new TestGame();
         library.Install(game.Runtime);
         foreach (var name in library.BuildOrder)
         {
