@@ -77,7 +77,7 @@ public sealed class ContentLibrary
         {
             foreach (var file in Directory.GetFiles(templateDir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
             {
-                var path = Path.ChangeExtension(Path.GetRelativePath(templateDir, file), null).Replace('\\', '/');
+                var path = KeyOf(templateDir, file);
                 templates[path] = new ContentTemplate(this, path, file);
             }
         }
@@ -195,6 +195,10 @@ public sealed class ContentLibrary
 
     internal AudioClip ClipFor(string key, FieldSite site) => Sounds.Get(key, site);
 
+    /// <summary>The key of a file in a folder: its path below the folder without the extension ("doors/open").</summary>
+    internal static string KeyOf(string folder, string file) =>
+        Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
+
     internal string DisplayPath(string fullPath) => Path.GetRelativePath(displayBase, fullPath).Replace('\\', '/');
 
     internal YamlFile Parse(string fullPath)
@@ -251,7 +255,7 @@ public sealed class ContentLibrary
         {
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-                load(Path.ChangeExtension(Path.GetRelativePath(dir, file), null).Replace('\\', '/'));
+                load(KeyOf(dir, file));
         }
         Sprites.DrawPending();
     }
