@@ -1,6 +1,4 @@
 using Nightward.Game.Core;
-using Nightward.Game.Narrative;
-using Nightward.Game.Presentation;
 using Nightward.Platform.Content;
 using Nightward.TestKit;
 
@@ -10,31 +8,27 @@ namespace Nightward.Content.Tests;
 [Collection(GameStaticsCollection.Name)]
 public sealed class EveryContentFileTests : GameStaticsTest
 {
-    /// <summary>The game's content folder as the game loads it: its components, terms and mixer groups.</summary>
-    private static ContentLibrary GameLibrary(TestGame game)
+    /// <summary>The game's content folder as the game loads it.</summary>
+    private static ContentLibrary GameLibrary()
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
-        LocalizedString.RegisterContentKind(library);
-        GameMixer.RegisterContentKinds(library, game.Runtime);
-        return library;
+        return GameContentSetup.CreateLibrary(folder);
     }
 
     [Fact]
     public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()
     {
-        using var game = new TestGame();
-        Assert.Empty(GameLibrary(game).UnsettableFields());
+        Assert.Empty(GameLibrary().UnsettableFields());
     }
 
     [Fact]
     public void Every_scene_template_sprite_sound_and_table_loads()
     {
-        using var game = new TestGame();
-        var library = GameLibrary(game);
+        var library = GameLibrary();
         library.CheckAll();
         Assert.NotEmpty(library.BuildOrder);
         Assert.True(library.Localisation.Languages.Count >= 2, "at least two languages");
+        using var game = new TestGame();
         library.Install(game.Runtime);
         foreach (var name in library.BuildOrder)
         {
