@@ -31,6 +31,8 @@ public sealed class ContentLibrary
         var animations = new AnimationReader(this);
         AddDataFolder("animation clip", "animations", animations.ReadClip);
         AddDataFolder("animator", "animators", animations.ReadAnimator);
+        Types.TermTypeFound += RegisterTermType;
+        foreach (var t in Types.TermTypes) RegisterTermType(t);
         foreach (var a in assemblies) Types.Register(a);
         Values = new ValueCompiler(this);
         Compiler = new PlanCompiler(this, Values);
@@ -184,6 +186,15 @@ public sealed class ContentLibrary
     {
         Sprites.DrawPending();
         return value;
+    }
+
+    private void RegisterTermType(Type type)
+    {
+        var ctor = type.GetConstructor(new[] { typeof(string) })
+                   ?? throw new ArgumentException($"the localised-term type {type.Name} needs a public constructor that takes the term key");
+        keyedKinds[type] = new KeyedKind("localised term",
+            key => Localisation.Knows(key) ? ctor.Invoke(new object[] { key }) : null,
+            key => ctor.Invoke(new object[] { key }));
     }
 
     internal bool TryKeyedKind(Type type, out KeyedKind kind) => keyedKinds.TryGetValue(type, out kind!);

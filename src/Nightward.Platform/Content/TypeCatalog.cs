@@ -19,6 +19,11 @@ public sealed class TypeCatalog
 
     public IReadOnlyList<Assembly> Assemblies => assemblies;
 
+    /// <summary>Types marked <see cref="LocalisedTermTypeAttribute"/> in the registered assemblies.</summary>
+    internal List<Type> TermTypes { get; } = new();
+
+    /// <summary>Raised for each newly found localised-term type.</summary>
+    internal event Action<Type>? TermTypeFound;
 
     public void Register(Assembly assembly)
     {
@@ -35,6 +40,11 @@ public sealed class TypeCatalog
         }
         foreach (var t in types)
         {
+            if (t.IsDefined(typeof(LocalisedTermTypeAttribute), false) && !TermTypes.Contains(t))
+            {
+                TermTypes.Add(t);
+                TermTypeFound?.Invoke(t);
+            }
             if (typeof(Animation.StateBehaviour).IsAssignableFrom(t) && !t.IsAbstract)
             {
                 Add(behavioursByName, t.Name, t);

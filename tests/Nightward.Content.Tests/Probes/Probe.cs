@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
 using Nightward.Platform.Rendering;
@@ -74,6 +75,7 @@ public struct Place
 }
 
 /// <summary>A localised term: a key.</summary>
+[LocalisedTermType]
 public sealed class Term
 {
     public Term(string key) { Key = key; }
