@@ -128,7 +128,7 @@ public sealed class ContentCheckBenchmark : IBenchmark
             return;
         }
         var watch = Stopwatch.StartNew();
-        var library = new ContentLibrary(folder, typeof(Nightward.Game.Core.SimpleQuest).Assembly);
+        var library = Nightward.Game.Core.GameContentSetup.CreateLibrary(folder);
         library.CheckAll();
         var all = watch.Elapsed.TotalMilliseconds;
         output.WriteLine($"content folder: {folder}");
