@@ -20,5 +20,11 @@ internal static class GameStatics
         Skrimmer1Checkout.ResetStatics();
         UiDeathDummy.ResetStatics();
         UIInterfaceController.ResetStatics();
+        GlobalSayPhrase.ResetStatics();
+        SoundManager.ResetStatics();
+        PlaySound.ResetStatics();
+        Options.ResetStatics();
+        MixerOptListener.ResetStatics();
+        OptionsWindow.ResetStatics();
     }
 }

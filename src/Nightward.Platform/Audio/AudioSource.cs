@@ -11,6 +11,7 @@ public sealed class AudioSource : Behaviour
 {
     private float volume = 1f;
     private float pitch = 1f;
+    private float pan;
     private float position;
     private bool registered;
 
@@ -37,6 +38,14 @@ public sealed class AudioSource : Behaviour
     {
         get => pitch;
         set => pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 3f);
+    }
+
+    /// <summary>Left -1 .. right 1.</summary>
+    [DesignerSet]
+    public float StereoPan
+    {
+        get => pan;
+        set => pan = float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
     }
 
     /// <summary>True between Play and Stop or the clip's end, paused or not.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Nightward.Platform.Core;
 
 namespace Nightward.Platform.Audio;
@@ -19,6 +20,9 @@ public sealed class AudioSystem
 
     /// <summary>Voices as of the last frame (or the last <see cref="Refresh"/>), in source registration order.</summary>
     public IReadOnlyList<AudioVoice> Voices => voices;
+
+    /// <summary>The same voices as a span, for a sound device to read without copying; valid until the next frame.</summary>
+    public ReadOnlySpan<AudioVoice> VoiceSpan => CollectionsMarshal.AsSpan(voices);
 
     public IReadOnlyList<AudioMixer> Mixers => mixers;
 
@@ -62,7 +66,7 @@ public sealed class AudioSystem
             var s = sources[i];
             if (!s.HasPlayback || s.Clip == null) continue;
             voices.Add(new AudioVoice(s.VoiceId, s, s.Clip, s.Time, s.EffectiveGain, s.Pitch, s.Loop,
-                s.IsPaused || s.IsHeldByTime(scale)));
+                s.IsPaused || s.IsHeldByTime(scale), s.StereoPan));
         }
     }
 

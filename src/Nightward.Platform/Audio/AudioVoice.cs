@@ -12,4 +12,5 @@ public readonly record struct AudioVoice(
     float Gain,
     float Pitch,
     bool Loop,
-    bool Paused);
+    bool Paused,
+    float Pan = 0f);
