@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Game.Narrative;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
 using Nightward.Platform.Logging;
 
@@ -126,6 +127,32 @@ public sealed class HintTests : GameTest
         HintSystem.inst.ui = later;
         Assert.Same(hint, later.curHint);
         Assert.True(later.isCurr_NotNull);
+    }
+
+    [Fact]
+    public void A_button_with_an_animator_shows_hides_and_reshows_through_its_parameters()
+    {
+        button.Owner.Destroy();
+        Game.Step();
+        var definition = new AnimatorDefinition("hint button")
+            .AddParameter(HintUi.ShownParameter, AnimatorParameterKind.Bool)
+            .AddParameter(HintUi.ReshowTrigger, AnimatorParameterKind.Trigger);
+        var obj = Make("Animated button");
+        var animator = new Animator { Definition = definition };
+        obj.AddComponent(animator);
+        var animated = Add<HintUi>(obj);
+        HintSystem.inst.ui = animated;
+
+        var first = MakeHint("first", 1);
+        Game.Step();
+        Assert.True(animator.GetBool(HintUi.ShownParameter));
+        MakeHint("second", 2);
+        Game.Step();
+        Assert.True(animator.GetTrigger(HintUi.ReshowTrigger));
+        HintSystem.inst.ConfirmHiden(HintSystem.inst.currHint!);
+        HintSystem.inst.ConfirmHiden(first);
+        Game.Step();
+        Assert.False(animator.GetBool(HintUi.ShownParameter));
     }
 
     [Fact]
