@@ -15,16 +15,17 @@ internal static class GameStatics
         SavedScene.ResetStatics();
         PersistSceneObject.ResetStatics();
         ItemSelection.ResetStatics();
-        HintSystem.ResetStatics();
-        InventoryHelpItem.ResetStatics();
-        Skrimmer1Checkout.ResetStatics();
-        UiDeathDummy.ResetStatics();
-        UIInterfaceController.ResetStatics();
         GlobalSayPhrase.ResetStatics();
         SoundManager.ResetStatics();
         PlaySound.ResetStatics();
         Options.ResetStatics();
         MixerOptListener.ResetStatics();
         OptionsWindow.ResetStatics();
+        HintSystem.ResetStatics();
+        InventoryHelpItem.ResetStatics();
+        Skrimmer1Checkout.ResetStatics();
+        UiDeathDummy.ResetStatics();
+        UIInterfaceController.ResetStatics();
+        PresentationStatics.ResetAll();
     }
 }
