@@ -1,7 +1,9 @@
 using Nightward.Game.Core;
 using Nightward.Game.Narrative;
 using Nightward.Platform.Animation;
+using System.Numerics;
 using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
 using Nightward.Platform.Logging;
 
 namespace Nightward.Game.Tests.Hints;
@@ -153,6 +155,25 @@ public sealed class HintTests : GameTest
         HintSystem.inst.ConfirmHiden(first);
         Game.Step();
         Assert.False(animator.GetBool(HintUi.ShownParameter));
+    }
+
+    [Fact]
+    public void A_world_hint_button_places_itself_in_the_top_right_corner_of_the_view()
+    {
+        Runtime.Screen.Width = 800;
+        Runtime.Screen.Height = 600;
+        var cam = Make("Camera");
+        cam.Tag = Camera.MainTag;
+        cam.Transform.Position = new Vector3(1, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 3f;
+        var worldButton = Make("World hint button");
+        worldButton.AddComponent<GlobalScripts.HintButton>();
+        Game.Step(2);
+        var p = worldButton.Transform.Position;
+        Assert.Equal(1f + 3.44f, p.X, 3);
+        Assert.Equal(2.34f, p.Y, 3);
+        Assert.Equal(-5f, p.Z, 3);
+        Assert.Equal(new Vector3(0.8f), worldButton.Transform.LocalScale);
     }
 
     [Fact]
