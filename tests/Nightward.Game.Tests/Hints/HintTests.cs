@@ -1,10 +1,10 @@
+using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Game.Narrative;
 using Nightward.Platform.Animation;
-using System.Numerics;
 using Nightward.Platform.Core;
-using Nightward.Platform.Rendering;
 using Nightward.Platform.Logging;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.Hints;
 
