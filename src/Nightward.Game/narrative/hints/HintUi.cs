@@ -3,6 +3,7 @@ using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Narrative;
 
@@ -33,6 +34,7 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
     private bool isShowned;
     private int reshowCount;
     private Vector3 viewScale = Vector3.One;
+    private Routine? pulse;
 
     /// <summary>The button's animator, looked up on first use; none when the button has none.</summary>
     private Animator? anim
@@ -131,7 +133,9 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
         }
         if (buttonView == null || !buttonView.ActiveInHierarchy) return;
         var view = buttonView.Transform;
-        StartRoutine(TovinUtils.AnimateByFuncL(ReshowSeconds, t =>
+        StopRoutine(pulse);
+        view.LocalScale = viewScale;
+        pulse = StartRoutine(TovinUtils.AnimateByFuncL(ReshowSeconds, t =>
         {
             // Swells by a fifth and settles back.
             var swell = 1f + 0.2f * MathF.Sin(t * MathF.PI);
