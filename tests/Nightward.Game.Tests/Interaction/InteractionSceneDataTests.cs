@@ -94,6 +94,17 @@ public sealed class InteractionSceneDataTests : GameTest
               - OnReactWithItemSayPhrase: { itemKey: Knife, dialogKey: "" }
               - OnReactWithItemCallback: { itemKey: Rope }
               - OnColliderClickSayPhrase: { dialogKey: Locked }
+          - name: Lever
+            components:
+              - OnSwipe: { directionTransform: /Door, biDirectional: false, directionDotThreshold: 0.2 }
+              - SwipeArea:
+                  sens: 0.5
+                  onSwipeEnd: [ { target: /Door, component: OnColliderClick, method: LogToConsole, arg: swiped } ]
+              - BlockRaycast
+              - InputCatcher
+          - name: Bag
+            components:
+              - InventoryAnimationController: { inventoryObject: /UI/Canvas/Inventory, openInvField: /Door, closeInvField: /Stone }
           - name: Options
             active: false
             components: [ DisableInventoryWhenActive ]
@@ -152,6 +163,15 @@ public sealed class InteractionSceneDataTests : GameTest
         Assert.Equal(SqmActivatorGm.ActivationMode.DisableWhenTrue__EnableWhenFalse, watch.actionMode);
         Assert.Equal("Knife", Runtime.Scenes.Find("Stone")!.GetComponent<OnReactWithItemSayPhrase>()!.itemKey);
         Assert.NotNull(panel.GetAllItemsSlots()![0].GetComponent<UIDragableElement>()!.hintGm);
+
+        var lever = Runtime.Scenes.Find("Lever")!;
+        var swipe = lever.GetComponent<OnSwipe>()!;
+        Assert.Equal((door.Transform, false, 0.2f), (swipe.directionTransform, swipe.biDirectional, swipe.directionDotThreshold));
+        var area = lever.GetComponent<SwipeArea>()!;
+        area.CallVec2Event(area.onSwipeEnd, default);
+        Assert.True(Game.Log.Contains(Platform.Logging.LogLevel.Log, "OnColliderClick: 'swiped'"));
+        Assert.Equal(0.5f, area.sens);
+        Assert.Same(panel.Owner, InventoryAnimationController.Instance!.inventoryObject);
 
         // Played through: tap the knife, it flies off and lands in the inventory, and its object hides.
         var said = new List<string>();
