@@ -1,3 +1,4 @@
+using Nightward.Platform.Content;
 using Nightward.Platform.Raylib;
 using Nightward.Platform.Settings;
 
@@ -42,9 +43,10 @@ public static class Program
             return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
 
         GameHost host;
+        ContentLibrary? content = null;
         try
         {
-            host = GameHost.Create(options, runtime => GameContent.Load(runtime, options.ContentRoot));
+            host = GameHost.Create(options, runtime => content = GameContent.Load(runtime, options.ContentRoot));
         }
         catch (SettingsInUseException e)
         {
@@ -65,6 +67,16 @@ public static class Program
                 errors.WriteLine($"Nightward: {error}");
                 return options.Scene != null ? BadOption : ContentFailed;
             }
+            try
+            {
+                // A broken start scene is reported before the window opens.
+                content?.Scene(scene)?.Prepare();
+            }
+            catch (ContentException e)
+            {
+                errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+                return ContentFailed;
+            }
             if (!options.Headless)
             {
                 try
@@ -77,8 +89,17 @@ public static class Program
                     return NoWindow;
                 }
             }
-            host.Begin(scene);
-            host.Run();
+            try
+            {
+                host.Begin(scene);
+                if (options.PlayScript != null) return PlayScripts.Runner!(host, options.PlayScript);
+                host.Run();
+            }
+            catch (ContentException e)
+            {
+                errors.WriteLine($"Nightward: a scene could not be loaded: {e.Message}");
+                return ContentFailed;
+            }
         }
         return Ok;
     }

@@ -21,5 +21,11 @@ internal static class GameStatics
         Options.ResetStatics();
         MixerOptListener.ResetStatics();
         OptionsWindow.ResetStatics();
+        HintSystem.ResetStatics();
+        InventoryHelpItem.ResetStatics();
+        Skrimmer1Checkout.ResetStatics();
+        UiDeathDummy.ResetStatics();
+        UIInterfaceController.ResetStatics();
+        PresentationStatics.ResetAll();
     }
 }

@@ -230,4 +230,21 @@ public sealed class OptionsTests : GameTest
         Game.Step();
         Assert.Equal("MainMenu", Game.ActiveScene.Name);
     }
+
+    [Fact]
+    public void Stored_values_outside_the_range_are_left_alone_and_showing_them_does_not_unmute()
+    {
+        var settings = new MemorySettings();
+        settings.SetFloat("OptionsSoundsVol", 1.5f);
+        settings.SetFloat("OptionsMusicVol", -1f);
+        settings.SetFloat("OptionsMuteValue", 1f);
+        using var game = new OptionsTests(settings);
+        Assert.Equal(1f, game.ui.Sounds.Value);
+        Assert.Equal(0f, game.ui.Music.Value);
+        Assert.Equal(1.5f, settings.GetFloat("OptionsSoundsVol"));
+        Assert.Equal(1f, settings.GetFloat("OptionsMuteValue"));
+        Assert.Equal(0f, game.Db("VolSnd"), 3);
+        Assert.Equal(-80f, game.Db("VolMus"), 3);
+        Assert.Equal(-80f, game.Db("VolAll"));
+    }
 }

@@ -46,15 +46,11 @@ public sealed class OptionsWindow : Behaviour, PersistSceneObject.IOnPersistInit
         if (instance == this) instance = null;
     }
 
-    private void SetMusicSlider(float v)
-    {
-        if (musicVol != null) musicVol.Value = v;
-    }
+    // Without the change event: a slider clamps a stored value outside 0..1, and reporting that back would
+    // rewrite the stored value and unmute.
+    private void SetMusicSlider(float v) => musicVol?.SetValueWithoutNotify(v);
 
-    private void SetSoundsSlider(float v)
-    {
-        if (soundsVol != null) soundsVol.Value = v;
-    }
+    private void SetSoundsSlider(float v) => soundsVol?.SetValueWithoutNotify(v);
 
     /// <summary>Opens the window and freezes game time.</summary>
     public void Show()
