@@ -148,6 +148,34 @@ public sealed class DragAndDropTests : GameTest
         Assert.False(slot.GetComponent<UIDragableElement>()!.IsDragging);
     }
 
+    [Fact]
+    public void A_redraw_asked_for_during_a_drag_waits_for_its_end()
+    {
+        stage.Give("Needle", "Key");
+        stage.TapSlot(0);
+        var dragged = stage.Slots[1].Owner;
+        var rest = dragged.Transform.LocalPosition;
+
+        stage.Press(InteractionStage.SlotPoint(1));
+        stage.Move(new Vector2(600, 500));
+        // Something else clears the selection while the key is lifted (out of its place among the slots).
+        stage.Panel.ClearSelection();
+        Assert.Null(stage.Panel.GetSelectedItemKey());
+        Assert.True(stage.Highlight(0).ActiveSelf);
+        Assert.Equal(new[] { "Needle", "Key" }, stage.Shown());
+        stage.Move(new Vector2(650, 500));
+        Assert.Equal(650f, dragged.Transform.Position.X);
+        stage.Release(new Vector2(650, 500));
+
+        Assert.False(stage.Highlight(0).ActiveSelf);
+        Assert.Equal(new[] { "Needle", "Key" }, stage.Shown());
+        Assert.Equal(rest, dragged.Transform.LocalPosition);
+        Assert.True(dragged.ActiveSelf);
+        Assert.Null(stage.Panel.draggingNow);
+        stage.TapSlot(1);
+        Assert.Equal("Key", stage.Panel.GetSelectedItemKey());
+    }
+
     [Theory]
     [InlineData("Key", 1)]
     [InlineData("Battery", 0)]
