@@ -10,11 +10,8 @@ public sealed class EveryContentFileTests
     private static ContentLibrary GameLibrary()
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        return new ContentLibrary(folder, typeof(Nightward.Platform.Core.Component).Assembly, GameAssembly());
+        return Nightward.Game.Core.GameContentSetup.CreateLibrary(folder);
     }
-
-    private static System.Reflection.Assembly GameAssembly() =>
-        System.Reflection.Assembly.Load("Nightward.Game");
 
     [Fact]
     public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()
