@@ -1,10 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Game.Interaction;
-using Nightward.Game.Narrative;
-using Nightward.Game.Presentation;
 using Nightward.Platform.Content;
-using Nightward.Platform.Core;
-using Nightward.Platform.Ui;
 
 namespace Nightward.Game.Tests.Interaction;
 
@@ -122,10 +118,7 @@ public sealed class InteractionSceneDataTests : GameTest
         File.WriteAllText(Path.Combine(folder, "sprites", "key.svg"), Svg);
         File.WriteAllText(Path.Combine(folder, "localisation", "en.yaml"),
             "CantApply: \"No.\"\nLocked: \"Locked.\"\nOpened: \"Open now.\"\n");
-        var library = new ContentLibrary(folder, typeof(Component).Assembly, typeof(UIInventory).Assembly);
-        LocalizedString.RegisterContentKind(library);
-        GameMixer.RegisterContentKinds(library, Runtime);
-        return library;
+        return GameContentSetup.CreateLibrary(folder);
     }
 
     [Fact]
