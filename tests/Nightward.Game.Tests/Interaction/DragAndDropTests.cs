@@ -29,7 +29,10 @@ public sealed class DragAndDropTests : GameTest
             new ItemInfo("Patch"),
             new ItemInfo("Glue", canCombine: true, combineItemKey: "Paper"),
             new ItemInfo("Paper", canCombine: true),
-            new ItemInfo("Key"));
+            new ItemInfo("Key"),
+            new ItemInfo("Wick", canCombine: true, combineItemKey: "Wax"),
+            new ItemInfo("Wax", canCombine: true, resultItemKey: "Candle"),
+            new ItemInfo("Candle"));
         stage.Inventory.combineSound = Clink;
         stage.Inventory.OnItemRemoved += removed.Add;
         Game.StepSeconds(1.2f);
@@ -59,6 +62,17 @@ public sealed class DragAndDropTests : GameTest
         // The panel waited for the end of the drag and redrew once.
         Assert.Equal(before + 1, Redraws());
         Assert.Null(stage.Panel.draggingNow);
+    }
+
+    [Theory]
+    [InlineData("Battery", "Flashlight", "Torch")]
+    [InlineData("Flashlight", "Battery", "TorchFromLamp")]
+    [InlineData("Wick", "Wax", "Candle")]
+    public void The_dragged_items_result_comes_first_and_the_targets_fills_in(string dragged, string target, string result)
+    {
+        stage.Give(dragged, target);
+        DragOnto(dragged, target);
+        Assert.Equal(new[] { result }, stage.Shown());
     }
 
     [Fact]
