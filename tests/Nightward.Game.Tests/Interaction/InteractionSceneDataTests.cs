@@ -98,6 +98,15 @@ public sealed class InteractionSceneDataTests : GameTest
                   onSwipeEnd: [ { target: /Door, component: OnColliderClick, method: LogToConsole, arg: swiped } ]
               - BlockRaycast
               - InputCatcher
+          - name: Chest
+            components:
+              - InventoryChangeObject: { key: Rope }
+              - OnColliderClick:
+                  OnClick:
+                    - { target: ., component: InventoryChangeObject, method: ChangeInventory }
+                    - { target: /UI/Canvas/Inventory, component: UIInventory, method: SetAddiveElemntsActive, arg: true }
+                    - { target: /UI/Canvas/Inventory, component: UIInventory, method: AddToHinted, arg: Rope }
+                    - { target: /UI/Canvas/Inventory, component: UIInventory, method: RedrawHinting }
           - name: Bag
             components:
               - InventoryAnimationController: { inventoryObject: /UI/Canvas/Inventory, openInvField: /Door, closeInvField: /Stone }
@@ -165,6 +174,12 @@ public sealed class InteractionSceneDataTests : GameTest
         Assert.True(Game.Log.Contains(Platform.Logging.LogLevel.Log, "OnColliderClick: 'swiped'"));
         Assert.Equal(0.5f, area.sens);
         Assert.Same(panel.Owner, InventoryAnimationController.Instance!.inventoryObject);
+
+        // Buttons and event lists reach the public operations.
+        Runtime.Scenes.Find("Chest")!.GetComponent<OnColliderClick>()!.Invoke();
+        Assert.True(inventory.PlayerHasItem("Rope"));
+        Assert.True(panel.additiveElements[0].ActiveSelf);
+        inventory.RemoveItemFromPlayerInventory("Rope");
 
         // Played through: tap the knife, it flies off and lands in the inventory, and its object hides.
         var said = new List<string>();
