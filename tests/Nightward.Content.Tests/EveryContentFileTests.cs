@@ -1,20 +1,19 @@
+using Nightward.Game.Core;
 using Nightward.Platform.Content;
-using Nightward.Platform.Core;
 using Nightward.TestKit;
 
 namespace Nightward.Content.Tests;
 
 /// <summary>The game's own content folder: every file parses, every reference and binding resolves.</summary>
-public sealed class EveryContentFileTests
+[Collection(GameStaticsCollection.Name)]
+public sealed class EveryContentFileTests : GameStaticsTest
 {
+    /// <summary>The game's content folder as the game loads it.</summary>
     private static ContentLibrary GameLibrary()
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        return new ContentLibrary(folder, typeof(Nightward.Platform.Core.Component).Assembly, GameAssembly());
+        return GameContentSetup.CreateLibrary(folder);
     }
-
-    private static System.Reflection.Assembly GameAssembly() =>
-        System.Reflection.Assembly.Load("Nightward.Game");
 
     [Fact]
     public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()

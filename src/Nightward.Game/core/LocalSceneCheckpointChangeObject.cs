@@ -2,7 +2,6 @@ using System.Collections;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
-using Nightward.Platform.Core;
 
 namespace Nightward.Game.Core;
 
