@@ -63,6 +63,18 @@ public sealed class MenuEffectTests : GameTest
     }
 
     [Fact]
+    public void The_pulsing_banner_opens_the_cross_promoted_game_s_store_page()
+    {
+        MainMenu();
+        var opened = new List<string>();
+        Runtime.App.UrlOpener = opened.Add;
+        var pulse = Element("Like", new Vector2(100, 100)).AddComponent<LikeScaler>();
+        pulse.Banner();
+        Assert.Equal(new[] { LikeScaler.BannerStoreUrl }, opened);
+        Assert.StartsWith("https://", opened[0]);
+    }
+
+    [Fact]
     public void A_looping_pulse_waits_its_delay_in_game_time_before_growing_again()
     {
         MainMenu();
