@@ -114,39 +114,41 @@ public sealed class SpiderAnimation : Behaviour
     private float WalkPhase(float elapsed, float synch) =>
         TovinUtils.RollValueF((movingLoopTime > 0 ? elapsed / movingLoopTime : 0f) + synch, 0f, 1f);
 
+    // The twitches and pauses are written out here rather than as nested routines, so an idle spider allocates
+    // nothing once it runs.
     private IEnumerator Idle()
     {
         yield return null;
         yield return firstIdleWait;
         var random = Runtime.Random;
+        var clock = Runtime.Time;
         while (true)
         {
             var n = Flicker.RangeInclusive(random, 1, 3);
-            for (var k = 0; k < n && legAngles.Count > 0; k++)
+            for (var k = 0; k < n; k++)
             {
-                var index = random.Next(0, Math.Min(legs.Count, legAngles.Count));
-                yield return Twitch(index, random.NextSingle());
+                var count = Math.Min(legs.Count, legAngles.Count);
+                if (count == 0) break;
+                var index = random.Next(0, count);
+                var weight = random.NextSingle();
+                // A twitch: a frame's pause, then a linear turn to a random point between the swing limits.
+                yield return null;
+                var leg = legs[index];
+                if (leg == null) continue;
+                var angles = legAngles[index];
+                var from = leg.LocalRotation;
+                var to = Quaternion.Slerp(angles.maxForv, angles.maxBack, weight);
+                var start = clock.Time;
+                while (true)
+                {
+                    var t = Math.Clamp((clock.Time - start) / TwitchTime, 0f, 1f);
+                    leg.LocalRotation = Quaternion.Slerp(from, to, t);
+                    if (t >= 1f) break;
+                    yield return null;
+                }
             }
-            yield return new WaitSeconds(Flicker.Range(random, 3f, 6f));
-        }
-    }
-
-    private IEnumerator Twitch(int index, float weight)
-    {
-        yield return null;
-        var leg = legs[index];
-        if (leg == null) yield break;
-        var angles = legAngles[index];
-        var from = leg.LocalRotation;
-        var to = Quaternion.Slerp(angles.maxForv, angles.maxBack, weight);
-        var clock = Runtime.Time;
-        var start = clock.Time;
-        while (true)
-        {
-            var t = Math.Clamp((clock.Time - start) / TwitchTime, 0f, 1f);
-            leg.LocalRotation = Quaternion.Slerp(from, to, t);
-            if (t >= 1f) yield break;
-            yield return null;
+            var until = clock.Time + Flicker.Range(random, 3f, 6f);
+            while (clock.Time < until) yield return null;
         }
     }
 }
