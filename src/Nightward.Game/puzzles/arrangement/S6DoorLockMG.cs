@@ -1,0 +1,71 @@
+using System.Collections;
+using System.Globalization;
+using Nightward.Platform.Core;
+using Nightward.Platform.Events;
+using Nightward.Platform.Routines;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>
+/// The dial of the workshop door: eight parts in eight sectors, turned about the dial's centre. Four symbol
+/// sequences open it, each with its own outcome, half a second after the sequence is reached. The arrangement
+/// survives restarts; opening the lock never tests it by itself.
+/// </summary>
+public sealed class S6DoorLockMG : PartOrderPuzzle
+{
+    public const int sectors = 8;
+    public const float sectorAngle = 45f;
+    public const string prefCurrOrder = "Scene 6 DoorLock mg curr order";
+    /// <summary>Game seconds between the sequence reached and its outcome.</summary>
+    public const float OutcomeDelay = 0.5f;
+
+    /// <summary>The sector colliders, sector 0 first.</summary>
+    public List<SceneObject?> colls = new();
+    public List<int> trueSymbolsOrder = new();
+    public List<int> trueSymbolsOrderB = new();
+    public List<int> trueSymbolsOrderC = new();
+    public List<int> trueSymbolsOrderD = new();
+    public EventList onSucces = new();
+    public EventList onSuccesB = new();
+    public EventList onSuccesC = new();
+    public EventList onSuccesD = new();
+
+    public S6DoorLockMG() : base(sectors) { }
+
+    protected override int SlotCount => sectors;
+    protected override string OrderKey => prefCurrOrder;
+    protected override List<SceneObject?> SlotObjects => colls;
+
+    protected override void OnStart() => ArrangeParts();
+
+    /// <summary>True when the sectors read one of the four sequences.</summary>
+    public bool IsTrueOrder() =>
+        IsCurrEqualTo(trueSymbolsOrder) || IsCurrEqualTo(trueSymbolsOrderB) ||
+        IsCurrEqualTo(trueSymbolsOrderC) || IsCurrEqualTo(trueSymbolsOrderD);
+
+    /// <summary>A part in sector k is turned k sectors about the dial's centre.</summary>
+    public override void SetPartToSlot(Transform tr, int sector) => tr.LocalAngleZ = sector * sectorAngle;
+
+    protected override void OnPressedSlot(int slot) =>
+        Runtime.Log.Info("presed " + slot.ToString(CultureInfo.InvariantCulture));
+
+    protected override void OnDraggedOverSlot(int slot) =>
+        Runtime.Log.Info("drag on " + slot.ToString(CultureInfo.InvariantCulture));
+
+    protected override void OnPartsMoved()
+    {
+        if (!IsTrueOrder()) return;
+        isBlocked = true;
+        StartRoutine(CorSucces());
+    }
+
+    /// <summary>After the pause, the outcome of the first sequence matched, in the order A, B, C; else D.</summary>
+    public IEnumerator CorSucces()
+    {
+        yield return new WaitSeconds(OutcomeDelay);
+        if (IsCurrEqualTo(trueSymbolsOrder)) onSucces.Invoke();
+        else if (IsCurrEqualTo(trueSymbolsOrderB)) onSuccesB.Invoke();
+        else if (IsCurrEqualTo(trueSymbolsOrderC)) onSuccesC.Invoke();
+        else onSuccesD.Invoke();
+    }
+}
