@@ -1,0 +1,97 @@
+using System.Collections;
+using Nightward.Game.Core;
+using Nightward.Game.Util;
+using Nightward.Platform.Core;
+using Nightward.Platform.Events;
+using Nightward.Platform.Routines;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>
+/// A lock of a row of elements that each show one of several values; a tap advances an element to its next value.
+/// When every element shows its value of <see cref="trueCombination"/>, the lock blocks and runs
+/// <see cref="onFinish"/> half a second later. Until the clue checkpoint <see cref="posibilityFlag"/> is set, each
+/// element skips the values its designer listed, so the lock cannot be solved before the clue is found.
+/// </summary>
+public abstract class RowCombinationLock : Behaviour
+{
+    /// <summary>Game seconds between the right combination and <see cref="onFinish"/>.</summary>
+    public const float FinishDelay = 0.5f;
+
+    /// <summary>The local-scene checkpoint that marks the clue as found; empty for no restriction.</summary>
+    public string posibilityFlag = "";
+    /// <summary>The value of each element now; designer-set start values, kept while the component lives.</summary>
+    public List<int> currCombination = new();
+    public List<int> trueCombination = new();
+    public List<int> defCombination = new();
+    public EventList onFinish = new();
+
+    /// <summary>Taps are ignored: during a change and after success.</summary>
+    protected bool isBlocked;
+
+    /// <summary>True while the clue is not found: listed values are skipped.</summary>
+    public bool isImposible =>
+        !string.IsNullOrEmpty(posibilityFlag) && !SimpleQuest.Instance.Checkpoints.GetLocalSceneCheckPoint(posibilityFlag);
+
+    /// <summary>True when every element shows its value of the solution.</summary>
+    public bool CheckOnTrueCombination()
+    {
+        if (currCombination.Count != trueCombination.Count) return false;
+        for (var i = 0; i < currCombination.Count; i++)
+            if (currCombination[i] != trueCombination[i]) return false;
+        return true;
+    }
+
+    public IEnumerator Cor_Finish()
+    {
+        yield return new WaitSeconds(FinishDelay);
+        onFinish.Invoke();
+    }
+
+    /// <summary>Blocks the lock and starts the finish when the combination is right; answers whether it is.</summary>
+    protected bool FinishIfSolved()
+    {
+        if (!CheckOnTrueCombination()) return false;
+        isBlocked = true;
+        StartRoutine(Cor_Finish());
+        return true;
+    }
+
+    /// <summary>
+    /// Advances element <paramref name="slot"/> of <paramref name="count"/> values by one, wrapping, and on past the
+    /// values in <paramref name="skipped"/> while the clue is not found. When every value would be skipped the
+    /// element keeps its value.
+    /// </summary>
+    protected void Roll(int slot, int count, List<int>? skipped)
+    {
+        var from = currCombination[slot];
+        var skipping = skipped is { Count: > 0 } && isImposible;
+        var v = from;
+        for (var tries = 0; tries < count; tries++)
+        {
+            v = TovinUtils.RollValueI(v + 1, 0, count - 1);
+            if (!skipping || !skipped!.Contains(v))
+            {
+                currCombination[slot] = v;
+                return;
+            }
+        }
+        currCombination[slot] = from;
+    }
+
+    /// <summary>Gives every element a value: missing start values become 0, with a warning.</summary>
+    protected void FitCombination(int elements)
+    {
+        if (currCombination.Count >= elements) return;
+        Runtime.Log.Warning($"{GetType().Name} '{Name}': {currCombination.Count} values given for {elements} elements");
+        while (currCombination.Count < elements) currCombination.Add(0);
+    }
+
+    /// <summary>True when the element exists; otherwise logs the bad number.</summary>
+    protected bool IsElement(int slot, int elements)
+    {
+        if (slot >= 0 && slot < elements && slot < currCombination.Count) return true;
+        Runtime.Log.Warning($"{GetType().Name} '{Name}': there is no element {slot}");
+        return false;
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>One slot of a <see cref="PictureSlotLock"/>: its pictures, value 0 first.</summary>
+public sealed class SlotVariants
+{
+    public List<SceneObject?> variants = new();
+    /// <summary>Values skipped while the lock's clue is not found.</summary>
+    public List<int> removeForImopsible = new();
+    /// <summary>The local positions of the pictures, recorded once.</summary>
+    [NotDesignerSet] public List<Vector3> startVarPositions = new();
+
+    public bool IsValueImposible(int i) => removeForImopsible.Contains(i);
+
+    public void InitStartVarPositions()
+    {
+        if (startVarPositions.Count > 0) return;
+        for (var j = 0; j < variants.Count; j++)
+            startVarPositions.Add(variants[j]?.Transform.LocalPosition ?? Vector3.Zero);
+    }
+
+    /// <summary>The first picture that is active, or none.</summary>
+    public SceneObject? FirstActive()
+    {
+        for (var j = 0; j < variants.Count; j++)
+            if (variants[j] is { ActiveSelf: true } v) return v;
+        return null;
+    }
+}
