@@ -77,7 +77,6 @@ public sealed class PointerStage
     public PlaySound SoundPlayer(params string[] entries)
     {
         var speaker = game.Make("Sounds");
-        var counter = speaker.AddComponent<PlayCounter>();
         var infos = new PlaySound.RandClipInfo[entries.Length];
         for (var i = 0; i < entries.Length; i++)
         {
@@ -85,13 +84,15 @@ public sealed class PointerStage
             speaker.AddComponent(source);
             var clip = new AudioClip(entries[i], 8000, 1, new float[8000]);
             infos[i] = new PlaySound.RandClipInfo { name = entries[i], clips = new[] { clip }, source = source };
-            counter.Watch(entries[i], source);
+            Plays.Watch(entries[i], source);
         }
         var player = new PlaySound { randSounds = infos };
         speaker.AddComponent(player);
-        Plays = counter;
         return player;
     }
 
-    public PlayCounter Plays { get; private set; } = null!;
+    /// <summary>Counts the plays of the sources it is told to watch.</summary>
+    public PlayCounter Plays => plays ??= game.Make("Listener").AddComponent<PlayCounter>();
+
+    private PlayCounter? plays;
 }

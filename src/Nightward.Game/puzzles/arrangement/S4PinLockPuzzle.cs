@@ -1,0 +1,112 @@
+using System.Collections;
+using System.Numerics;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>
+/// The pin lock of the records room's strongbox: a row of pins, each standing at one of its markers. Tapping a pin
+/// (its button calls <see cref="OnClick_Pin"/> with the pin's number) moves it to its next marker in a quarter of a
+/// second, with a small hop over the marker unless it wraps back to its first one. The positions stay while the
+/// component lives; they are not saved.
+/// </summary>
+public sealed class S4PinLockPuzzle : RowCombinationLock
+{
+    /// <summary>Seconds a pin takes to move.</summary>
+    public const float MoveTime = 0.25f;
+    /// <summary>How far above its marker a moving pin rises, in world units.</summary>
+    public const float HopHeight = 0.2f;
+    /// <summary>The part of the move spent rising to the top of the hop.</summary>
+    public const float RiseShare = 0.66f;
+
+    /// <summary>Plays when a pin starts to move.</summary>
+    public AudioSource? sndChangePinPos;
+    public List<PinInfo> pins = new();
+
+    protected override void OnActivate()
+    {
+        isBlocked = false;
+        FitCombination(pins.Count);
+        ApplyCurrCombination(-1);
+    }
+
+    public void OnClick_Pin(int pinSlot)
+    {
+        if (isBlocked || !IsElement(pinSlot, pins.Count)) return;
+        if (pins[pinSlot] is not { variants.Count: > 0 })
+        {
+            Runtime.Log.Warning($"S4PinLockPuzzle '{Name}': pin {pinSlot} has no positions");
+            return;
+        }
+        RollCombination(pinSlot);
+        ApplyCurrCombination(pinSlot);
+    }
+
+    public void RollCombination(int slotNum)
+    {
+        var pin = pins[slotNum];
+        Roll(slotNum, pin.variants.Count, pin.removeForImopsible);
+    }
+
+    /// <summary>
+    /// With a pin number: moves that pin, which tests the solution when it arrives. With -1: puts every pin at its
+    /// marker and starts the finish when the combination is right.
+    /// </summary>
+    public void ApplyCurrCombination(int animatedPin = -1)
+    {
+        if (animatedPin != -1)
+        {
+            if (IsElement(animatedPin, pins.Count) && pins[animatedPin] != null)
+                StartRoutine(Cor_ApplyCurrCombination(animatedPin));
+            return;
+        }
+        for (var i = 0; i < pins.Count; i++)
+        {
+            var marker = MarkerOf(i);
+            var pin = pins[i]?.pin;
+            if (pin != null && marker != null) pin.Position = marker.Position;
+        }
+        FinishIfSolved();
+    }
+
+    /// <summary>The move of one pin: up over its new marker and down onto it, or straight back to its first one.</summary>
+    public IEnumerator Cor_ApplyCurrCombination(int animatedPin)
+    {
+        isBlocked = true;
+        var n = currCombination[animatedPin];
+        var pin = pins[animatedPin].pin;
+        var marker = MarkerOf(animatedPin);
+        var start = pin?.Position ?? Vector3.Zero;
+        var dest = marker?.Position ?? start;
+        var top = dest + new Vector3(0f, HopHeight, 0f);
+        var clock = Runtime.Time;
+        var startTime = clock.Time;
+        var endTime = startTime + MoveTime;
+        sndChangePinPos?.Play();
+        while (true)
+        {
+            yield return null;
+            var now = clock.Time;
+            var p = Math.Clamp((now - startTime) / (endTime - startTime), 0f, 1f);
+            if (pin != null)
+            {
+                if (n == 0) pin.Position = Vector3.Lerp(start, dest, p);
+                else if (p <= RiseShare) pin.Position = Vector3.Lerp(start, top, p / RiseShare);
+                else pin.Position = Vector3.Lerp(top, dest, (p - RiseShare) / (1f - RiseShare));
+            }
+            if (now >= endTime) break;
+        }
+        isBlocked = false;
+        ApplyCurrCombination(-1);
+    }
+
+    /// <summary>The marker of a pin's current position, or none.</summary>
+    private Transform? MarkerOf(int pinSlot)
+    {
+        var info = pins[pinSlot];
+        if (info == null || pinSlot >= currCombination.Count) return null;
+        var v = currCombination[pinSlot];
+        return v >= 0 && v < info.variants.Count ? info.variants[v] : null;
+    }
+}
