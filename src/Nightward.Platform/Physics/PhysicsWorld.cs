@@ -350,7 +350,9 @@ public sealed class PhysicsWorld
             for (var f = 0; f < trigger.fixtures.Count; f++)
             {
                 var fixture = trigger.fixtures[f];
-                fixture.GetAABB(out var aabb, 0);
+                // The fixture's own box is not kept up to date when code moves its body: take the box from where the body is now.
+                trigger.body!.GetTransform(out var at);
+                fixture.Shape.ComputeAABB(out var aabb, ref at, 0);
                 candidates.Clear();
                 world.QueryAABB(collectCandidate, ref aabb);
                 for (var k = 0; k < candidates.Count; k++)

@@ -126,6 +126,22 @@ public class TriggerContactTests
         Assert.Equal(new[] { "enter:tool", "exit:tool", "enter:tool", "exit:tool", "enter:tool", "exit:tool" }, targetLog.Lines);
     }
 
+    [Fact]
+    public void A_trigger_moved_by_its_transform_onto_a_solid_collider_sees_it()
+    {
+        using var game = new TestGame();
+        game.Load("A");
+        var stick = Box(game, "stick", new Vector2(-2f, 0f), new Vector2(0.4f, 0.4f), trigger: true);
+        var stickLog = stick.AddComponent<ContactJournal>();
+        Box(game, "target", new Vector2(2f, 0f), new Vector2(0.4f, 6f));
+        game.Step(3);
+        stick.Transform.Position = new Vector3(2f, 0.5f, 0f);
+        game.Step(3);
+        stick.Transform.Position = new Vector3(-2f, 0.5f, 0f);
+        game.Step(3);
+        Assert.Equal(new[] { "enter:target", "exit:target" }, stickLog.Lines);
+    }
+
     [Theory]
     [InlineData("disable collider")]
     [InlineData("deactivate object")]
