@@ -10,32 +10,19 @@ namespace Nightward.Game.Tests.Locks;
 /// <summary>The swipe safe and the key-turn lock as the designers write them in scene data.</summary>
 public sealed class CodeLockSceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-codelock-" + Guid.NewGuid().ToString("N"));
-
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private readonly SceneDataFolder folder = new();
 
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [Fact]
     public void A_safe_and_a_key_lock_built_from_scene_data_open_through_swipes_and_turns()
     {
-        Write("build-order.yaml", "scenes:\n  - Cells\n");
-        Write("scenes/Cells.yaml", """
+        folder.Write("build-order.yaml", "scenes:\n  - Cells\n");
+        folder.Write("scenes/Cells.yaml", """
             objects:
               - name: Camera
                 tag: MainCamera
@@ -105,7 +92,7 @@ public sealed class CodeLockSceneDataTests : GameTest
                           - Button:
                               onClick: [ { target: /Cabinet, component: DoorLockMiniGameManager, method: OnClickBtn, arg: 0 } ]
             """);
-        new ContentLibrary(folder, typeof(SimpleQuest).Assembly).Install(Runtime);
+        new ContentLibrary(folder.Root, typeof(SimpleQuest).Assembly).Install(Runtime);
         Runtime.Screen.Width = 800;
         Runtime.Screen.Height = 600;
         _ = SimpleQuest.Instance;

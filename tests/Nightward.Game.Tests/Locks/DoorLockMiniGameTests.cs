@@ -12,13 +12,14 @@ public sealed class DoorLockMiniGameTests : GameTest
     private static readonly Vector2 LeftButton = new(100, 100);
     private static readonly Vector2 RightButton = new(700, 100);
 
+    private readonly Stage stage;
     private readonly DoorLockMiniGameManager lockGame;
     private readonly SceneObject left, middle, right, buttons;
     private readonly List<string> outcomes = new();
 
     public DoorLockMiniGameTests()
     {
-        _ = new Stage(Game);
+        stage = new Stage(Game);
         Game.Load("Scene02");
         var keyObject = Make("CabinetKey");
         left = Make("Left", keyObject, active: false);
@@ -36,17 +37,9 @@ public sealed class DoorLockMiniGameTests : GameTest
         Game.Step();
     }
 
-    private void Tap(Vector2 at)
-    {
-        Runtime.Input.PointerDown(1, at);
-        Game.Step();
-        Runtime.Input.PointerUp(1, at);
-        Game.Step();
-    }
-
     private void Turn(string sides)
     {
-        foreach (var c in sides) Tap(c == 'L' ? LeftButton : RightButton);
+        foreach (var c in sides) stage.Tap(c == 'L' ? LeftButton : RightButton);
     }
 
     private int Count(string outcome) => outcomes.Count(o => o == outcome);

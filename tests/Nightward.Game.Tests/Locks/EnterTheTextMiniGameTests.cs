@@ -17,6 +17,7 @@ public sealed class EnterTheTextMiniGameTests : GameTest
     private const string Letters = "MiroR";
     private static readonly Vector2 OkButton = new(700, 50);
 
+    private readonly Stage stage;
     private readonly Camera camera;
     private readonly EnterTheTextMiniGame mirror;
     private readonly SceneObject panel;
@@ -25,7 +26,7 @@ public sealed class EnterTheTextMiniGameTests : GameTest
 
     public EnterTheTextMiniGameTests()
     {
-        var stage = new Stage(Game);
+        stage = new Stage(Game);
         Game.Load("Scene03");
         Runtime.Localization.SetTerm("en", EnterTheTextMiniGame.AnswerTerm, "Mirror");
         Runtime.Localization.CurrentLanguage = "en";
@@ -54,18 +55,10 @@ public sealed class EnterTheTextMiniGameTests : GameTest
         Game.Step();
     }
 
-    private void Tap(Vector2 at)
-    {
-        Runtime.Input.PointerDown(1, at);
-        Game.Step();
-        Runtime.Input.PointerUp(1, at);
-        Game.Step();
-    }
-
     private void Type(string word)
     {
         foreach (var c in word)
-            Tap(c == '<' ? new Vector2(550, 50) : new Vector2(Letters.IndexOf(c) * 100 + 50, 50));
+            stage.Tap(c == '<' ? new Vector2(550, 50) : new Vector2(Letters.IndexOf(c) * 100 + 50, 50));
     }
 
     private void LookAtMirror()
@@ -95,7 +88,7 @@ public sealed class EnterTheTextMiniGameTests : GameTest
     {
         LookAtMirror();
         Type(word);
-        Tap(OkButton);
+        stage.Tap(OkButton);
         Assert.Equal(new[] { outcome }, outcomes);
         Assert.Equal("", typed.text);
     }
@@ -106,7 +99,7 @@ public sealed class EnterTheTextMiniGameTests : GameTest
         Runtime.Localization.SetTerm("de", "Spiegel", "Spiegel");
         Runtime.Localization.CurrentLanguage = "de";
         LookAtMirror();
-        Tap(OkButton);
+        stage.Tap(OkButton);
         Assert.Equal(new[] { "bad" }, outcomes);
         Assert.Contains("EnterTheTextMiniGame 'Mirror': the current language has no text for \"Answer\"", Game.LogTexts(LogLevel.Warning));
     }

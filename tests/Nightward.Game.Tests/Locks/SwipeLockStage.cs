@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightward.Game.Interaction;
 using Nightward.Game.Presentation;
 using Nightward.Game.Puzzles;
+using Nightward.Game.Tests.Presentation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
@@ -25,13 +26,7 @@ public sealed class SwipeLockStage
     {
         this.game = game;
         game.Load("Cells");
-        game.Runtime.Screen.Width = 800;
-        game.Runtime.Screen.Height = 600;
-        var cam = game.Make("Camera");
-        cam.Tag = Camera.MainTag;
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        Camera = cam.AddComponent<Camera>();
-        Camera.orthographicSize = 3f;
+        Camera = new Stage(game).AddCamera();
 
         var speaker = game.Make("Lock sounds");
         var source = new AudioSource { PlayOnCreate = false };
