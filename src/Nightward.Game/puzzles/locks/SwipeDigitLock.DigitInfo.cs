@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightward.Game.Custom;
 using Nightward.Game.Interaction;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
@@ -21,7 +22,7 @@ public abstract partial class SwipeDigitLock
         [NotDesignerSet] public int prevValue;
 
         private SwipeDigitLock? mg;
-        private TovinUtils.SimpleFunc? playChange;
+        private Utils.SimpleFunc? playChange;
 
         /// <summary>Remembers the lock, listens to the swipe area and applies the lock's start value.</summary>
         public void Init(SwipeDigitLock mg)
@@ -69,7 +70,8 @@ public abstract partial class SwipeDigitLock
         /// <summary>Shows the picture of the current value only; each picture switched on or off plays the change sound.</summary>
         public void RedrawByCurrValue()
         {
-            for (var i = 0; i < gms.Count; i++) TovinUtils.ControllActive(gms[i], i == currValue, playChange);
+            // The change-only switch itself, with the callback made once: no allocation while a finger moves.
+            for (var i = 0; i < gms.Count; i++) Utils.ControllActive(gms[i], i == currValue, playChange);
         }
 
         public bool IsTrue()
