@@ -20,6 +20,7 @@ public static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        PlayScripts.Runner ??= Playthrough.ScriptPlayer.Play;
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -78,6 +79,7 @@ public static class Program
                 }
             }
             host.Begin(scene);
+            if (options.PlayScript != null) return PlayScripts.Runner!(host, options.PlayScript);
             host.Run();
         }
         return Ok;
