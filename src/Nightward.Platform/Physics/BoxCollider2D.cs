@@ -1,7 +1,6 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Nightward.Platform.Physics;
@@ -16,14 +15,20 @@ public sealed class BoxCollider2D : Collider2D
 
     internal override bool ShapeChanged() => size != builtSize || offset != builtOffset;
 
-    internal override void BuildShapes(Vector2 scale, List<Shape> into)
+    internal override void BuildShapes(ShapeFrame frame, List<Shape> into)
     {
         builtSize = size;
         builtOffset = offset;
-        var hx = MathF.Abs(size.X * scale.X) / 2f;
-        var hy = MathF.Abs(size.Y * scale.Y) / 2f;
-        if (hx < ShapeMath.MinExtent || hy < ShapeMath.MinExtent) return;
-        var centre = new AVector2(offset.X * scale.X, offset.Y * scale.Y);
-        into.Add(new PolygonShape(PolygonTools.CreateRectangle(hx, hy, centre, 0f), ShapeMath.Density));
+        if (MathF.Abs(size.X * frame.Scale.X) < 2f * ShapeMath.MinExtent || MathF.Abs(size.Y * frame.Scale.Y) < 2f * ShapeMath.MinExtent) return;
+        var h = size / 2f;
+        var corners = new Vertices(4)
+        {
+            frame.Apply(offset + new Vector2(-h.X, -h.Y)),
+            frame.Apply(offset + new Vector2(h.X, -h.Y)),
+            frame.Apply(offset + new Vector2(h.X, h.Y)),
+            frame.Apply(offset + new Vector2(-h.X, h.Y)),
+        };
+        corners.ForceCounterClockWise();
+        into.Add(new PolygonShape(corners, ShapeMath.Density));
     }
 }

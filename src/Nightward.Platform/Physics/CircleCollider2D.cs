@@ -1,6 +1,5 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Nightward.Platform.Physics;
@@ -15,12 +14,12 @@ public sealed class CircleCollider2D : Collider2D
 
     internal override bool ShapeChanged() => radius != builtRadius || offset != builtOffset;
 
-    internal override void BuildShapes(Vector2 scale, List<Shape> into)
+    internal override void BuildShapes(ShapeFrame frame, List<Shape> into)
     {
         builtRadius = radius;
         builtOffset = offset;
-        var r = MathF.Abs(radius) * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var r = MathF.Abs(radius) * MathF.Max(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y));
         if (r < ShapeMath.MinExtent) return;
-        into.Add(new CircleShape(r, ShapeMath.Density) { Position = new AVector2(offset.X * scale.X, offset.Y * scale.Y) });
+        into.Add(new CircleShape(r, ShapeMath.Density) { Position = frame.Apply(offset) });
     }
 }

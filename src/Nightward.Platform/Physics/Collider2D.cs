@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Platform.Core;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
@@ -27,13 +28,17 @@ public abstract class Collider2D : Behaviour
     internal bool ownsBody;
     internal Rigidbody2D? attached;
     internal readonly List<Fixture> fixtures = new(1);
+    /// <summary>The overlap-test form of each fixture's shape, made once per build (making one allocates).</summary>
+    internal readonly List<DistanceProxy> proxies = new(1);
     internal int syncedVersion = int.MinValue;
     internal bool builtTrigger;
-    internal Vector2 builtScale;
+    internal ShapeFrame builtFrame;
+    /// <summary>The parent the carrying body was chosen under; another parent means choosing again.</summary>
+    internal Transform? knownParent;
 
     public string Tag => Owner.Tag;
 
-    /// <summary>The rigid body of the same object this collider moves with, if any.</summary>
+    /// <summary>The rigid body this collider moves with: the nearest one on its object or a parent, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => attached;
 
     /// <summary>Whether the world point lies inside this collider (false while it is not live).</summary>
@@ -46,6 +51,6 @@ public abstract class Collider2D : Behaviour
     /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
     internal abstract bool ShapeChanged();
 
-    /// <summary>Builds the shapes in the object's local frame, scaled by the object's world scale.</summary>
-    internal abstract void BuildShapes(Vector2 scale, List<Shape> into);
+    /// <summary>Builds the shapes from the object-local outline, placed in the carrying body's frame by <paramref name="frame"/>.</summary>
+    internal abstract void BuildShapes(ShapeFrame frame, List<Shape> into);
 }

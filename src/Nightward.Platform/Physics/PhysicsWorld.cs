@@ -5,7 +5,6 @@ using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
-using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Nightward.Platform.Physics;
@@ -13,8 +12,8 @@ namespace Nightward.Platform.Physics;
 /// <summary>
 /// The 2D and 3D collision world: colliders, rigid bodies, trigger contacts and queries.
 ///
-/// Every live 2D collider has a body in the 2D engine: the body of the rigid body on its object, or a static
-/// body of its own that is moved to the object's transform. Trigger overlaps are found here, shape against
+/// Every live 2D collider has a body in the 2D engine: the body of the nearest rigid body on its object or a
+/// parent, or a static body of its own that is moved to the object's transform. Trigger overlaps are found here, shape against
 /// shape, so a trigger notices anything that enters it: a rigid body, or an object moved by its transform (a
 /// dragged piece). 3D boxes need no bodies; their ray casts and overlaps are computed directly.
 ///
@@ -31,6 +30,8 @@ public sealed class PhysicsWorld
 
     private const float PointQueryMargin = 1e-4f;
     private const float MaxRayLength2D = 1e6f;
+    /// <summary>Shapes closer than this touch (ten single-precision epsilons, as the 2D engine's own test).</summary>
+    private const float TouchDistance = 10f * 1.1920929e-7f;
 
     private readonly Runtime runtime;
     private readonly World world = new(AVector2.Zero);
@@ -51,6 +52,7 @@ public sealed class PhysicsWorld
     private readonly HitOrder3D hitOrder3D = new();
     private int nextId;
     private bool dispatching;
+    private bool solidMoved;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -290,6 +292,11 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i], dt);
         SyncTransforms();
+        if (solidMoved)
+        {
+            for (var i = 0; i < bodies.Count; i++) bodies[i].body!.Awake = true;
+            solidMoved = false;
+        }
         if (bodies.Count > 0 && dt > 0f) world.Step(dt);
         for (var i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         FindTriggerContacts2D();
@@ -305,6 +312,7 @@ public sealed class PhysicsWorld
         {
             var angle = AngleOf(t);
             body.SetTransform(new AVector2(t.Position.X, t.Position.Y), angle);
+            body.Awake = true;
             rb.syncedVersion = t.Version;
             rb.lastAngle = angle;
         }
@@ -329,7 +337,8 @@ public sealed class PhysicsWorld
             rb.lastAngle = body.Rotation;
         }
         rb.syncedVersion = t.Version;
-        for (var i = 0; i < rb.colliders.Count; i++) rb.colliders[i].syncedVersion = t.Version;
+        for (var i = 0; i < rb.colliders.Count; i++)
+            if (rb.colliders[i].Owner == rb.Owner) rb.colliders[i].syncedVersion = t.Version;
     }
 
     private void FindTriggerContacts2D()
@@ -348,17 +357,31 @@ public sealed class PhysicsWorld
                 {
                     var other = candidates[k];
                     var c = (Collider2D)other.Tag;
-                    if (c == trigger || c.Owner == trigger.Owner) continue;
+                    if (c == trigger || c.Owner == trigger.Owner || (c.attached != null && c.attached == trigger.attached)) continue;
                     var key = ContactPairs<Collider2D>.KeyOf(trigger.worldId, c.worldId);
                     if (pairs2D.SeenThisStep(key)) continue;
-                    fixture.Body.GetTransform(out ATransform xfA);
-                    other.Body.GetTransform(out ATransform xfB);
-                    if (Collision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref xfA, ref xfB)) pairs2D.Mark(key, trigger, c);
+                    if (Overlap(trigger, f, c, c.fixtures.IndexOf(other))) pairs2D.Mark(key, trigger, c);
                 }
             }
         }
         candidates.Clear();
         pairs2D.EndStep();
+    }
+
+    /// <summary>Exact overlap of two fixtures (touching counts), through their stored distance proxies.</summary>
+    private static bool Overlap(Collider2D a, int fixtureA, Collider2D b, int fixtureB)
+    {
+        if (fixtureA < 0 || fixtureB < 0) return false;
+        var input = new DistanceInput
+        {
+            ProxyA = a.proxies[fixtureA],
+            ProxyB = b.proxies[fixtureB],
+            UseRadii = true,
+        };
+        a.body!.GetTransform(out input.TransformA);
+        b.body!.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance < TouchDistance;
     }
 
     private void FindTriggerContacts3D()
@@ -474,8 +497,9 @@ public sealed class PhysicsWorld
         c.worldId = ++nextId;
         c.listIndex = colliders.Count;
         colliders.Add(c);
-        var rb = c.Owner.GetComponent<Rigidbody2D>();
-        if (rb?.body != null) AttachTo(c, rb);
+        c.knownParent = c.Transform.Parent;
+        var rb = NearestBody(c.Owner, null);
+        if (rb != null) AttachTo(c, rb);
         else GiveOwnBody(c);
         BuildFixtures(c);
         c.syncedVersion = c.Transform.Version;
@@ -511,36 +535,57 @@ public sealed class PhysicsWorld
         var angle = AngleOf(t);
         var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
         body.Tag = rb;
-        body.SleepingAllowed = false;
         body.FixedRotation = rb.freezeRotation;
         body.LinearVelocity = ShapeMath.ToAether(rb.Velocity);
         rb.body = body;
         rb.syncedVersion = t.Version;
         rb.lastAngle = angle;
-        // Colliders that were already live on the object now move with the body.
-        var obj = rb.Owner;
-        for (var i = 0; i < obj.ComponentCount; i++)
+        // Live colliders of the object and of its children (unless a nearer body carries them) now move with it.
+        subtree.Clear();
+        rb.Owner.GetComponentsInChildren(subtree);
+        for (var i = 0; i < subtree.Count; i++)
         {
-            if (obj.GetComponentAt(i) is not Collider2D c || c.listIndex < 0 || c.attached != null) continue;
+            var c = subtree[i];
+            if (c.listIndex < 0 || c.attached == rb || NearestBody(c.Owner, null) != rb) continue;
             DropFixtures(c);
             if (c.ownsBody) world.Remove(c.body!);
+            else c.attached?.colliders.Remove(c);
             AttachTo(c, rb);
             BuildFixtures(c);
         }
+        subtree.Clear();
+    }
+
+    private readonly List<Collider2D> subtree = new();
+
+    /// <summary>The nearest live rigid body on the object or a parent, leaving <paramref name="leaving"/> out.</summary>
+    private static Rigidbody2D? NearestBody(SceneObject obj, Rigidbody2D? leaving)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            for (var i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is Rigidbody2D rb && rb != leaving && rb.body != null) return rb;
+        }
+        return null;
     }
 
     internal void RemoveBody(Rigidbody2D rb)
     {
         if (rb.listIndex < 0) return;
-        for (var i = rb.colliders.Count - 1; i >= 0; i--)
+        subtree.Clear();
+        subtree.AddRange(rb.colliders);
+        rb.colliders.Clear();
+        for (var i = 0; i < subtree.Count; i++)
         {
-            var c = rb.colliders[i];
+            var c = subtree[i];
             DropFixtures(c);
             c.attached = null;
-            GiveOwnBody(c);
+            var next = NearestBody(c.Owner, rb);
+            if (next != null) AttachTo(c, next);
+            else GiveOwnBody(c);
             BuildFixtures(c);
         }
-        rb.colliders.Clear();
+        subtree.Clear();
         world.Remove(rb.body!);
         rb.body = null;
         var last = bodies.Count - 1;
@@ -575,6 +620,21 @@ public sealed class PhysicsWorld
         pairs3D.EndAllWith(c);
     }
 
+    /// <summary>The collider's object was moved under another parent: it may now belong to another body.</summary>
+    private void ChooseBodyAgain(Collider2D c)
+    {
+        c.knownParent = c.Transform.Parent;
+        var rb = NearestBody(c.Owner, null);
+        if (rb == c.attached) return;
+        DropFixtures(c);
+        if (c.ownsBody) world.Remove(c.body!);
+        else c.attached?.colliders.Remove(c);
+        c.attached = null;
+        if (rb != null) AttachTo(c, rb);
+        else GiveOwnBody(c);
+        BuildFixtures(c);
+    }
+
     private void AttachTo(Collider2D c, Rigidbody2D rb)
     {
         c.body = rb.body;
@@ -598,16 +658,31 @@ public sealed class PhysicsWorld
         if (t.Version != c.syncedVersion)
         {
             c.syncedVersion = t.Version;
-            var s = t.LossyScale;
-            if (s.X != c.builtScale.X || s.Y != c.builtScale.Y || c.ShapeChanged()) BuildFixtures(c);
-            if (c.ownsBody) c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+            if (t.Parent != c.knownParent) ChooseBodyAgain(c);
+            if (!FrameOf(c).Near(c.builtFrame) || c.ShapeChanged()) BuildFixtures(c);
+            if (c.ownsBody)
+            {
+                c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+                // A resting body does not notice a wall moved into it by code; wake them all at the next step.
+                if (!c.isTrigger) solidMoved = true;
+            }
         }
         else if (c.ShapeChanged()) BuildFixtures(c);
         if (c.isTrigger != c.builtTrigger)
         {
-            for (var i = 0; i < c.fixtures.Count; i++) c.fixtures[i].IsSensor = c.isTrigger;
+            for (var i = 0; i < c.fixtures.Count; i++) SetTriggerForm(c.fixtures[i], c.isTrigger);
             TakeTriggerFlag(c);
         }
+    }
+
+    /// <summary>
+    /// A trigger's fixture stops nothing and makes no contacts in the 2D engine at all (its overlaps are found
+    /// here, which costs less and sees every kind of body); queries still find it.
+    /// </summary>
+    private static void SetTriggerForm(Fixture f, bool trigger)
+    {
+        f.IsSensor = trigger;
+        f.CollidesWith = trigger ? Category.None : Category.All;
     }
 
     /// <summary>Makes the trigger list agree with the collider's trigger flag.</summary>
@@ -621,17 +696,17 @@ public sealed class PhysicsWorld
     private void BuildFixtures(Collider2D c)
     {
         DropFixtures(c);
-        var s = c.Transform.LossyScale;
-        c.builtScale = new Vector2(s.X, s.Y);
+        c.builtFrame = FrameOf(c);
         shapeBuffer.Clear();
-        c.BuildShapes(c.builtScale, shapeBuffer);
+        c.BuildShapes(c.builtFrame, shapeBuffer);
         var body = c.body!;
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
             var f = body.CreateFixture(shapeBuffer[i]);
-            f.IsSensor = c.isTrigger;
+            SetTriggerForm(f, c.isTrigger);
             f.Tag = c;
             c.fixtures.Add(f);
+            c.proxies.Add(new DistanceProxy(f.Shape, 0));
         }
         shapeBuffer.Clear();
         TakeTriggerFlag(c);
@@ -643,6 +718,7 @@ public sealed class PhysicsWorld
         if (body != null)
             for (var i = 0; i < c.fixtures.Count; i++) body.Remove(c.fixtures[i]);
         c.fixtures.Clear();
+        c.proxies.Clear();
     }
 
     private void AddTrigger(Collider2D c)
@@ -666,6 +742,23 @@ public sealed class PhysicsWorld
     }
 
     private static float AngleOf(Transform t) => t.AngleZ * MathF.PI / 180f;
+
+    /// <summary>How the collider's object-local outline sits in the frame of the body that carries it.</summary>
+    private static ShapeFrame FrameOf(Collider2D c)
+    {
+        var t = c.Transform;
+        var s = t.LossyScale;
+        var scale = new Vector2(s.X, s.Y);
+        var rb = c.attached;
+        if (rb == null || rb.Owner == c.Owner) return new ShapeFrame(scale, Vector2.Zero, 0f);
+        var bodyT = rb.Transform;
+        var bodyAngle = AngleOf(bodyT);
+        var d = t.Position - bodyT.Position;
+        var cos = MathF.Cos(-bodyAngle);
+        var sin = MathF.Sin(-bodyAngle);
+        var shift = new Vector2(cos * d.X - sin * d.Y, sin * d.X + cos * d.Y);
+        return new ShapeFrame(scale, shift, AngleOf(t) - bodyAngle);
+    }
 
     private readonly record struct RayRecord(Fixture Fixture, AVector2 Point, AVector2 Normal, float Fraction);
 

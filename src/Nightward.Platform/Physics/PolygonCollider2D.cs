@@ -2,7 +2,6 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
-using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Nightward.Platform.Physics;
@@ -27,16 +26,12 @@ public sealed class PolygonCollider2D : Collider2D
         return false;
     }
 
-    internal override void BuildShapes(Vector2 scale, List<Shape> into)
+    internal override void BuildShapes(ShapeFrame frame, List<Shape> into)
     {
         builtOffset = offset;
         builtPoints = (Vector2[])points.Clone();
         var outline = new Vertices(points.Length);
-        for (var i = 0; i < points.Length; i++)
-        {
-            var p = points[i] + offset;
-            outline.Add(new AVector2(p.X * scale.X, p.Y * scale.Y));
-        }
+        for (var i = 0; i < points.Length; i++) outline.Add(frame.Apply(points[i] + offset));
         if (outline.Count < 3 || MathF.Abs(outline.GetSignedArea()) < ShapeMath.MinExtent * ShapeMath.MinExtent)
         {
             Owner.Runtime.Log.Warning($"PolygonCollider2D on '{Owner.Path}' has no area and touches nothing");

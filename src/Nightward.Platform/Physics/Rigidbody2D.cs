@@ -33,7 +33,9 @@ public sealed class Rigidbody2D : Behaviour
         set
         {
             velocity = value;
-            if (body != null) body.LinearVelocity = ShapeMath.ToAether(value);
+            if (body == null) return;
+            body.LinearVelocity = ShapeMath.ToAether(value);
+            body.Awake = true;
         }
     }
 
