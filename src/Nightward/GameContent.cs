@@ -1,3 +1,4 @@
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward;
@@ -22,6 +23,6 @@ public static class GameContent
     public static void Load(Runtime runtime, string? root)
     {
         var folder = FindRoot(root) ?? throw new DirectoryNotFoundException("no content/ folder was found next to the game or above it");
-        throw new InvalidDataException($"the content in '{folder}' cannot be read: this build has no content loader");
+        new ContentLibrary(folder, typeof(Component).Assembly, typeof(Nightward.Game.Core.SimpleQuest).Assembly).Install(runtime);
     }
 }

@@ -1,3 +1,4 @@
+using Nightward.Platform.Content;
 using Nightward.Platform.Raylib;
 using Nightward.Platform.Settings;
 
@@ -78,9 +79,18 @@ public static class Program
                     return NoWindow;
                 }
             }
-            host.Begin(scene);
-            if (options.PlayScript != null) return PlayScripts.Runner!(host, options.PlayScript);
-            host.Run();
+            try
+            {
+                host.Begin(scene);
+                if (options.PlayScript != null) return PlayScripts.Runner!(host, options.PlayScript);
+                host.Run();
+            }
+            catch (ContentException e)
+            {
+                // A scene file is checked when the scene is first loaded; a broken one ends the game with its message.
+                errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+                return ContentFailed;
+            }
         }
         return Ok;
     }

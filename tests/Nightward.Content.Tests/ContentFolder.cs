@@ -39,13 +39,8 @@ public sealed class ContentFolder : IDisposable
 
     public ContentFolder Template(string path, string yaml) => Write($"templates/{path}.yaml", yaml);
 
-    /// <summary>A library over this folder that knows the test components and the test term type.</summary>
-    public ContentLibrary Library()
-    {
-        var library = new ContentLibrary(Folder, typeof(Probe).Assembly);
-        library.RegisterKeyedKind("localised term", k => library.Localisation.Knows(k) ? new Term(k) : null, k => new Term(k));
-        return library;
-    }
+    /// <summary>A library over this folder that knows the test components.</summary>
+    public ContentLibrary Library() => new(Folder, typeof(Probe).Assembly);
 
     /// <summary>A headless game with this folder installed, switched to <paramref name="scene"/>.</summary>
     public (TestGame game, ContentLibrary library) Start(string scene)

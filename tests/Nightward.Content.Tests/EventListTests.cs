@@ -31,17 +31,18 @@ public sealed class EventListTests : IDisposable
                         - { target: /Log, component: Recorder, method: Play, arg: 2 }
                         - { target: /Log, component: Recorder, method: Play, arg: "2" }
                         - { target: Lid, method: SetActive, arg: false }
+                        - { target: /Log, component: Behaviour, method: Enabled, arg: false }
                 children:
                   - name: Lid
               - name: Log
-                components: [ Recorder ]
+                components: [ Recorder, Mask, Probe ]
             """);
         var (game, _) = content.Start("Calls");
         using var _g = game;
         var probe = game.ActiveScene.GetRoot(0).GetComponent<Probe>()!;
         var recorder = game.ActiveScene.GetRoot(1).GetComponent<Recorder>()!;
         Assert.Empty(recorder.calls);
-        Assert.Equal(12, probe.onDone.PersistentCount);
+        Assert.Equal(13, probe.onDone.PersistentCount);
         probe.onDone.Invoke();
         Assert.Equal(new[]
         {
@@ -49,6 +50,7 @@ public sealed class EventListTests : IDisposable
             "Play int 2", "Play string 2",
         }, recorder.calls);
         Assert.False(game.ActiveScene.GetRoot(0).FindChild("Lid")!.ActiveSelf);
+        Assert.False(game.ActiveScene.GetRoot(1).GetComponent<Probe>()!.Enabled);
         Assert.Equal("/Log/Recorder.Ping()", probe.onDone.Descriptions[0]);
     }
 

@@ -17,6 +17,12 @@ public sealed class EveryContentFileTests
         System.Reflection.Assembly.Load("Nightward.Game");
 
     [Fact]
+    public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()
+    {
+        Assert.Empty(GameLibrary().UnsettableFields());
+    }
+
+    [Fact]
     public void Every_scene_template_sprite_sound_and_table_loads()
     {
         var library = GameLibrary();

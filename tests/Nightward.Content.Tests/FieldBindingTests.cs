@@ -148,6 +148,64 @@ public sealed class FieldBindingTests : IDisposable
     }
 
     [Fact]
+    public void A_registered_kind_is_named_by_key_and_an_unknown_key_is_a_load_error()
+    {
+        var omens = new Dictionary<string, Omen> { ["crow"] = new("crow") };
+        content.Scene("Omens", "objects:\n  - name: A\n    components: [ Probe: { omen: crow } ]\n  - name: B\n    components: [ Probe: { omen: cat } ]");
+        using var game = new Nightward.TestKit.TestGame();
+        var library = content.Library();
+        library.RegisterKeyedKind("omen", k => omens.GetValueOrDefault(k));
+        library.Install(game.Runtime);
+        var e = Assert.Throws<Nightward.Platform.Content.ContentException>(() => game.Scenes.LoadSceneNow("Omens"));
+        Assert.Equal("content/scenes/Omens.yaml:5: field 'omen' of Probe: no omen 'cat'", e.Message);
+        omens["cat"] = new Omen("cat");
+        var fresh = content.Library();
+        fresh.RegisterKeyedKind("omen", k => omens.GetValueOrDefault(k));
+        using var game2 = new Nightward.TestKit.TestGame();
+        fresh.Install(game2.Runtime);
+        game2.Scenes.LoadSceneNow("Omens");
+        Assert.Same(omens["crow"], game2.ActiveScene.GetRoot(0).GetComponent<Probe>()!.omen);
+    }
+
+    [Fact]
+    public void Records_from_a_data_folder_are_named_by_key_and_read_once()
+    {
+        content.Write("sprites/red.svg", Svg)
+            .Write("chants/dirge.yaml", "line: low\nlength: 2.5\nmood: Uneasy\npoints: [[0, 0], [1, 0.5]]\nicon: red\n")
+            .Scene("Choir", "objects: [ { name: A, components: [ Probe: { chant: dirge } ] }, { name: B, components: [ Probe: { chant: dirge } ] } ]");
+        using var game = new Nightward.TestKit.TestGame();
+        var library = content.Library();
+        library.RegisterDataFolder<Chant>("chant", "chants");
+        library.Install(game.Runtime);
+        game.Scenes.LoadSceneNow("Choir");
+        var chant = library.GetData<Chant>("dirge")!;
+        Assert.Equal(("low", 2.5f, Mood.Uneasy, "red"), (chant.line, chant.length, chant.mood, chant.icon!.Name));
+        Assert.Equal(new[] { Vector2.Zero, new Vector2(1, 0.5f) }, chant.points);
+        Assert.Same(chant, game.ActiveScene.GetRoot(0).GetComponent<Probe>()!.chant);
+        Assert.Same(chant, game.ActiveScene.GetRoot(1).GetComponent<Probe>()!.chant);
+        Assert.Null(library.GetData<Chant>("hymn"));
+    }
+
+    [Theory]
+    [InlineData("line: low\nlength: long\n", "content/chants/bad.yaml:2: field 'length' of Chant: expected a number, got the text 'long'")]
+    [InlineData("where: /Room\n", "content/chants/bad.yaml:1: field 'where' of Chant: a data file can't refer to scene objects, components, mixer groups or event-list targets")]
+    public void A_broken_data_file_is_found_by_the_full_check(string yaml, string expected)
+    {
+        content.Write("chants/bad.yaml", yaml);
+        var library = content.Library();
+        library.RegisterDataFolder<Chant>("chant", "chants");
+        var e = Assert.Throws<Nightward.Platform.Content.ContentException>(library.CheckAll);
+        Assert.Equal(expected, e.Message);
+    }
+
+    [Fact]
+    public void Fields_that_scene_data_cannot_write_are_listed()
+    {
+        Assert.Equal(new[] { "Inner.callback: Action", "Unwritable.table: Dictionary<string, int>" },
+            content.Library().UnsettableFields().OrderBy(f => f, StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void A_behaviour_can_start_disabled()
     {
         content.Scene("Off", "objects: [ { name: A, components: [ Probe: { enabled: false } ] } ]");

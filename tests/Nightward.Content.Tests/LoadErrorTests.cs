@@ -68,6 +68,8 @@ public sealed class LoadErrorTests : IDisposable
         "content/scenes/Broken.yaml:3: component type 'Twin' is ambiguous; write the full name: Nightward.Content.Tests.Probes.Left.Twin, Nightward.Content.Tests.Probes.Right.Twin")]
     [InlineData("objects:\n  - template: Crate\n    overrides:\n      Lid/Probe: { count: 1 }",
         "content/scenes/Broken.yaml:4: the object 'Lid' of template 'Crate' has no Probe to override")]
+    [InlineData("objects:\n  - name: A\n    components: [ Behaviour ]",
+        "content/scenes/Broken.yaml:3: 'Behaviour' is abstract; a component needs a concrete type")]
     [InlineData("objects:\n  - nam: A",
         "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object; expected one of name, tag, active, layer, rect, transform, components, children, template, overrides")]
     public void A_broken_scene_names_file_line_field_and_expectation(string yaml, string expected)
@@ -82,6 +84,13 @@ public sealed class LoadErrorTests : IDisposable
         Assert.StartsWith("content/scenes/Broken.yaml:", e.Message);
         Assert.Contains("the file does not parse", e.Message);
         Assert.True(e.Line >= 3, $"line {e.Line}");
+    }
+
+    [Fact]
+    public void A_key_written_twice_is_a_load_error()
+    {
+        var e = LoadBroken("objects:\n  - name: A\n    name: B\n");
+        Assert.StartsWith("content/scenes/Broken.yaml:3: the file does not parse", e.Message);
     }
 
     [Fact]

@@ -37,6 +37,7 @@ public sealed class TemplateTests : IDisposable
                 overrides:
                   Probe: { count: 5 }
                   Drawer/Probe: { count: 50, other: /Cabinet }
+                  Drawer/active: false
                 children:
                   - name: Note
             """);
@@ -56,6 +57,8 @@ public sealed class TemplateTests : IDisposable
         Assert.False(locked.ActiveSelf);
         Assert.Equal(new Vector3(2, 3, 0), locked.Transform.LocalPosition);
         Assert.NotNull(locked.FindChild("Note"));
+        Assert.False(locked.FindChild("Drawer")!.ActiveSelf);
+        Assert.True(plain.FindChild("Drawer")!.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
@@ -19,6 +20,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ContentScene> scenes = new(StringComparer.Ordinal);
     private readonly List<string> buildOrder = new();
     private readonly Dictionary<Type, KeyedKind> keyedKinds = new();
+    private readonly List<(string folder, Func<string, object?> load)> dataFolders = new();
     private readonly string displayBase;
     private bool loaded;
 
@@ -26,6 +28,11 @@ public sealed class ContentLibrary
     {
         Folder = Path.GetFullPath(contentFolder);
         displayBase = Path.GetDirectoryName(Folder) ?? Folder;
+        var animations = new AnimationReader(this);
+        AddDataFolder("animation clip", "animations", animations.ReadClip);
+        AddDataFolder("animator", "animators", animations.ReadAnimator);
+        Types.TermTypeFound += RegisterTermType;
+        foreach (var t in Types.TermTypes) RegisterTermType(t);
         foreach (var a in assemblies) Types.Register(a);
         Values = new ValueCompiler(this);
         Compiler = new PlanCompiler(this, Values);
@@ -99,6 +106,7 @@ public sealed class ContentLibrary
         Load();
         foreach (var name in buildOrder) runtime.Scenes.Add(scenes[name]);
         foreach (var t in templates.Values) runtime.Templates.Add(t);
+        Localisation.InstallInto(runtime);
     }
 
     public ContentScene? Scene(string name) => scenes.TryGetValue(name, out var s) ? s : null;
@@ -113,6 +121,16 @@ public sealed class ContentLibrary
 
     public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
 
+    /// <summary>The clip of content/animations/&lt;key&gt;.yaml.</summary>
+    public AnimationClipData GetAnimationClip(string key) => AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0));
+
+    /// <summary>The state machine of content/animators/&lt;key&gt;.yaml.</summary>
+    public AnimatorDefinition GetAnimator(string key) =>
+        (AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0));
+
+    internal AnimationClipData AnimationClipFor(string key, FieldSite site) =>
+        (AnimationClipData)keyedKinds[typeof(AnimationClipData)].Resolve(key, site);
+
     /// <summary>A sprite made by code, found by key like the drawn ones (and in preference to them).</summary>
     public void AddSprite(string key, Sprite sprite) => Sprites.Add(key, sprite);
 
@@ -126,6 +144,50 @@ public sealed class ContentLibrary
     /// </summary>
     public void RegisterKeyedKind<T>(string kindName, Func<string, T?> lookup, Func<string, T>? make = null) where T : class =>
         keyedKinds[typeof(T)] = new KeyedKind(kindName, k => lookup(k), make == null ? null : k => make(k));
+
+    /// <summary>
+    /// Lets scene data name records of <typeparamref name="T"/> kept one to a file in content/&lt;folder&gt;/&lt;key&gt;.yaml
+    /// (animation clips, animator definitions...). A file is a mapping of the record's designer-set fields, read
+    /// with the same rules as a component's fields, the first time a key is named; it may name sprites, sounds and
+    /// other keyed values but no scene objects.
+    /// </summary>
+    public void RegisterDataFolder<T>(string kindName, string folder) where T : class =>
+        AddDataFolder(kindName, folder, (_, yaml) =>
+        {
+            var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root), null, typeof(T).Name);
+            return (T?)Values.RecordValue(yaml.Root, typeof(T), site)(null)
+                   ?? throw site.Fail($"expected a {typeof(T).Name} (a mapping), got nothing");
+        });
+
+    private void AddDataFolder<T>(string kindName, string folder, Func<string, YamlFile, T> read) where T : class
+    {
+        var dir = Path.Combine(Folder, folder);
+        var cache = new Dictionary<string, T>(StringComparer.Ordinal);
+        T? Load(string key)
+        {
+            if (cache.TryGetValue(key, out var done)) return done;
+            var file = Path.Combine(dir, key + ".yaml");
+            if (!File.Exists(file)) return null;
+            var value = read(key, Parse(file));
+            cache[key] = value;
+            return value;
+        }
+        keyedKinds[typeof(T)] = new KeyedKind(kindName, key => Load(key), null);
+        dataFolders.Add((dir, key => Load(key)));
+    }
+
+    /// <summary>A record from a folder registered with <see cref="RegisterDataFolder{T}"/>; null when there is no such file.</summary>
+    public T? GetData<T>(string key) where T : class =>
+        keyedKinds.TryGetValue(typeof(T), out var kind) ? (T?)kind.Find(key) : null;
+
+    private void RegisterTermType(Type type)
+    {
+        var ctor = type.GetConstructor(new[] { typeof(string) })
+                   ?? throw new ArgumentException($"the localised-term type {type.Name} needs a public constructor that takes the term key");
+        keyedKinds[type] = new KeyedKind("localised term",
+            key => Localisation.Knows(key) ? ctor.Invoke(new object[] { key }) : null,
+            key => ctor.Invoke(new object[] { key }));
+    }
 
     internal bool TryKeyedKind(Type type, out KeyedKind kind) => keyedKinds.TryGetValue(type, out kind!);
 
@@ -146,6 +208,40 @@ public sealed class ContentLibrary
         return file;
     }
 
+    /// <summary>
+    /// Designer-set fields of the registered component types (and of the records inside them) whose type scene
+    /// data cannot write, as "Type.field: FieldType". Empty when every field can be set.
+    /// </summary>
+    public IReadOnlyList<string> UnsettableFields()
+    {
+        var found = new List<string>();
+        var seen = new HashSet<Type>();
+        foreach (var type in Types.ComponentTypes.OrderBy(t => t.FullName, StringComparer.Ordinal)) CheckMembers(type, found, seen);
+        return found;
+    }
+
+    private void CheckMembers(Type owner, List<string> found, HashSet<Type> seen)
+    {
+        if (!seen.Add(owner)) return;
+        foreach (var member in DesignerMembers.For(owner).Values)
+        {
+            var type = member.Type;
+            while (true)
+            {
+                type = Nullable.GetUnderlyingType(type) ?? type;
+                var kind = Values.Classify(type);
+                if (kind == ValueKind.Array) type = type.GetElementType()!;
+                else if (kind == ValueKind.List) type = type.GetGenericArguments()[0];
+                else
+                {
+                    if (kind == ValueKind.Unsupported) found.Add($"{owner.Name}.{member.Name}: {ValueCompiler.TypeName(member.Type)}");
+                    else if (kind == ValueKind.Record) CheckMembers(type, found, seen);
+                    break;
+                }
+            }
+        }
+    }
+
     /// <summary>Checks every scene and template file and every asset they name; throws the first error.</summary>
     public void CheckAll()
     {
@@ -154,5 +250,11 @@ public sealed class ContentLibrary
         foreach (var t in templates.Values) t.Prepare();
         Sounds.CheckAll();
         Sprites.CheckAll();
+        foreach (var (dir, load) in dataFolders)
+        {
+            if (!Directory.Exists(dir)) continue;
+            foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+                load(Path.ChangeExtension(Path.GetRelativePath(dir, file), null).Replace('\\', '/'));
+        }
     }
 }

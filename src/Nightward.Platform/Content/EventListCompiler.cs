@@ -44,13 +44,14 @@ internal sealed class EventListCompiler
         {
             return self =>
             {
+                var from = ValueCompiler.InScene(self, site);
                 var list = new EventList();
-                for (var i = 0; i < plans.Length; i++) list.AddPersistent(plans[i].Bind(self), plans[i].Description);
+                for (var i = 0; i < plans.Length; i++) list.AddPersistent(plans[i].Bind(from), plans[i].Description);
                 return list;
             };
         }
         var filler = (IRaisedListFiller)Activator.CreateInstance(typeof(RaisedListFiller<>).MakeGenericType(raised))!;
-        return self => filler.Make(plans, self);
+        return self => filler.Make(plans, ValueCompiler.InScene(self, site));
     }
 
     private CallPlan CompileCall(YamlNode node, Type? raised, FieldSite site)
@@ -67,7 +68,7 @@ internal sealed class EventListCompiler
             {
                 "SceneObject" => null,
                 "Transform" => typeof(Transform),
-                _ => values.Types.Resolve(targetName, site.At(Yaml.Line(c))),
+                _ => values.Types.ResolveAny(targetName, site.At(Yaml.Line(c))),
             };
         }
         var methodNode = Yaml.Get(map, "method") ?? throw site.Fail("an event-list call needs a 'method'");
@@ -79,6 +80,9 @@ internal sealed class EventListCompiler
             .Where(m => m.Name == methodName && !m.IsGenericMethodDefinition && m.GetParameters().Length <= 1 &&
                         m.GetParameters().All(p => !p.ParameterType.IsByRef))
             .ToList();
+        // A property with a public setter can be set like a one-argument method ("Enabled", false).
+        if (candidates.Count == 0 && onType.GetProperty(methodName, BindingFlags.Instance | BindingFlags.Public) is { SetMethod.IsPublic: true } property)
+            candidates.Add(property.SetMethod!);
         var methodSite = site.At(Yaml.Line(methodNode));
         if (candidates.Count == 0)
             throw methodSite.Fail($"{ValueCompiler.TypeName(onType)} has no method '{methodName}' that an event list can call");

@@ -8,5 +8,6 @@ internal readonly record struct FieldSite(string File, int Line, string? Field =
     public FieldSite At(int line) => this with { Line = line };
 
     /// <summary>A value inside this one: "items" becomes "items[2]" or "items[2].key".</summary>
-    public FieldSite Nested(string suffix, int line) => this with { Field = Field + suffix, Line = line };
+    public FieldSite Nested(string suffix, int line) =>
+        this with { Field = string.IsNullOrEmpty(Field) ? suffix.TrimStart('.') : Field + suffix, Line = line };
 }

@@ -18,6 +18,9 @@ internal sealed class KeyedKind
     /// <summary>The value for an empty field: made from an empty key when the kind can make one, else none.</summary>
     public object? Empty() => make?.Invoke("");
 
+    /// <summary>The value for a key, or null when the kind has none.</summary>
+    public object? Find(string key) => lookup(key);
+
     public object Resolve(string key, FieldSite site)
     {
         if (key.Length == 0 && make != null) return make("")!;

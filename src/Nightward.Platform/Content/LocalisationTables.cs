@@ -32,6 +32,12 @@ public sealed class LocalisationTables
         return false;
     }
 
+    /// <summary>Gives every table to the running game's localisation, which picks the player's language.</summary>
+    public void InstallInto(Nightward.Platform.Core.Runtime runtime)
+    {
+        foreach (var language in Languages) runtime.Localization.AddTerms(language, tables[language]);
+    }
+
     internal void Load()
     {
         if (!Directory.Exists(Folder)) return;

@@ -1,5 +1,7 @@
 namespace Nightward.Platform.Content;
 
-/// <summary>Field values that a template instance sets on a component of the template: the object path inside
-/// the instance ("" for its root), the component type, and the fields.</summary>
-internal sealed record OverridePlan(string Path, Type Type, bool? Enabled, MemberPlan[] Members, FieldSite Site);
+/// <summary>
+/// What a template instance changes inside the template: the object path inside the instance ("" for its root),
+/// and either a component type with field values, or (with no type) the object's own active flag.
+/// </summary>
+internal sealed record OverridePlan(string Path, Type? Type, bool? Enabled, MemberPlan[] Members, FieldSite Site, bool? Active = null);

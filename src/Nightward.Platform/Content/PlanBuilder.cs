@@ -49,6 +49,11 @@ internal sealed class PlanBuilder
             var o = plan.Overrides[i];
             var at = o.Path.Length == 0 ? obj : ObjectPaths.Resolve(obj, o.Path)
                 ?? throw o.Site.Fail($"template '{template.Path}' has no object '{o.Path}' to override");
+            if (o.Type == null)
+            {
+                if (o.Active is { } on) at.SetActive(on);
+                continue;
+            }
             var component = at.GetComponent(o.Type)
                 ?? throw o.Site.Fail($"the object '{o.Path}' of template '{template.Path}' has no {o.Type.Name} to override");
             if (o.Enabled is { } enabled && component is Behaviour b) b.Enabled = enabled;

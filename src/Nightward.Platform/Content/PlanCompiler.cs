@@ -185,6 +185,12 @@ internal sealed class PlanCompiler
             var slash = key.LastIndexOf('/');
             var path = slash < 0 ? "" : key[..slash];
             var typeName = slash < 0 ? key : key[(slash + 1)..];
+            if (typeName == "active")
+            {
+                if (path.Length == 0) throw keySite.Fail("the instance's own 'active' is set next to 'template', not in 'overrides'");
+                plans.Add(new OverridePlan(path, null, null, Array.Empty<MemberPlan>(), keySite, Yaml.Bool(pair.Value, keySite.At(Yaml.Line(pair.Value)))));
+                continue;
+            }
             var type = values.Types.Resolve(typeName, keySite);
             var (enabled, members) = CompileFields(pair.Value, type, keySite);
             plans.Add(new OverridePlan(path, type, enabled, members, keySite with { Owner = type.Name }));

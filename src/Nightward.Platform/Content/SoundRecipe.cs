@@ -83,7 +83,7 @@ internal sealed class SoundRecipe
             var v = pair.Value;
             switch (key)
             {
-                case "wave": l.Wave = (Waveform)ValueCompiler.Scalar(Lower(v), typeof(Waveform), s); break;
+                case "wave": l.Wave = Wave(v, s); break;
                 case "frequency": l.Frequency = Pitch(v, s); break;
                 case "sweepTo": l.SweepTo = Pitch(v, s); break;
                 case "start": l.Start = Range(v, s, 0, 600); break;
@@ -108,11 +108,11 @@ internal sealed class SoundRecipe
         return l;
     }
 
-    /// <summary>Wave names are written in lower case in recipes; the enum has them capitalised.</summary>
-    private static YamlNode Lower(YamlNode v)
+    private static Waveform Wave(YamlNode v, FieldSite s)
     {
-        if (v is not YamlScalarNode { Value: { Length: > 0 } text }) return v;
-        return new YamlScalarNode(char.ToUpperInvariant(text[0]) + text[1..].ToLowerInvariant());
+        if (v is YamlScalarNode { Value: { Length: > 0 } text } && !Yaml.IsNull(v) && !char.IsDigit(text[0]) &&
+            Enum.TryParse<Waveform>(text, true, out var wave)) return wave;
+        throw s.Fail($"expected one of sine, square, saw, triangle, noise, got {Yaml.Describe(v)}");
     }
 
     private static (float rate, float depth) Modulation(YamlNode v, FieldSite s)
@@ -163,7 +163,14 @@ internal sealed class SoundRecipe
         if (note.Length < 2) return null;
         var semitone = char.ToUpperInvariant(note[0]) switch
         {
-            'C' => 0, 'D' => 2, 'E' => 4, 'F' => 5, 'G' => 7, 'A' => 9, 'B' => 11, _ => -1,
+            'C' => 0,
+            'D' => 2,
+            'E' => 4,
+            'F' => 5,
+            'G' => 7,
+            'A' => 9,
+            'B' => 11,
+            _ => -1,
         };
         if (semitone < 0) return null;
         var i = 1;

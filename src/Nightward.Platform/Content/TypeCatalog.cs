@@ -5,17 +5,25 @@ namespace Nightward.Platform.Content;
 
 /// <summary>
 /// Component types by short class name ("Pickup") or full name ("Nightward.Game.Interaction.Pickup"), across the
-/// assemblies registered with the loader. A short name that two types share must be written in full.
+/// assemblies registered with the loader. A short name that two types share must be written in full. Abstract
+/// bases and interfaces may be named where a type only narrows a reference or picks an event-list target.
 /// </summary>
 public sealed class TypeCatalog
 {
     private readonly List<Assembly> assemblies = new();
     private readonly Dictionary<string, List<Type>> byShortName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> byFullName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<Type>> behavioursByName = new(StringComparer.Ordinal);
 
     public TypeCatalog() => Register(typeof(Component).Assembly);
 
     public IReadOnlyList<Assembly> Assemblies => assemblies;
+
+    /// <summary>Types marked <see cref="LocalisedTermTypeAttribute"/> in the registered assemblies.</summary>
+    internal List<Type> TermTypes { get; } = new();
+
+    /// <summary>Raised for each newly found localised-term type.</summary>
+    internal event Action<Type>? TermTypeFound;
 
     public void Register(Assembly assembly)
     {
@@ -32,7 +40,18 @@ public sealed class TypeCatalog
         }
         foreach (var t in types)
         {
-            if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.IsGenericTypeDefinition) continue;
+            if (t.IsDefined(typeof(LocalisedTermTypeAttribute), false) && !TermTypes.Contains(t))
+            {
+                TermTypes.Add(t);
+                TermTypeFound?.Invoke(t);
+            }
+            if (typeof(Animation.StateBehaviour).IsAssignableFrom(t) && !t.IsAbstract)
+            {
+                Add(behavioursByName, t.Name, t);
+                Add(behavioursByName, (t.FullName ?? t.Name).Replace('+', '.'), t);
+                continue;
+            }
+            if (!(typeof(Component).IsAssignableFrom(t) || (t.IsInterface && t.IsPublic)) || t.IsGenericTypeDefinition) continue;
             var full = (t.FullName ?? t.Name).Replace('+', '.');
             byFullName[full] = t;
             if (!byShortName.TryGetValue(t.Name, out var list)) byShortName[t.Name] = list = new List<Type>(1);
@@ -40,8 +59,36 @@ public sealed class TypeCatalog
         }
     }
 
-    /// <summary>Finds a component type; fails with a message that names the problem.</summary>
+    /// <summary>Every concrete component type of the registered assemblies.</summary>
+    internal IEnumerable<Type> ComponentTypes =>
+        byFullName.Values.Where(t => !t.IsAbstract && !t.IsInterface && typeof(Component).IsAssignableFrom(t));
+
+    private static void Add(Dictionary<string, List<Type>> index, string name, Type t)
+    {
+        if (!index.TryGetValue(name, out var list)) index[name] = list = new List<Type>(1);
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    /// <summary>A state behaviour type of an animator state.</summary>
+    internal Type ResolveStateBehaviour(string name, FieldSite site)
+    {
+        if (!behavioursByName.TryGetValue(name, out var list)) throw site.Fail($"unknown state behaviour type '{name}'");
+        if (list.Count == 1) return list[0];
+        var names = string.Join(", ", list.Select(t => (t.FullName ?? t.Name).Replace('+', '.')).OrderBy(n => n, StringComparer.Ordinal));
+        throw site.Fail($"state behaviour type '{name}' is ambiguous; write the full name: {names}");
+    }
+
+    /// <summary>A component type that can be added to an object.</summary>
     internal Type Resolve(string name, FieldSite site)
+    {
+        var type = ResolveAny(name, site);
+        if (type.IsInterface || type.IsAbstract || !typeof(Component).IsAssignableFrom(type))
+            throw site.Fail($"'{name}' is {(type.IsInterface ? "an interface" : "abstract")}; a component needs a concrete type");
+        return type;
+    }
+
+    /// <summary>A component type, an abstract base of components or an interface.</summary>
+    internal Type ResolveAny(string name, FieldSite site)
     {
         if (byFullName.TryGetValue(name, out var full)) return full;
         if (byShortName.TryGetValue(name, out var list))
@@ -51,42 +98,5 @@ public sealed class TypeCatalog
             throw site.Fail($"component type '{name}' is ambiguous; write the full name: {names}");
         }
         throw site.Fail($"unknown component type '{name}'");
-    }
-
-    /// <summary>A type that may be named on a reference or an event-list call: a component type, or an interface.</summary>
-    public bool TryResolveAny(string name, out Type? type)
-    {
-        if (byFullName.TryGetValue(name, out type)) return true;
-        if (byShortName.TryGetValue(name, out var list) && list.Count == 1)
-        {
-            type = list[0];
-            return true;
-        }
-        foreach (var a in assemblies)
-        {
-            foreach (var t in SafeTypes(a))
-            {
-                if (!t.IsInterface && !t.IsAbstract) continue;
-                if (t.Name == name || t.FullName == name)
-                {
-                    type = t;
-                    return true;
-                }
-            }
-        }
-        type = null;
-        return false;
-    }
-
-    private static IEnumerable<Type> SafeTypes(Assembly a)
-    {
-        try
-        {
-            return a.GetTypes();
-        }
-        catch (ReflectionTypeLoadException e)
-        {
-            return e.Types.Where(t => t != null)!;
-        }
     }
 }

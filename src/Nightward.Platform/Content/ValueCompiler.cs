@@ -37,36 +37,60 @@ internal sealed class ValueCompiler
             if (Yaml.IsNull(node)) return static _ => null;
             type = underlying;
         }
-        if (type == typeof(string))
+        var isNull = Yaml.IsNull(node);
+        switch (Classify(type))
         {
-            if (Yaml.IsNull(node)) return static _ => null;
-            if (node is YamlScalarNode s) return Constant(s.Value ?? "");
-            throw site.Fail($"expected a string, got {Yaml.Describe(node)}");
+            case ValueKind.String:
+                if (isNull) return static _ => null;
+                if (node is YamlScalarNode s) return Constant(s.Value ?? "");
+                throw site.Fail($"expected a string, got {Yaml.Describe(node)}");
+            case ValueKind.Scalar: return Constant(Scalar(node, type, site));
+            case ValueKind.Vector: return Constant(VectorValue(node, type, site));
+            case ValueKind.Color: return Constant(ColorValue(node, site));
+            case ValueKind.Sprite: return Constant(isNull ? null : library.SpriteFor(node, site));
+            case ValueKind.Clip: return Constant(isNull ? null : library.ClipFor(Yaml.Text(node, site, "a sound key"), site));
+            case ValueKind.MixerGroup: return MixerGroupReference(node, site);
+            case ValueKind.Template: return Constant(isNull ? null : library.TemplateFor(Yaml.Text(node, site, "a template path"), site));
+            case ValueKind.Keyed:
+                library.TryKeyedKind(type, out var kind);
+                return Constant(isNull ? kind.Empty() : kind.Resolve(Yaml.Text(node, site, $"a {kind.Name} key"), site));
+            case ValueKind.ObjectReference: return ObjectReference(node, type, site);
+            case ValueKind.ComponentReference: return ComponentReference(node, type, site);
+            case ValueKind.EventList: return Events.Compile(node, type, site);
+            case ValueKind.Array: return ArrayValue(node, type.GetElementType()!, site);
+            case ValueKind.List: return ListValue(node, type, type.GetGenericArguments()[0], site);
+            case ValueKind.Record: return RecordValue(node, type, site);
+            default: throw site.Fail($"a field of type {TypeName(type)} can't be set from scene data");
         }
-        if (IsNumber(type) || type == typeof(bool) || type.IsEnum) return Constant(Scalar(node, type, site));
-        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion))
-            return Constant(VectorValue(node, type, site));
-        if (type == typeof(Color)) return Constant(ColorValue(node, site));
-        if (type == typeof(Sprite)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.SpriteFor(node, site));
-        if (type == typeof(AudioClip)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.ClipFor(Yaml.Text(node, site, "a sound key"), site));
-        if (type == typeof(Template)) return Yaml.IsNull(node) ? Constant(null) : Constant(library.TemplateFor(Yaml.Text(node, site, "a template path"), site));
-        if (library.TryKeyedKind(type, out var kind))
-        {
-            if (Yaml.IsNull(node)) return Constant(kind.Empty());
-            return Constant(kind.Resolve(Yaml.Text(node, site, $"a {kind.Name} key"), site));
-        }
-        if (type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)) return ObjectReference(node, type, site);
-        if (typeof(Component).IsAssignableFrom(type) || type.IsInterface) return ComponentReference(node, type, site);
-        if (type == typeof(EventList) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>)))
-            return Events.Compile(node, type, site);
-        if (type.IsArray) return ArrayValue(node, type.GetElementType()!, site);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return ListValue(node, type, type.GetGenericArguments()[0], site);
-        if ((type.IsClass || type.IsValueType) && !type.IsAbstract && !type.IsPrimitive && type != typeof(object) &&
-            !typeof(Delegate).IsAssignableFrom(type) && type.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
-            return RecordValue(node, type, site);
-        throw site.Fail($"a field of type {TypeName(type)} can't be set from scene data");
     }
+
+    /// <summary>How scene data writes a value of the type (nullable types are asked about their underlying type).</summary>
+    internal ValueKind Classify(Type type)
+    {
+        if (type == typeof(string)) return ValueKind.String;
+        if (IsNumber(type) || type == typeof(bool) || type.IsEnum) return ValueKind.Scalar;
+        if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)) return ValueKind.Vector;
+        if (type == typeof(Color)) return ValueKind.Color;
+        if (type == typeof(Sprite)) return ValueKind.Sprite;
+        if (type == typeof(AudioClip)) return ValueKind.Clip;
+        if (type == typeof(AudioMixerGroup)) return ValueKind.MixerGroup;
+        if (type == typeof(Template)) return ValueKind.Template;
+        if (library.TryKeyedKind(type, out _)) return ValueKind.Keyed;
+        if (type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)) return ValueKind.ObjectReference;
+        if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !IsSystem(type))) return ValueKind.ComponentReference;
+        if (type == typeof(EventList) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>))) return ValueKind.EventList;
+        if (type.IsArray && type.GetArrayRank() == 1) return ValueKind.Array;
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return ValueKind.List;
+        if ((type.IsClass || type.IsValueType) && !type.IsAbstract && !type.IsPrimitive && !IsSystem(type) &&
+            !typeof(Delegate).IsAssignableFrom(type)) return ValueKind.Record;
+        return ValueKind.Unsupported;
+    }
+
+    /// <summary>The object a reference is resolved from; data files have none.</summary>
+    internal static SceneObject InScene(SceneObject? self, FieldSite site) =>
+        self ?? throw site.Fail("a data file can't refer to scene objects, components, mixer groups or event-list targets");
+
+    private static bool IsSystem(Type type) => type.Namespace?.StartsWith("System", StringComparison.Ordinal) == true;
 
     private static ValueMaker Constant(object? value) => _ => value;
 
@@ -173,11 +197,33 @@ internal sealed class ValueCompiler
         var wantTransform = type != typeof(SceneObject);
         return self =>
         {
-            var target = ObjectPaths.Resolve(self, path) ?? throw site.Fail($"no scene object at '{path}' (from '{self.Path}')");
+            var from = InScene(self, site);
+            var target = ObjectPaths.Resolve(from, path) ?? throw site.Fail($"no scene object at '{path}' (from '{from.Path}')");
             if (!wantTransform) return target;
             if (!type.IsInstanceOfType(target.Transform))
                 throw site.Fail($"the object at '{path}' has no {TypeName(type)}");
             return target.Transform;
+        };
+    }
+
+    /// <summary>"snd" (the first mixer with such a group) or "Mixer:Master/snd", found in the running game's mixers.</summary>
+    private static ValueMaker MixerGroupReference(YamlNode node, FieldSite site)
+    {
+        if (Yaml.IsNull(node)) return static _ => null;
+        var text = Yaml.Text(node, site, "a mixer group (\"snd\" or \"Mixer:Master/snd\")");
+        var colon = text.IndexOf(':');
+        var mixerName = colon < 0 ? null : text[..colon];
+        var groupPath = colon < 0 ? text : text[(colon + 1)..];
+        return self =>
+        {
+            var mixers = InScene(self, site).Runtime.Audio.Mixers;
+            for (var i = 0; i < mixers.Count; i++)
+            {
+                if (mixerName != null && mixers[i].Name != mixerName) continue;
+                var group = mixers[i].FindGroup(groupPath);
+                if (group != null) return group;
+            }
+            throw site.Fail($"no mixer group '{text}' in the game's mixers");
         };
     }
 
@@ -194,7 +240,7 @@ internal sealed class ValueCompiler
             if (Yaml.Get(map, "type") is { } t)
             {
                 var name = Yaml.Text(t, site, "a component type");
-                var named = Types.Resolve(name, site.At(Yaml.Line(t)));
+                var named = Types.ResolveAny(name, site.At(Yaml.Line(t)));
                 if (!type.IsAssignableFrom(named)) throw site.At(Yaml.Line(t)).Fail($"{name} is not a {TypeName(type)}");
                 want = named;
             }
@@ -203,7 +249,8 @@ internal sealed class ValueCompiler
         if (path.Length == 0) return static _ => null;
         return self =>
         {
-            var target = ObjectPaths.Resolve(self, path) ?? throw site.Fail($"no scene object at '{path}' (from '{self.Path}')");
+            var from = InScene(self, site);
+            var target = ObjectPaths.Resolve(from, path) ?? throw site.Fail($"no scene object at '{path}' (from '{from.Path}')");
             return target.GetComponent(want) ?? throw site.Fail($"no {TypeName(want)} on '{target.Path}'");
         };
     }
@@ -240,7 +287,7 @@ internal sealed class ValueCompiler
         return items;
     }
 
-    private ValueMaker RecordValue(YamlNode node, Type type, FieldSite site)
+    internal ValueMaker RecordValue(YamlNode node, Type type, FieldSite site)
     {
         if (Yaml.IsNull(node))
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
 using Nightward.Platform.Rendering;
@@ -42,6 +43,8 @@ public sealed class Probe : Behaviour
     public AudioClip? clip;
     public Template? template;
     public Term? term;
+    public Omen? omen;
+    public Chant? chant;
     public EventList onDone = new();
     public EventList<int> onCount = new();
 
@@ -72,11 +75,26 @@ public struct Place
 }
 
 /// <summary>A localised term: a key.</summary>
+[LocalisedTermType]
 public sealed class Term
 {
     public Term(string key) { Key = key; }
     public string Key { get; }
 }
+
+/// <summary>A record kept one to a file in a data folder, like an animation clip.</summary>
+public sealed class Chant
+{
+    public string line = "";
+    public float length;
+    public Mood mood;
+    public List<Vector2> points = new();
+    public Sprite? icon;
+    public SceneObject? where;
+}
+
+/// <summary>A value the test registers as a kind that scene data names by key.</summary>
+public sealed record Omen(string Name);
 
 public interface IProbeFace
 {

@@ -9,6 +9,7 @@ public sealed class Recorder : Component
     public readonly List<string> calls = new();
 
     public void Ping() => calls.Add("Ping");
+    public void Knock(int times) => calls.Add($"Knock {times}");
     public void Flag(bool v) => calls.Add($"Flag {v}");
     public void Count(int v) => calls.Add($"Count {v}");
     public void Speed(float v) => calls.Add($"Speed {v}");
