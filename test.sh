@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Runs every test of the project on a fresh machine or a developer's one.
 # Installs what the tests need when it is missing (a virtual display, a font, a sound server with a capture
-# sink), starts the display and the sound capture, runs every test project and prints "N passed, M failed".
+# sink, xdotool to act as the player), starts the display and the sound capture, runs every test project and prints "N passed, M failed".
 set -euo pipefail
 cd "$(dirname "$0")"
 root=$(pwd)
@@ -14,6 +14,7 @@ command -v xauth >/dev/null 2>&1 || need+=(xauth)
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
 command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
 command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 # The window library opens these at run time: OpenGL (Mesa's software renderer under Xvfb) and the X11 extensions.
 for lib in libGL.so.1:libgl1 libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXinerama.so.1:libxinerama1 \
            libXcursor.so.1:libxcursor1 libXi.so.6:libxi6 libpulse.so.0:libpulse0; do
@@ -67,6 +68,8 @@ for _ in $(seq 1 50); do [ -S "$pulse_dir/native" ] && break; sleep 0.1; done
 if [ -S "$pulse_dir/native" ]; then
     export PULSE_SERVER="unix:$pulse_dir/native"
     export NIGHTWARD_CAPTURE_SOURCE="nightward_capture.monitor"
+    # The server's first sound can come late; play a moment of silence so the tests' sounds come on time.
+    head -c 57600 /dev/zero | pacat --raw --format=s16le --rate=48000 --channels=2 >/dev/null 2>&1 || true
 else
     echo "test.sh: the sound server did not start; sound capture tests will report it"
     cat "$run_dir/pulse.log" || true

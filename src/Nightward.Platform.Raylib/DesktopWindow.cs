@@ -1,7 +1,6 @@
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
 using Raylib_cs;
-using Color = Nightward.Platform.Core.Color;
 
 namespace Nightward.Platform.Raylib;
 
@@ -20,11 +19,13 @@ public sealed class DesktopWindow : IDisposable
     public const int MinimumSize = 160;
     /// <summary>The longest real frame the game is told about: a stall (minimised, dragged, debugger) is one slow frame.</summary>
     public const float MaxFrameDelta = 0.1f;
+    public const int MinimisedFrameMilliseconds = 30;
 
     private readonly Runtime runtime;
     private int windowedWidth;
     private int windowedHeight;
     private bool open;
+    private bool fullscreenPending;
 
     private DesktopWindow(Runtime runtime, TextureCache textures, FontLibrary font)
     {
@@ -40,7 +41,6 @@ public sealed class DesktopWindow : IDisposable
     public TextureCache Textures { get; }
     public FontLibrary Font { get; }
     public DrawListRenderer Renderer { get; }
-    public Color ClearColor { get; set; } = Color.Black;
 
     public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
     public bool Fullscreen => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib_cs.Raylib.IsWindowFullscreen();
@@ -58,6 +58,9 @@ public sealed class DesktopWindow : IDisposable
         if (h < MinimumSize || h > 16384) h = DefaultHeight;
         var fullscreen = width == null && height == null && settings.GetInt(FullscreenKey) == 1;
 
+        // The window library goes on after failing to reach a display, and then crashes: check first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            throw new WindowUnavailableException("No display to open the window on (DISPLAY is not set); use --headless to run without one");
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -69,7 +72,9 @@ public sealed class DesktopWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinimumSize, MinimumSize);
         var window = new DesktopWindow(runtime, new TextureCache(), FontLibrary.Load(runtime.Log));
-        if (fullscreen) window.ToggleFullscreen();
+        runtime.TextMeasurer = window.Font;
+        // Right after opening, the window is not on the display yet and cannot go fullscreen: the first frame does it.
+        window.fullscreenPending = fullscreen;
         window.UpdateScreen();
         return window;
     }
@@ -77,6 +82,11 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Reads the window's state at the start of a frame: fullscreen keys, size changes, the screen.</summary>
     public void BeginFrame()
     {
+        if (fullscreenPending)
+        {
+            fullscreenPending = false;
+            if (!Fullscreen) ToggleFullscreen();
+        }
         var alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullscreen();
@@ -94,11 +104,8 @@ public sealed class DesktopWindow : IDisposable
 
     public void ToggleFullscreen()
     {
-        if (!Fullscreen)
-        {
-            windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
-            windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
-        }
+        // The windowed size is kept, so leaving fullscreen (now or after a restart) gives it back.
+        if (!Fullscreen) RememberSize();
         Raylib_cs.Raylib.ToggleBorderlessWindowed();
         var now = Fullscreen;
         if (!now) Raylib_cs.Raylib.SetWindowSize(windowedWidth, windowedHeight);
@@ -143,10 +150,12 @@ public sealed class DesktopWindow : IDisposable
     public void Present(DrawList list, string? screenshotPath = null)
     {
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(DrawListRenderer.ToRaylib(ClearColor));
+        Raylib_cs.Raylib.ClearBackground(DrawListRenderer.ToRaylib(runtime.Rendering.BackgroundColor));
         Renderer.Draw(list, runtime.Screen.DpiScale);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Raylib_cs.Raylib.EndDrawing();
+        // A minimised window is not shown, and its frames would not wait for the display: keep them slow.
+        if (Raylib_cs.Raylib.IsWindowMinimized()) Thread.Sleep(MinimisedFrameMilliseconds);
     }
 
     private static void SaveScreenshot(string path)
@@ -171,6 +180,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        if (runtime.TextMeasurer == Font) runtime.TextMeasurer = new ApproximateTextMeasurer();
         Textures.Dispose();
         Font.Dispose();
         Raylib_cs.Raylib.CloseWindow();

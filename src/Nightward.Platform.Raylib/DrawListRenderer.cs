@@ -251,9 +251,9 @@ public sealed class DrawListRenderer
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0 || c.FontSize <= 0) return;
         var text = font.Prepare(c.Text);
         var size = c.FontSize;
-        var lineHeight = FontLibrary.LineHeight(size);
-        var total = lineHeight * (text.LineCount - 1) + size;
-        var top = (c.Size.Y - total) * c.AlignY;
+        var lineHeight = font.LineHeight(size);
+        var total = lineHeight * text.LineCount;
+        var top = (c.Size.Y - total) * c.AlignY + (lineHeight - size) * 0.5f;
         var color = ToRaylib(c.Color);
         var spacing = font.Spacing(size);
         fixed (byte* bytes = text.Bytes)

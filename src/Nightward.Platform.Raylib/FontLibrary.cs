@@ -1,20 +1,24 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Text;
 using Nightward.Platform.Logging;
+using Nightward.Platform.Rendering;
 using Raylib_cs;
 
 namespace Nightward.Platform.Raylib;
 
 /// <summary>
 /// The font text is drawn and measured with: a TrueType font found through fontconfig, with a glyph atlas for
-/// Latin, Cyrillic and punctuation; the window library's built-in font when none is found.
+/// Latin, Cyrillic and punctuation; the window library's built-in font when none is found. It is also the game's
+/// text measurer, so layout and wrapping follow the glyphs that are drawn.
 /// </summary>
-public sealed class FontLibrary : IDisposable
+public sealed class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Glyph size of the atlas; text is drawn scaled from it.</summary>
     public const int AtlasSize = 64;
 
     private readonly TextCache texts = new();
+    private byte[] measureBuffer = new byte[256];
     private readonly bool owned;
 
     private FontLibrary(Font font, bool owned, string? file)
@@ -104,25 +108,21 @@ public sealed class FontLibrary : IDisposable
 
     public float Spacing(float fontSize) => IsBuiltIn ? fontSize / 10f : 0f;
 
-    /// <summary>The size of a text at a font size in pixels: the widest line and the height of all lines.</summary>
-    public Vector2 Measure(string? text, float fontSize)
-    {
-        if (string.IsNullOrEmpty(text) || fontSize <= 0) return Vector2.Zero;
-        var prepared = texts.Get(text);
-        var width = 0f;
-        for (var i = 0; i < prepared.LineCount; i++) width = MathF.Max(width, LineWidth(prepared, i, fontSize));
-        return new Vector2(width, LineHeight(fontSize) * (prepared.LineCount - 1) + fontSize);
-    }
+    /// <summary>Lines of text are this many font sizes apart; a line's glyphs sit in the middle of its height.</summary>
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
 
-    public static float LineHeight(float fontSize) => fontSize * LineSpacing;
+    public unsafe float LineWidth(ReadOnlySpan<char> line, float fontSize)
+    {
+        if (line.IsEmpty || fontSize <= 0) return 0;
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (measureBuffer.Length < needed) measureBuffer = new byte[Math.Max(needed, measureBuffer.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(line, measureBuffer);
+        measureBuffer[length] = 0;
+        fixed (byte* bytes = measureBuffer)
+            return Raylib_cs.Raylib.MeasureTextEx(Font, (sbyte*)bytes, fontSize, Spacing(fontSize)).X;
+    }
 
     internal PreparedText Prepare(string text) => texts.Get(text);
-
-    internal unsafe float LineWidth(PreparedText text, int line, float fontSize)
-    {
-        fixed (byte* bytes = text.Bytes)
-            return Raylib_cs.Raylib.MeasureTextEx(Font, (sbyte*)(bytes + text.LineStart(line)), fontSize, Spacing(fontSize)).X;
-    }
 
     public void Dispose()
     {

@@ -15,9 +15,15 @@ public sealed class SoundDevice : IDisposable
     public const int StreamPiece = 4096;
 
     private readonly Dictionary<AudioClip, Sound> sounds = new();
-    private readonly Dictionary<int, Playing> playing = new();
-    private readonly List<int> ended = new();
+    private readonly Dictionary<long, Playing> playing = new();
+    private readonly List<long> ended = new();
+    private readonly List<Playing> draining = new();
+    /// <summary>How close to its clip's end a voice must have been seen to count as having run out.</summary>
+    private const float EndSlack = 0.15f;
+    /// <summary>The longest a sound server was seen to start a sound late; a playing-out voice is dropped after it.</summary>
+    private const float MaxDeviceDelay = 3f;
     private readonly float[] piece = new float[StreamPiece * 2];
+    private SoundVoice[] mirrored = new SoundVoice[32];
     private int syncStamp;
     private bool open;
 
@@ -57,6 +63,9 @@ public sealed class SoundDevice : IDisposable
                 playing[v.Id] = p;
             }
             p.Stamp = syncStamp;
+            // Within a frame or so of its clip's end: if it goes now, it ran out rather than being stopped.
+            p.RanToEnd = !v.Loop && v.StartSeconds >= v.Clip.Length - EndSlack;
+            if (p.RanToEnd) p.DrainLeft.Restart();
             Follow(p, v);
         }
         ended.Clear();
@@ -64,15 +73,54 @@ public sealed class SoundDevice : IDisposable
             if (p.Stamp != syncStamp) ended.Add(id);
         for (var i = 0; i < ended.Count; i++)
         {
-            Stop(playing[ended[i]]);
+            var p = playing[ended[i]];
             playing.Remove(ended[i]);
+            // A voice the game let run to its end plays out here: the device may have started it a little late,
+            // and its last moments must not be cut. A voice stopped part-way stops now.
+            if (p.RanToEnd && !p.Paused) draining.Add(p);
+            else Stop(p);
         }
         foreach (var p in playing.Values)
             if (p.Streamed) Feed(p);
+        Drain();
+    }
+
+    /// <summary>Plays what the game's audio model plays this frame.</summary>
+    public void Mirror(IReadOnlyList<AudioVoice> voices)
+    {
+        if (!open) return;
+        if (mirrored.Length < voices.Count) mirrored = new SoundVoice[Math.Max(voices.Count, mirrored.Length * 2)];
+        for (var i = 0; i < voices.Count; i++)
+        {
+            var v = voices[i];
+            mirrored[i] = new SoundVoice(v.Id, v.Clip, v.Gain, v.Pitch, 0f, v.Loop, v.Paused, v.Position);
+        }
+        Sync(mirrored.AsSpan(0, voices.Count));
+    }
+
+    /// <summary>Voices that ran to their end in the game and are still being heard.</summary>
+    public int DrainingCount => draining.Count;
+
+    private void Drain()
+    {
+        for (var i = draining.Count - 1; i >= 0; i--)
+        {
+            var p = draining[i];
+            bool done;
+            if (p.Streamed)
+            {
+                Feed(p);
+                done = p.SilentPieces >= 2;
+            }
+            else done = !Raylib_cs.Raylib.IsSoundPlaying(p.Sound);
+            if (!done && p.DrainLeft.Elapsed.TotalSeconds < p.Clip.Length + MaxDeviceDelay) continue;
+            Stop(p);
+            draining.RemoveAt(i);
+        }
     }
 
     /// <summary>Whether the device still sounds the voice (a one-shot that ran out no longer does).</summary>
-    public bool IsSounding(int id)
+    public bool IsSounding(long id)
     {
         if (!open || !playing.TryGetValue(id, out var p)) return false;
         return p.Streamed ? Raylib_cs.Raylib.IsAudioStreamPlaying(p.Stream) : Raylib_cs.Raylib.IsSoundPlaying(p.Sound);
@@ -82,7 +130,8 @@ public sealed class SoundDevice : IDisposable
     {
         var clip = v.Clip;
         if (clip.FrameCount == 0 || clip.SampleRate <= 0) return null;
-        var p = new Playing(clip) { Streamed = clip.Stream || v.Loop, Loop = v.Loop };
+        // A sound plays from its start only; a voice that starts part-way into its clip is streamed from there.
+        var p = new Playing(clip) { Streamed = clip.Stream || v.Loop || v.StartSeconds > 0.02f, Loop = v.Loop };
         if (p.Streamed)
         {
             p.Stream = Raylib_cs.Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
@@ -183,6 +232,7 @@ public sealed class SoundDevice : IDisposable
                 p.Position += take;
             }
             if (frames < StreamPiece) Array.Clear(piece, frames * channels, (StreamPiece - frames) * channels);
+            if (frames == 0) p.SilentPieces++;
             fixed (float* data = piece) Raylib_cs.Raylib.UpdateAudioStream(p.Stream, data, StreamPiece);
         }
     }
@@ -206,6 +256,8 @@ public sealed class SoundDevice : IDisposable
         if (!open) return;
         foreach (var p in playing.Values) Stop(p);
         playing.Clear();
+        foreach (var p in draining) Stop(p);
+        draining.Clear();
         foreach (var s in sounds.Values) Raylib_cs.Raylib.UnloadSound(s);
         sounds.Clear();
         open = false;
@@ -226,5 +278,8 @@ public sealed class SoundDevice : IDisposable
         public float Pan = float.NaN;
         public bool Paused;
         public int Stamp;
+        public bool RanToEnd;
+        public int SilentPieces;
+        public readonly System.Diagnostics.Stopwatch DrainLeft = new();
     }
 }

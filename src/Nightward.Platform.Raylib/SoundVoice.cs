@@ -7,5 +7,5 @@ namespace Nightward.Platform.Raylib;
 /// the mixer, its pitch and pan (-1 left .. 1 right), whether it loops or is paused, and where it started in the
 /// clip. <see cref="Id"/> stays the same for as long as the game plays the voice.
 /// </summary>
-public readonly record struct SoundVoice(int Id, AudioClip Clip, float Volume, float Pitch = 1f, float Pan = 0f,
+public readonly record struct SoundVoice(long Id, AudioClip Clip, float Volume, float Pitch = 1f, float Pan = 0f,
     bool Loop = false, bool Paused = false, float StartSeconds = 0f);

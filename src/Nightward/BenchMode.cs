@@ -2,9 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
+using Nightward.Platform.Scenes;
 using Nightward.Platform.Settings;
 using Raylib_cs;
-using GameColor = Nightward.Platform.Core.Color;
+using Transform = Nightward.Platform.Core.Transform;
 
 namespace Nightward;
 
@@ -34,15 +35,14 @@ public static class BenchMode
             output.WriteLine($"launch to first frame: not measured, the content could not be loaded: {e.Message}");
         }
 
-        var options = LaunchOptions.Parse(["--size", $"{Width}x{Height}", "--bench", "--silent"], out _)!;
-        using var host = GameHost.Create(options, r => r.Scenes.Add("Bench", _ => { }), new MemorySettings());
-        host.OpenWindow();
-        host.Begin("Bench");
         var picture = Picture();
         foreach (var count in new[] { 300, 3000 })
         {
             var sprites = Layout(count);
-            host.FrameBuilder = (runtime, list) => Fill(list, picture, sprites, runtime.Time.RealTime);
+            var options = LaunchOptions.Parse(["--size", $"{Width}x{Height}", "--bench", "--silent"], out _)!;
+            using var host = GameHost.Create(options, r => r.Scenes.Add("Bench", _ => Scene(picture, sprites)), new MemorySettings());
+            host.OpenWindow();
+            host.Begin("Bench");
             var bareTexture = host.Window!.Textures.Get(picture);
             var game = new List<double>();
             var bare = new List<double>();
@@ -54,9 +54,12 @@ public static class BenchMode
                 game.Add(Measure(() => host.RunFrame(), Block));
                 bare.Add(Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), Block));
             }
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Block; i++) host.RunFrame();
+            var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Block;
             var g = Median(game);
             var b = Median(bare);
-            output.WriteLine($"{count,5} sprites at {Width}x{Height}: game {g:F2} ms a frame, bare window library {b:F2} ms, ratio {g / b:F3} (target at most 1.15)");
+            output.WriteLine($"{count,5} sprites at {Width}x{Height}: game {g:F2} ms a frame, bare window library {b:F2} ms, ratio {g / b:F3} (target at most 1.15), {allocated:F0} bytes allocated a frame");
         }
         using var self = Process.GetCurrentProcess();
         self.Refresh();
@@ -105,15 +108,15 @@ public static class BenchMode
         const int size = 64;
         var rgba = new byte[size * size * 4];
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var i = (y * size + x) * 4;
-            var d = Vector2.Distance(new Vector2(x, y), new Vector2(31.5f, 31.5f)) / 32f;
-            rgba[i] = (byte)(80 + x * 2);
-            rgba[i + 1] = (byte)(60 + y * 2);
-            rgba[i + 2] = 160;
-            rgba[i + 3] = (byte)(d < 1 ? 255 * (1 - d * d) : 0);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var i = (y * size + x) * 4;
+                var d = Vector2.Distance(new Vector2(x, y), new Vector2(31.5f, 31.5f)) / 32f;
+                rgba[i] = (byte)(80 + x * 2);
+                rgba[i + 1] = (byte)(60 + y * 2);
+                rgba[i + 2] = 160;
+                rgba[i + 3] = (byte)(d < 1 ? 255 * (1 - d * d) : 0);
+            }
         return new TextureImage("bench", size, size, rgba);
     }
 
@@ -126,18 +129,41 @@ public static class BenchMode
         return sprites;
     }
 
-    private static void Fill(DrawList list, TextureImage picture, Vector3[] sprites, float time)
+    /// <summary>
+    /// The game's side: a camera at one pixel per world unit and a sprite renderer per sprite, all turned each
+    /// frame by one component, drawn through the draw list builder like any scene.
+    /// </summary>
+    private static void Scene(TextureImage picture, Vector3[] layout)
     {
-        for (var i = 0; i < sprites.Length; i++)
+        var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+        cam.Transform.Position = new Vector3(Width / 2f, Height / 2f, -10);
+        cam.AddComponent<Camera>().orthographicSize = Height / 2f;
+        var sprite = new Sprite("bench", picture, 1f);
+        var objects = new Transform[layout.Length];
+        for (var i = 0; i < layout.Length; i++)
         {
-            ref var c = ref list.Add();
-            c.Kind = DrawKind.Sprite;
-            c.Texture = picture;
-            c.Position = new Vector2(sprites[i].X, sprites[i].Y);
-            c.Size = new Vector2(64, 64);
-            c.Origin = new Vector2(32, 32);
-            c.Rotation = sprites[i].Z + time * 30f;
-            c.Color = GameColor.White;
+            var o = new SceneObject("Sprite");
+            // World y is up, the layout's is down.
+            o.Transform.Position = new Vector3(layout[i].X, Height - layout[i].Y, 0);
+            o.AddComponent<SpriteRenderer>().sprite = sprite;
+            objects[i] = o.Transform;
+        }
+        var spinner = cam.AddComponent<Spinner>();
+        spinner.Targets = objects;
+        spinner.Angles = layout;
+    }
+
+    /// <summary>Turns every sprite of the bench scene as the bare program turns its own.</summary>
+    private sealed class Spinner : Behaviour
+    {
+        public Transform[] Targets = [];
+        public Vector3[] Angles = [];
+
+        protected override void OnFrame()
+        {
+            var time = (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency;
+            for (var i = 0; i < Targets.Length; i++)
+                Targets[i].LocalAngleZ = -(Angles[i].Z + time * 30f);
         }
     }
 

@@ -3,26 +3,22 @@ using Nightward.Platform.Core;
 
 namespace Nightward;
 
-/// <summary>Finds the game's content folder and loads its build order, scenes and templates into the runtime.</summary>
+/// <summary>Finds the game's content folder and installs its build order, scenes and templates in the runtime.</summary>
 public static class GameContent
 {
-    /// <summary>The content folder: the one given, else content/ next to the game, else the nearest one above it.</summary>
-    public static string? FindRoot(string? given)
+    /// <summary>
+    /// Loads the content folder given (else the nearest content/ with a build order next to the game or above it).
+    /// Throws <see cref="ContentException"/> naming the file, line and field of the first fault.
+    /// </summary>
+    public static ContentLibrary Load(Runtime runtime, string? folder)
     {
-        if (given != null) return Path.GetFullPath(given);
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
-            dir = dir.Parent;
-        }
-        return null;
-    }
-
-    public static void Load(Runtime runtime, string? root)
-    {
-        var folder = FindRoot(root) ?? throw new DirectoryNotFoundException("no content/ folder was found next to the game or above it");
-        new ContentLibrary(folder, typeof(Component).Assembly, typeof(Nightward.Game.Core.SimpleQuest).Assembly).Install(runtime);
+        var root = folder != null ? Path.GetFullPath(folder) : ContentLibrary.FindFolder();
+        if (root == null)
+            throw new DirectoryNotFoundException($"no content folder (content/ with a build-order.yaml) was found next to the game or above {AppContext.BaseDirectory}");
+        if (!File.Exists(Path.Combine(root, "build-order.yaml")))
+            throw new FileNotFoundException($"the content folder '{root}' has no build-order.yaml");
+        var library = new ContentLibrary(root, typeof(Component).Assembly, System.Reflection.Assembly.Load("Nightward.Game"));
+        library.Install(runtime);
+        return library;
     }
 }

@@ -26,10 +26,13 @@ public sealed class GameHost : IDisposable
 
     public Runtime Runtime { get; }
     public DesktopWindow? Window { get; private set; }
+    public DesktopInput? Input { get; private set; }
+    /// <summary>The sound output; silent until the window opens, and with --silent.</summary>
+    public SoundDevice Sound { get; private set; } = SoundDevice.None();
     /// <summary>The frame's draw commands, filled by <see cref="FrameBuilder"/> after each step.</summary>
     public DrawList Frame { get; } = new();
-    /// <summary>Fills the frame's draw list from the running game; no builder draws an empty (cleared) frame.</summary>
-    public Action<Runtime, DrawList>? FrameBuilder { get; set; }
+    /// <summary>Fills the frame's draw list: the game's cameras and canvases, unless a test draws its own.</summary>
+    public Action<Runtime, DrawList> FrameBuilder { get; set; } = (runtime, list) => runtime.Rendering.BuildDrawList(list);
     public int FramesRun { get; private set; }
     /// <summary>Real seconds from the host's creation to the end of the first presented frame.</summary>
     public double FirstFrameSeconds { get; private set; }
@@ -75,10 +78,13 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    /// <summary>Opens the window (and with it the font, the textures and the sound device).</summary>
+    /// <summary>Opens the window (and with it the font, the textures, the input and the sound device).</summary>
     public void OpenWindow()
     {
-        Window ??= DesktopWindow.Open(Runtime, options.Width, options.Height, vsync: !options.Bench);
+        if (Window != null) return;
+        Window = DesktopWindow.Open(Runtime, options.Width, options.Height, vsync: !options.Bench);
+        Input = new DesktopInput(Runtime);
+        if (!options.Silent) Sound = SoundDevice.Open(Runtime.Log);
     }
 
     /// <summary>Loads the start scene now.</summary>
@@ -109,15 +115,18 @@ public sealed class GameHost : IDisposable
         {
             Runtime.Step(HeadlessDelta);
             Frame.Clear();
-            FrameBuilder?.Invoke(Runtime, Frame);
+            FrameBuilder(Runtime, Frame);
             if (options.Frames == null) Thread.Sleep(TimeSpan.FromSeconds(HeadlessDelta));
         }
         else
         {
             Window.BeginFrame();
-            Runtime.Step(DesktopWindow.FrameDelta());
+            var delta = DesktopWindow.FrameDelta();
+            Input!.Poll(delta);
+            Runtime.Step(delta);
+            Sound.Mirror(Runtime.Audio.Voices);
             Frame.Clear();
-            FrameBuilder?.Invoke(Runtime, Frame);
+            FrameBuilder(Runtime, Frame);
             Window.Present(Frame, screenshot);
         }
         FramesRun++;
@@ -129,6 +138,7 @@ public sealed class GameHost : IDisposable
         if (disposed) return;
         disposed = true;
         Runtime.Shutdown();
+        Sound.Dispose();
         Window?.Dispose();
         Window = null;
     }

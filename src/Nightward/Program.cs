@@ -44,9 +44,10 @@ public static class Program
             return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
 
         GameHost host;
+        ContentLibrary? content = null;
         try
         {
-            host = GameHost.Create(options, runtime => GameContent.Load(runtime, options.ContentRoot));
+            host = GameHost.Create(options, runtime => content = GameContent.Load(runtime, options.ContentRoot));
         }
         catch (SettingsInUseException e)
         {
@@ -66,6 +67,16 @@ public static class Program
             {
                 errors.WriteLine($"Nightward: {error}");
                 return options.Scene != null ? BadOption : ContentFailed;
+            }
+            try
+            {
+                // A broken start scene is reported before the window opens.
+                content?.Scene(scene)?.Prepare();
+            }
+            catch (ContentException e)
+            {
+                errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+                return ContentFailed;
             }
             if (!options.Headless)
             {
@@ -87,8 +98,7 @@ public static class Program
             }
             catch (ContentException e)
             {
-                // A scene file is checked when the scene is first loaded; a broken one ends the game with its message.
-                errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+                errors.WriteLine($"Nightward: a scene could not be loaded: {e.Message}");
                 return ContentFailed;
             }
         }

@@ -65,14 +65,14 @@ public sealed class DrawingTests : IDisposable
         const int w = 16, h = 16;
         var rgba = new byte[w * h * 4];
         for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var i = (y * w + x) * 4;
-            if (y < 4) (rgba[i], rgba[i + 1], rgba[i + 2]) = (0, 255, 0);
-            else if (x < w / 2) rgba[i] = 255;
-            else rgba[i + 2] = 255;
-            rgba[i + 3] = 255;
-        }
+            for (var x = 0; x < w; x++)
+            {
+                var i = (y * w + x) * 4;
+                if (y < 4) (rgba[i], rgba[i + 1], rgba[i + 2]) = (0, 255, 0);
+                else if (x < w / 2) rgba[i] = 255;
+                else rgba[i + 2] = 255;
+                rgba[i + 3] = 255;
+            }
         return new TextureImage("halves", w, h, rgba);
     }
 
@@ -174,24 +174,8 @@ public sealed class DrawingTests : IDisposable
     {
         var png = Shoot(list =>
         {
-            ref var t = ref list.Add();
-            t.Kind = DrawKind.Text;
-            t.Text = "Ночь";
-            t.FontSize = 40;
-            t.Position = new Vector2(0, 0);
-            t.Size = new Vector2(320, 60);
-            t.AlignX = 1f;
-            t.Color = GameColor.White;
-
-            ref var l = ref list.Add();
-            l.Kind = DrawKind.Text;
-            l.Text = "Night";
-            l.FontSize = 40;
-            l.Position = new Vector2(0, 60);
-            l.Size = new Vector2(320, 60);
-            l.AlignX = 0.5f;
-            l.AlignY = 0.5f;
-            l.Color = GameColor.White;
+            Text(list, "Ночь", 0, 1f, 0f);
+            Text(list, "Night", 60, 0.5f, 0.5f);
 
             // A quad cut by its clip to the left half.
             Quad(list, 0, 130, 320, 50, new GameColor(0, 0, 1), clip: new RectF(0, 130, 160, 50));
@@ -206,16 +190,30 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal((0, 0, 0), Rgb(png.At(240, 150)));
     }
 
+    /// <summary>White text at 40 pixels in a box the width of the window and 60 high.</summary>
+    private static void Text(DrawList list, string text, float top, float alignX, float alignY)
+    {
+        ref var t = ref list.Add();
+        t.Kind = DrawKind.Text;
+        t.Text = text;
+        t.FontSize = 40;
+        t.Position = new Vector2(0, top);
+        t.Size = new Vector2(320, 60);
+        t.AlignX = alignX;
+        t.AlignY = alignY;
+        t.Color = GameColor.White;
+    }
+
     /// <summary>How many pixels in the box are brighter than mid-grey.</summary>
     private static int Lit(Png png, int x0, int y0, int x1, int y1)
     {
         var n = 0;
         for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
-        {
-            var c = png.At(x, y);
-            if (c.R > 128 && c.G > 128 && c.B > 128) n++;
-        }
+            for (var x = x0; x < x1; x++)
+            {
+                var c = png.At(x, y);
+                if (c.R > 128 && c.G > 128 && c.B > 128) n++;
+            }
         return n;
     }
 

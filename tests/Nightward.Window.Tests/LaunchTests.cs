@@ -65,4 +65,53 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains("content", err);
         Assert.DoesNotContain("   at ", err);
     }
+
+    [Fact]
+    public void Headless_the_game_runs_its_frames_from_the_first_scene_and_quits()
+    {
+        var settings = Path.Combine(dir, "headless.db");
+        var (code, _, err) = Launch("--settings", settings, "--headless", "--frames", "30");
+        Assert.True(code == Program.Ok, err);
+        Assert.True(File.Exists(settings), "the stored settings file is where --settings points");
+    }
+
+    [Fact]
+    public void A_registered_scripted_player_is_handed_the_running_game_and_the_script()
+    {
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "tap Door\n");
+        string? started = null;
+        PlayScripts.Runner = (host, file) =>
+        {
+            started = host.Runtime.Scenes.ActiveScene.Name + " " + File.ReadAllText(file).Trim();
+            return 7;
+        };
+        try
+        {
+            var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--headless", "--play-script", script);
+            Assert.True(code == 7, err);
+        }
+        finally
+        {
+            PlayScripts.Runner = null;
+        }
+        Assert.EndsWith(" tap Door", started);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_and_exits_with_1()
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Environment.SetEnvironmentVariable("DISPLAY", null);
+        try
+        {
+            var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--frames", "1", "--silent");
+            Assert.Equal(Program.NoWindow, code);
+            Assert.Contains("No display", err);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
 }

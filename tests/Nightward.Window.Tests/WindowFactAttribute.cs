@@ -22,6 +22,18 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
+/// <summary>A window test that acts as the player through xdotool (which ./test.sh installs).</summary>
+public sealed class PlayerFactAttribute : FactAttribute
+{
+    public PlayerFactAttribute()
+    {
+        if (!Display.UnderCi && !Display.Available)
+            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run ./test.sh, which starts a virtual one";
+        else if (!Display.UnderCi && !PlayerDevice.Available)
+            Skip = "xdotool is not installed; run ./test.sh, which installs it";
+    }
+}
+
 internal static class Display
 {
     public static bool Available =>

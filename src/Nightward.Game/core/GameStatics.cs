@@ -1,4 +1,6 @@
 using Nightward.Game.Interaction;
+using Nightward.Game.Narrative;
+using Nightward.Game.Presentation;
 using Nightward.Game.Util;
 
 namespace Nightward.Game.Core;
@@ -13,5 +15,17 @@ internal static class GameStatics
         SavedScene.ResetStatics();
         PersistSceneObject.ResetStatics();
         ItemSelection.ResetStatics();
+        GlobalSayPhrase.ResetStatics();
+        SoundManager.ResetStatics();
+        PlaySound.ResetStatics();
+        Options.ResetStatics();
+        MixerOptListener.ResetStatics();
+        OptionsWindow.ResetStatics();
+        HintSystem.ResetStatics();
+        InventoryHelpItem.ResetStatics();
+        Skrimmer1Checkout.ResetStatics();
+        UiDeathDummy.ResetStatics();
+        UIInterfaceController.ResetStatics();
+        PresentationStatics.ResetAll();
     }
 }

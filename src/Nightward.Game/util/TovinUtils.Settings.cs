@@ -14,27 +14,13 @@ public static partial class TovinUtils
 
     public static void SaveIntSet(string name, IntSet intSet) => SaveInts(SetPrefix, name, intSet, intSet.Count);
 
-    public static bool LoadIntSet(string name, IntSet intSet)
-    {
-        var settings = Runtime.Current.Settings;
-        var lenKey = SetPrefix + name + "_" + LengthSuffix;
-        if (!settings.HasKey(lenKey)) return false;
-        var count = settings.GetInt(lenKey);
-        for (var i = 0; i < count; i++) intSet.Add(settings.GetInt(ElementKey(SetPrefix, name, i)));
-        return true;
-    }
+    /// <summary>Adds the stored elements to the set (which is not cleared); false if the set was never saved.</summary>
+    public static bool LoadIntSet(string name, IntSet intSet) => LoadInts(SetPrefix, name, intSet);
 
     public static void SaveIntList(string name, List<int> lst) => SaveInts(ListPrefix, name, lst, lst.Count);
 
-    public static bool LoadIntList(string name, List<int> lst)
-    {
-        var settings = Runtime.Current.Settings;
-        var lenKey = ListPrefix + name + "_" + LengthSuffix;
-        if (!settings.HasKey(lenKey)) return false;
-        var count = settings.GetInt(lenKey);
-        for (var i = 0; i < count; i++) lst.Add(settings.GetInt(ElementKey(ListPrefix, name, i)));
-        return true;
-    }
+    /// <summary>Appends the stored elements to the list; false if the list was never saved.</summary>
+    public static bool LoadIntList(string name, List<int> lst) => LoadInts(ListPrefix, name, lst);
 
     private static void SaveInts(string prefix, string name, IEnumerable<int> items, int count)
     {
@@ -42,6 +28,16 @@ public static partial class TovinUtils
         settings.SetInt(prefix + name + "_" + LengthSuffix, count);
         var i = 0;
         foreach (var item in items) settings.SetInt(ElementKey(prefix, name, i++), item);
+    }
+
+    private static bool LoadInts(string prefix, string name, ICollection<int> into)
+    {
+        var settings = Runtime.Current.Settings;
+        var lenKey = prefix + name + "_" + LengthSuffix;
+        if (!settings.HasKey(lenKey)) return false;
+        var count = settings.GetInt(lenKey);
+        for (var i = 0; i < count; i++) into.Add(settings.GetInt(ElementKey(prefix, name, i)));
+        return true;
     }
 
     private static string ElementKey(string prefix, string name, int index) =>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Nightward.Game.Custom;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Util;
@@ -39,8 +40,8 @@ public static partial class TovinUtils
         while (true)
         {
             var now = clock.Time;
-            var t = end > start ? Math.Clamp((now - start) / (end - start), 0f, 1f) : 1f;
-            if (now >= end) t = 1f;
+            // The first frame that reaches the end gets exactly 1.
+            var t = now >= end ? 1f : Math.Clamp((now - start) / (end - start), 0f, 1f);
             var elapsed = now - start;
             if (two != null) two(t, elapsed);
             else if (one != null) one(elapsedOnly ? elapsed : t);
@@ -97,6 +98,9 @@ public static partial class TovinUtils
 
     public static void ControllEnabled(Behaviour? comp, bool value, SimpleFunc? onValueDifferent = null) =>
         Utils.ControllEnabled(comp, value, onValueDifferent == null ? null : () => onValueDifferent());
+
+    public static void ControllAnimBool(Animator? anim, string boolName, bool value, SimpleFunc? onValueDifferent = null) =>
+        Utils.ControllAnimBool(anim, boolName, value, onValueDifferent == null ? null : () => onValueDifferent());
 
     /// <summary>Every component of type T in the active scene, inactive objects included, in hierarchy order.</summary>
     public static List<T> GetAllComponentsInScene<T>() where T : class => Utils.GetAllObjectsInScene<T>();

@@ -1,3 +1,4 @@
+using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Custom;
@@ -49,6 +50,14 @@ public static class Utils
     {
         if (comp == null || comp.Enabled == value) return;
         comp.Enabled = value;
+        onValueDifferent?.Invoke();
+    }
+
+    /// <summary>Sets an animator's bool parameter only when it differs, then reports the change.</summary>
+    public static void ControllAnimBool(Animator? anim, string boolName, bool value, SimpleFunc? onValueDifferent = null)
+    {
+        if (anim == null || anim.GetBool(boolName) == value) return;
+        anim.SetBool(boolName, value);
         onValueDifferent?.Invoke();
     }
 

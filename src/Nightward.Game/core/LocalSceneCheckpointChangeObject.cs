@@ -1,0 +1,49 @@
+using System.Collections;
+using Nightward.Game.Presentation;
+using Nightward.Platform.Animation;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Core;
+
+/// <summary>
+/// Writes a checkpoint of the active scene. With a clip animation beside it, the animation plays first and the
+/// checkpoint is written when it has finished (not at all if the object is hidden meanwhile).
+/// </summary>
+public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeObject
+{
+    public bool ignoreAnimationComponent;
+    public List<AudioClip> soundsAfterAnimation = new();
+
+    public override void ChangeChekpoint()
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        var animation = GetComponent<ClipAnimation>();
+        if (animation != null && !ignoreAnimationComponent)
+        {
+            StartRoutine(CorAnimateThenWrite(animation));
+            return;
+        }
+        SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(key, value);
+    }
+
+    private IEnumerator CorAnimateThenWrite(ClipAnimation animation)
+    {
+        animation.Play();
+        while (animation.IsPlaying) yield return null;
+        PlaySoundsAfterAnimation();
+        SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(key, value);
+    }
+
+    private void PlaySoundsAfterAnimation()
+    {
+        if (soundsAfterAnimation == null) return;
+        var obj = new SceneObject("SoundProcess");
+        var process = obj.AddComponent<SoundProcess>();
+        var source = new AudioSource { PlayOnCreate = false };
+        obj.AddComponent(source);
+        process.source = source;
+        process.clipList = soundsAfterAnimation;
+        process.StartSoundProcess();
+    }
+}

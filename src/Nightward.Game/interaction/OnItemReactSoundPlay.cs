@@ -1,0 +1,19 @@
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Interaction;
+
+/// <summary>Plays its list of sounds after every accepted item of the <see cref="OnReactWithItemCheckpointChange"/> beside it.</summary>
+public sealed class OnItemReactSoundPlay : Behaviour
+{
+    public List<AudioClip> sounds = new();
+
+    protected override void OnStart()
+    {
+        var reaction = GetComponent<OnReactWithItemCheckpointChange>();
+        if (reaction != null) reaction.OnReact += PlaySound;
+        else Runtime.Log.Error("OnItemReactSoundPlay on '" + Owner.Name + "' has no OnReactWithItemCheckpointChange beside it");
+    }
+
+    public void PlaySound() => InteractionSounds.PlayList(sounds);
+}

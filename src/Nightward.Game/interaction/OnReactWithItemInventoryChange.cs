@@ -1,0 +1,20 @@
+namespace Nightward.Game.Interaction;
+
+/// <summary>Using the right item applies the item changes listed on the scene object.</summary>
+public sealed class OnReactWithItemInventoryChange : AItemReactableBehaviour
+{
+    public delegate void EmptyDelegate();
+
+    /// <summary>The item that fits; on inventory slots the slot sets it.</summary>
+    public string itemKey = "";
+
+    [Platform.Core.NotDesignerSet] public EmptyDelegate? onReactWithItem;
+
+    public override bool ReactWithItem(string itemKey)
+    {
+        if (itemKey != this.itemKey) return false;
+        InventoryChangeObject.ApplyAll(Owner);
+        onReactWithItem?.Invoke();
+        return true;
+    }
+}

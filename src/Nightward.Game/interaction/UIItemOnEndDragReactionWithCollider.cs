@@ -1,0 +1,39 @@
+using System.Numerics;
+using Nightward.Platform.Core;
+using Nightward.Platform.Physics;
+using Nightward.Platform.Rendering;
+
+namespace Nightward.Game.Interaction;
+
+/// <summary>
+/// A slot dragged over the world and let go offers its item to the item reactions of the scene object under the
+/// pointer. Nothing is said when they refuse, and the selection and the reaction guards stay as they are.
+/// </summary>
+public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndDrag
+{
+    [NotDesignerSet] public UIItem? item;
+
+    private readonly List<IItemReactable> reactions = new();
+
+    protected override void OnCreate() => item = GetComponent<UIItem>();
+
+    public void BeforeEndDrag()
+    {
+        var key = item?.item?.Key;
+        var drag = GetComponent<UIDragableElement>();
+        var camera = Camera.Main;
+        if (key == null || drag == null || camera == null) return;
+        var screen = drag.PointerPosition;
+        // Let go over the user interface (another slot, the panel), the item does not reach the world behind it.
+        Runtime.Input.ObjectAt(screen, out var overUi);
+        if (overUi) return;
+
+        var world = camera.ScreenToWorld(new Vector3(screen, 0f));
+        if (!Runtime.Physics.Raycast2D(new Vector2(world.X, world.Y), Vector2.Zero, 0f, out RaycastHit2D hit)) return;
+        var obj = hit.Object;
+        Runtime.Log.Info("BeforeEndDrag name " + obj.Name);
+        obj.GetComponents(reactions);
+        for (var i = 0; i < reactions.Count; i++) reactions[i].ReactWithItem(key);
+        reactions.Clear();
+    }
+}

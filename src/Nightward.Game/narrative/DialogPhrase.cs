@@ -1,0 +1,103 @@
+using System.Collections;
+using Nightward.Game.Core;
+using Nightward.Game.Presentation;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
+
+namespace Nightward.Game.Narrative;
+
+/// <summary>
+/// A short phrase the player character says. Passes its text to the dialog service through its repetition rules:
+/// at most twice per component life (unless <see cref="ignoreShowCounter"/>), never twice within
+/// <see cref="timeBetweenRepeat"/> seconds, and with <see cref="onlyOneTime"/> only if never said in this game.
+/// Every saying is recorded under "wasSay_" + scene + "_" + term.
+/// </summary>
+public sealed class DialogPhrase : Behaviour
+{
+    public const string PrefPrefix = "wasSay_";
+    public const string GlobalScriptsName = "GlobalScripts";
+
+    public LocalizedString phraseTerm = new();
+    public bool onlyOneTime;
+    public bool ignoreShowCounter;
+    public bool sayOnStart;
+    public bool sayOnActivate;
+    public float timeBetweenRepeat = 3f;
+    public bool playSound;
+    public AudioClip? clip;
+    public float volume = 1f;
+
+    private int showCounter;
+    private bool blockCounter;
+    private string? _isAlredy_PrefName;
+    private int _isAlreadySay = -1;
+
+    /// <summary>The stored-settings key of this phrase, built once from the active scene and the term.</summary>
+    public string isAlredy_PrefName
+    {
+        get
+        {
+            _isAlredy_PrefName ??= PrefPrefix + Runtime.Scenes.ActiveScene.Name + "_" + phraseTerm.mTerm;
+            return _isAlredy_PrefName;
+        }
+    }
+
+    /// <summary>Whether the phrase was ever said here (stored); writing a new value stores it.</summary>
+    public bool isAlreadySay
+    {
+        get
+        {
+            if (_isAlreadySay < 0) _isAlreadySay = Runtime.Settings.GetInt(isAlredy_PrefName, 0) == 1 ? 1 : 0;
+            return _isAlreadySay == 1;
+        }
+        set
+        {
+            if (value == isAlreadySay) return;
+            _isAlreadySay = value ? 1 : 0;
+            Runtime.Settings.SetInt(isAlredy_PrefName, _isAlreadySay);
+        }
+    }
+
+    /// <summary>How many times this component has said its phrase.</summary>
+    public int ShowCounter => showCounter;
+
+    /// <summary>Says the phrase unless one of its repetition rules holds it back.</summary>
+    public void Say()
+    {
+        if (onlyOneTime && isAlreadySay) return;
+        if (showCounter >= 2 && !ignoreShowCounter) return;
+        if (blockCounter) return;
+
+        isAlreadySay = true;
+        Runtime.Settings.SetInt(isAlredy_PrefName, 1);
+        SimpleQuest.Instance.Dialogs.Say(phraseTerm.ToString());
+        if (playSound && clip != null) PlaySound();
+        if (Owner.Name != GlobalScriptsName) showCounter++;
+        if (Owner.ActiveInHierarchy) StartRoutine(CorBlockRepeat());
+    }
+
+    /// <summary>Plays the phrase's clip as a one-shot sound at the phrase's volume.</summary>
+    public void PlaySound()
+    {
+        if (clip != null) OneShotSound.Play(clip, volume);
+    }
+
+    private IEnumerator CorBlockRepeat()
+    {
+        blockCounter = true;
+        yield return new WaitSeconds(timeBetweenRepeat);
+        blockCounter = false;
+    }
+
+    protected override void OnActivate()
+    {
+        blockCounter = false;
+        if (sayOnActivate) Say();
+    }
+
+    protected override void OnStart()
+    {
+        if (sayOnStart) Say();
+    }
+}

@@ -1,0 +1,40 @@
+using Nightward.Game.Util;
+using Nightward.Platform.Core;
+using Nightward.Platform.Ui;
+
+namespace Nightward.Game.Presentation;
+
+/// <summary>A menu button that starts a new game in a chosen scene; its caption is the scene's name.</summary>
+public sealed class StartNewProgressFrom : Behaviour
+{
+    public const string MainMenuPath = "CanvasForUi/MainMenu";
+    public const string CaptionName = "txt";
+
+    public string sceneName = "";
+    [NotDesignerSet] public UiMainMenu? mainMenu;
+    [NotDesignerSet] public Text? caption;
+
+    protected override void OnStart()
+    {
+        mainMenu = Runtime.Scenes.Find(MainMenuPath)?.GetComponent<UiMainMenu>();
+        caption = Owner.FindChild(CaptionName)?.GetComponent<Text>();
+        if (caption != null) caption.text = sceneName;
+    }
+
+    public void OnClick()
+    {
+        if (mainMenu != null)
+        {
+            mainMenu.PrepareToPlayNewGame();
+        }
+        else
+        {
+            // Without the menu the progress is wiped all the same: a new game never starts on old progress.
+            Runtime.Log.Warning("StartNewProgressFrom: no main menu at '" + MainMenuPath + "'");
+            Skrimmer1Checkout.timeLastScrimmer = Skrimmer1Checkout.AfterWipeTime;
+            ProgressWipe.Run();
+            TovinUtils.ControllActive(UiMainMenu.FindPersistCanvas(), true);
+        }
+        Runtime.Scenes.LoadScene(sceneName);
+    }
+}

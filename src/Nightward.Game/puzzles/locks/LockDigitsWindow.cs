@@ -1,0 +1,93 @@
+using System.Collections;
+using Nightward.Game.Util;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Events;
+using Nightward.Platform.Rendering;
+using Nightward.Platform.Routines;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>
+/// A combination lock: a window with a row of digit rollers. Each opening starts from the default digits; when the
+/// rollers show the true combination, input is blocked, and half a second later the success sound plays and
+/// <see cref="OnTrueCombination"/> runs.
+/// </summary>
+public sealed class LockDigitsWindow : Behaviour
+{
+    /// <summary>Game seconds between the last right digit and the success.</summary>
+    public const float SuccessDelay = 0.5f;
+
+    public AudioSource? winSnd;
+    public List<int> trueCombination = new();
+    public List<int> defCombination = new();
+    /// <summary>Entry n is the picture of digit n.</summary>
+    public List<Sprite?> digits = new();
+    public List<LockDigitRoller> rollers = new();
+    public SceneObject? uiBlocker;
+    public EventList OnTrueCombination = new();
+
+    [NotDesignerSet] public List<int> combination = new();
+
+    private Routine? success;
+
+    public int len => rollers.Count;
+
+    protected override void OnActivate()
+    {
+        SetCombination(defCombination);
+        BlockInput(false);
+    }
+
+    protected override void OnDeactivate() => success = null;
+
+    public void SetCombination(List<int> combArr)
+    {
+        var digitsNow = new List<int>(len);
+        for (var i = 0; i < len; i++) digitsNow.Add(i < combArr.Count ? combArr[i] : 0);
+        if (combArr.Count < len)
+            Runtime.Log.Warning($"LockDigitsWindow '{Name}': {combArr.Count} digits given for {len} rollers");
+        combination = digitsNow;
+        for (var i = 0; i < len; i++)
+            if (rollers[i] != null) rollers[i].curNumber = combination[i];
+    }
+
+    public void ConfirmOnNumberChange(int rollerNum, int newValue)
+    {
+        if (rollerNum < 0 || rollerNum >= combination.Count)
+        {
+            Runtime.Log.Warning($"LockDigitsWindow '{Name}': there is no roller {rollerNum}");
+            return;
+        }
+        combination[rollerNum] = newValue;
+        CheckCombination();
+    }
+
+    public void CheckCombination()
+    {
+        if (trueCombination.Count < len || combination.Count < len) return;
+        for (var i = 0; i < len; i++)
+            if (combination[i] != trueCombination[i]) return;
+        if (success is { IsRunning: true }) return;
+        success = StartRoutine(AnimTrueCombination_AndCallEvent());
+    }
+
+    public void BlockInput(bool value)
+    {
+        TovinUtils.ControllActive(uiBlocker, value);
+        for (var i = 0; i < rollers.Count; i++)
+            if (rollers[i] != null) rollers[i].isBlocked = value;
+    }
+
+    /// <summary>The picture of a digit, or none when the window has no picture for it.</summary>
+    public Sprite? DigitPicture(int digit) => digit >= 0 && digit < digits.Count ? digits[digit] : null;
+
+    private IEnumerator AnimTrueCombination_AndCallEvent()
+    {
+        BlockInput(true);
+        yield return null;
+        yield return new WaitSeconds(SuccessDelay);
+        winSnd?.Play();
+        OnTrueCombination.Invoke();
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Nightward.Game.Util;
+using Nightward.Platform.Core;
+using Nightward.Platform.Logging;
+using Nightward.Platform.Rendering;
+
+namespace Nightward.Game.Tests;
+
+public sealed class DepthOrderingTests : GameTest
+{
+    private SceneObject Sprite(string name, int order, SceneObject? parent = null, bool active = true)
+    {
+        var obj = Make(name, parent, active);
+        obj.AddComponent<SpriteRenderer>().sortingOrder = order;
+        return obj;
+    }
+
+    [Fact]
+    public void Sprites_get_depth_from_their_order_breadth_first_and_plain_objects_are_passed_through()
+    {
+        Game.Load("Room");
+        var back = Sprite("Back", 1);
+        back.Transform.Position = new Vector3(0, 0, 9);
+        var group = Make("Group", back);
+        group.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var front = Sprite("Front", 5, group, active: false);
+        front.Transform.LocalPosition = new Vector3(3, 4, -1);
+
+        var placer = new SetAllZPositionsByOrderInLayer { workIn = WorkIn.AllScene };
+        Make("Placer").AddComponent(placer);
+
+        Assert.Equal(-1f, back.Transform.Position.Z);
+        Assert.Equal(new Vector3(3, 4, -5), front.Transform.Position);
+        Assert.Equal(2f, group.Transform.LocalPosition.Z);
+        Assert.True(Game.Log.Contains(LogLevel.Log, "SetZPositions(AllScene)"));
+    }
+
+    [Fact]
+    public void Processing_children_moves_order_into_depth_once()
+    {
+        Game.Load("Room");
+        var root = Make("Shelf");
+        var jar = Sprite("Jar", 4, root);
+        var outside = Sprite("Outside", 7);
+        var tool = new SetAllZPositionsByOrderInLayer { onCreate = false };
+        root.AddComponent(tool);
+
+        tool.ProcessOrderLayersForChildren();
+        Assert.Equal(-4f, jar.Transform.Position.Z);
+        Assert.Equal(0, jar.GetComponent<SpriteRenderer>()!.sortingOrder);
+        Assert.Equal(7, outside.GetComponent<SpriteRenderer>()!.sortingOrder);
+
+        jar.Transform.Position = Vector3.Zero;
+        tool.ProcessOrderLayersForChildren();
+        Assert.Equal(0f, jar.Transform.Position.Z);
+        Assert.True(Game.Log.Contains(LogLevel.Warning, "Is alredy processed!"));
+    }
+
+    [Fact]
+    public void Reordering_by_hierarchy_puts_the_last_sprite_nearest()
+    {
+        Game.Load("Room");
+        var root = Sprite("Root", 3);
+        var a = Sprite("A", 9, root);
+        var b = Sprite("B", 1, root, active: false);
+        var tool = root.AddComponent<ReOrderByZ>();
+        tool.Reorder();
+        Assert.Equal(0f, b.Transform.Position.Z);
+        Assert.Equal(-1f, a.Transform.Position.Z, 4);
+        Assert.Equal(-2f, root.Transform.Position.Z);
+        Assert.Equal(0, a.GetComponent<SpriteRenderer>()!.sortingOrder);
+        Assert.True(Game.Log.Contains(LogLevel.Log, "Reordering finish."));
+    }
+
+    [Fact]
+    public void Depth_by_script_sets_world_depth_whatever_the_parent_depth()
+    {
+        Game.Load("Room");
+        var parent = Make("Parent");
+        parent.Transform.Position = new Vector3(1, 2, 7);
+        parent.AddComponent<SetZPosition>().sortingOrder = 2;
+        var plain = Make("Plain", parent);
+        plain.Transform.LocalPosition = new Vector3(0, 0, 3);
+        var child = Make("Child", plain);
+        child.Transform.LocalPosition = new Vector3(1, 1, 1);
+        child.AddComponent<SetZPosition>().sortingOrder = 5;
+
+        Make("Placer").AddComponent<SetAllZPositionsByScript>();
+
+        Assert.Equal(new Vector3(1, 2, -2), parent.Transform.Position);
+        Assert.Equal(3f, plain.Transform.LocalPosition.Z);
+        Assert.Equal(-5f, child.Transform.Position.Z, 4);
+        Assert.Equal(2f, child.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Depth_by_script_at_start_only_when_asked()
+    {
+        Game.Load("Room");
+        var sprite = Make("Sprite");
+        sprite.AddComponent<SetZPosition>().sortingOrder = 3;
+        var placer = new SetAllZPositionsByScript { onCreate = false, onStart = true };
+        Make("Placer").AddComponent(placer);
+        Assert.Equal(0f, sprite.Transform.Position.Z);
+        Game.Step();
+        Assert.Equal(-3f, sprite.Transform.Position.Z);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Nightward.Game.Presentation;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Tests.Presentation.Fitting;
+
+public sealed class ScreenFittingTests : GameTest
+{
+    [Theory]
+    [InlineData(1080, 2340, 1f)]     // portrait 9:19.5
+    [InlineData(1180, 1000, 1f)]     // exactly 1.18
+    [InlineData(1024, 768, 0.85f)]   // 4:3
+    [InlineData(1500, 1000, 0.95f)]  // 3:2
+    [InlineData(1920, 1080, 1.1f)]   // 16:9
+    [InlineData(1850, 1000, 1.1f)]   // between 1.8 and 1.9
+    [InlineData(1900, 1000, 1.2f)]   // exactly 1.9
+    [InlineData(2340, 1080, 1.2f)]   // 19.5:9
+    [InlineData(2520, 1080, 1.2f)]   // 21:9
+    public void The_scene_root_is_scaled_by_the_aspect_band_and_the_scene_is_saved(int width, int height, float factor)
+    {
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+        Game.AddScene("Scene03", _ =>
+        {
+            var root = new SceneObject("Scene03");
+            root.AddComponent<ScreenResizer>();
+        });
+        Game.Load("Scene03");
+
+        var scale = Runtime.Scenes.Find("Scene03")!.Transform.LocalScale;
+        Assert.Equal(new Vector3(factor, factor, 1), scale);
+        Assert.Equal("Scene03", Settings.GetString("SavedScene"));
+    }
+
+    [Theory]
+    [InlineData(FittingStrategy.Deffault, 19.2f, 0.8333333f)]
+    [InlineData(FittingStrategy.AlwaysCentering, 19.2f, 0.8333333f)]
+    [InlineData(FittingStrategy.Deffault, 12f, 1f)]
+    [InlineData(FittingStrategy.AlwaysCentering, 12f, 1f)]
+    public void A_box_wider_than_the_visible_area_shrinks_to_it_and_a_narrower_one_keeps_its_size(
+        FittingStrategy strategy, float width, float expected)
+    {
+        var stage = new FittingStage(Game, 1920, 1080);
+        stage.AddVisibleArea(16f);
+        var box = stage.Box("Background", width, new Vector3(3, 2, 1));
+        box.AddComponent<FittingBoxActivator>().fitStrategy = strategy;
+        box.SetActive(true);
+
+        Assert.Equal(expected, box.Transform.LocalScale.X, 4);
+        Assert.Equal(expected, box.Transform.LocalScale.Y, 4);
+        Assert.Equal(1f, box.Transform.LocalScale.Z);
+        Assert.True(FittingStage.Edge(box, -1) >= -8f - 1e-3f && FittingStage.Edge(box, 1) <= 8f + 1e-3f);
+    }
+
+    [Fact]
+    public void A_box_sticking_out_on_the_right_is_pushed_left_until_its_right_edge_meets_the_visible_edge()
+    {
+        var stage = new FittingStage(Game, 1920, 1080);
+        stage.AddVisibleArea(16f);
+        // 12 units wide, its collider 4 units right of the origin: spans -2..10 when the object sits at x = 0.
+        var box = stage.Box("Shelf", 12f, new Vector3(0, 3, 2), centreX: 4f);
+        box.AddComponent<FittingBoxActivator>();
+        box.SetActive(true);
+
+        Assert.Equal(8f, FittingStage.Edge(box, 1), 3);
+        Assert.Equal(-4f, FittingStage.Edge(box, -1), 3);
+        Assert.Equal(Vector3.One, box.Transform.LocalScale);
+        Assert.Equal(0f, box.Transform.Position.Y);
+        Assert.Equal(0f, box.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void Centering_keeps_the_height_and_depth_the_object_had_and_centres_the_box_on_the_visible_area()
+    {
+        var stage = new FittingStage(Game, 1920, 1080);
+        stage.AddVisibleArea(12f, worldCentreX: 1.5f);
+        var box = stage.Box("Shelf", 6f, new Vector3(-5, 3, 2), centreX: 1f);
+        box.AddComponent<FittingBoxActivator>().fitStrategy = FittingStrategy.AlwaysCentering;
+        box.SetActive(true);
+
+        var centre = (FittingStage.Edge(box, 1) + FittingStage.Edge(box, -1)) / 2f;
+        Assert.Equal(1.5f, centre, 3);
+        Assert.Equal(3f, box.Transform.Position.Y, 4);
+        Assert.Equal(2f, box.Transform.Position.Z, 4);
+    }
+
+    [Fact]
+    public void Without_a_registered_visible_area_a_box_stays_where_the_scene_put_it()
+    {
+        var stage = new FittingStage(Game, 1920, 1080);
+        var box = stage.Box("Background", 30f, new Vector3(3, 2, 1));
+        box.AddComponent<FittingBoxActivator>();
+        box.SetActive(true);
+        Game.Step(60);
+
+        Assert.Equal(new Vector3(3, 2, 1), box.Transform.Position);
+        Assert.Equal(Vector3.One, box.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1080, 2340)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    public void A_background_refits_within_its_period_when_the_screen_changes(int width, int height)
+    {
+        var stage = new FittingStage(Game, 1920, 1080);
+        var area = stage.AddVisibleArea(0f);
+        stage.VisibleArea!.Stretch();
+        var box = stage.Box("Background", 16f, new Vector3(0, 0, 0));
+        box.AddComponent<FittingBoxActivator>();
+        box.SetActive(true);
+        Assert.Equal(1f, box.Transform.LocalScale.X, 4); // 17.78 units visible
+
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+        Game.Step(20); // a third of a second: not yet
+        Assert.Equal(1f, box.Transform.LocalScale.X, 4);
+        Game.Step(20);
+
+        var visible = FittingStage.WorldHeight * width / height;
+        Assert.Equal(MathF.Min(1f, visible / 16f), box.Transform.LocalScale.X, 3);
+        Assert.True(FittingStage.Edge(box, 1) <= visible / 2f + 1e-3f);
+        Assert.True(FittingStage.Edge(box, -1) >= -visible / 2f - 1e-3f);
+    }
+
+    [Fact]
+    public void The_visible_area_converts_between_canvas_and_world_points()
+    {
+        var stage = new FittingStage(Game, 1600, 1000);
+        var info = stage.AddVisibleArea(12f, worldCentreX: -2f);
+
+        Assert.Equal(1600f, info.CanvWid);
+        Assert.Equal(1000f, info.CanvHei);
+        Assert.Equal(1200f, info.VisWid);
+        Assert.Equal(-200f, info.VisMiddleX);
+        Assert.Equal(-800f, info.VisMinX);
+        Assert.Equal(400f, info.VisMaxX);
+        var world = info.CanvasToWorld(stage.Camera, new Vector3(-200, 100, 10));
+        Assert.Equal(-2f, world.X, 4);
+        Assert.Equal(1f, world.Y, 4);
+        Assert.Equal(new Vector3(-200, 100, 10), info.WorldToCanvas(stage.Camera, world));
+    }
+
+    [Theory]
+    [InlineData(BtnPosition.Left, false, 0.07f, 0.11f)]
+    [InlineData(BtnPosition.Right, true, 0.77f, 0.3f)]
+    public void A_corner_button_under_a_scaled_scene_keeps_its_world_size_at_its_viewport_place(
+        BtnPosition side, bool second, float vx, float vy)
+    {
+        var stage = new FittingStage(Game, 2340, 1080);
+        var root = Make("Scene10");
+        root.Transform.LocalScale = new Vector3(1.2f, 1.2f, 1);
+        var btn = Make("BackBtn", root, active: false);
+        btn.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var pos = btn.AddComponent<BackBtnPosition>();
+        pos.btnPostion = side;
+        pos.isSecond = second;
+        pos.usePredefinedZ = true;
+        btn.SetActive(true);
+
+        Assert.Equal(0.5f, btn.Transform.LossyScale.X, 4);
+        Assert.Equal(0.5f, btn.Transform.LossyScale.Y, 4);
+        var expected = stage.Camera.ViewportToWorld(new Vector3(vx, vy, 5));
+        Assert.Equal(expected.X, btn.Transform.Position.X, 3);
+        Assert.Equal(expected.Y, btn.Transform.Position.Y, 3);
+        Assert.Equal(-100f, btn.Transform.Position.Z, 3);
+        Assert.Equal(btn.Transform.Position, pos.lastWorldPos);
+
+        // The scene is scaled again later: within half a second the button is back at its world size.
+        root.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1);
+        Game.Step(31);
+        Assert.Equal(0.5f, btn.Transform.LossyScale.X, 4);
+    }
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+using Nightward.Game.Presentation;
+using Nightward.Platform.Animation;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Logging;
+using Nightward.Platform.Settings;
+
+namespace Nightward.Game.Tests.Presentation;
+
+public sealed class SoundTriggerTests : GameTest
+{
+    private static readonly Vector3 DoorAt = new(1, -1, 0);
+    private readonly Stage stage;
+    private readonly AudioClip a = Stage.Clip("a", 2f), b = Stage.Clip("b", 2f), c = Stage.Clip("c", 2f);
+
+    public SoundTriggerTests() : this(null) { }
+
+    private SoundTriggerTests(IStoredSettings? settings) : base(settings)
+    {
+        stage = new Stage(Game);
+        Game.Load("Ward");
+    }
+
+    private PlaySound Player(string idName, params PlaySound.RandClipInfo[] entries)
+    {
+        var obj = Make("Player " + idName);
+        var source = new AudioSource { PlayOnCreate = false };
+        obj.AddComponent(source);
+        var p = new PlaySound { idName = idName, source = source, randSounds = entries };
+        obj.AddComponent(p);
+        return p;
+    }
+
+    private AudioSource OwnChannel(string name)
+    {
+        var s = new AudioSource { PlayOnCreate = false, Volume = 0.7f, OutputGroup = stage.Sounds };
+        Make(name).AddComponent(s);
+        return s;
+    }
+
+    [Fact]
+    public void A_pulled_entry_overlaps_three_copies_and_the_fourth_cuts_the_first()
+    {
+        var entry = new PlaySound.RandClipInfo { name = "tick", clips = new[] { a }, source = OwnChannel("Ticks"), pullSize = 3 };
+        var p = Player("lock", entry);
+        p.PlayRand("tick");
+        Game.StepSeconds(0.5f);
+        p.PlayRand("tick");
+        p.PlayRand("tick");
+        Game.Step();
+        Assert.Equal(3, Runtime.Audio.VoiceCount(a));
+        Assert.Equal(3, entry.sourcePull.Count);
+        Assert.All(entry.sourcePull, s => Assert.Equal(0.7f, s.Volume));
+        Assert.All(entry.sourcePull, s => Assert.Same(stage.Sounds, s.OutputGroup));
+
+        var firstStart = entry.sourcePull[0].Time;
+        p.PlayRand("tick");
+        Game.Step();
+        Assert.Equal(3, Runtime.Audio.VoiceCount(a));
+        Assert.True(entry.sourcePull[0].Time < firstStart); // restarted from the beginning
+    }
+
+    [Fact]
+    public void Roll_by_zero_never_repeats_a_clip_and_moves_the_last_one_to_the_front()
+    {
+        var entry = new PlaySound.RandClipInfo { name = "changePos", rollByZero = true, clips = new[] { a, b, c } };
+        var p = Player("gears", entry);
+        AudioClip? last = null;
+        for (var i = 0; i < 30; i++)
+        {
+            p.PlayRand("changePos");
+            var now = p.source!.Clip;
+            Assert.NotSame(last, now);
+            Assert.Same(now, entry.clips[0]);
+            last = now;
+        }
+        Assert.Equal(3, entry.clips.Distinct().Count());
+    }
+
+    [Fact]
+    public void Playing_b_from_a_b_c_leaves_b_a_c()
+    {
+        var entry = new PlaySound.RandClipInfo { name = "x", rollByZero = true, clips = new[] { a, b, c } };
+        var p = Player("order", entry);
+        for (var seed = 0; seed < 200; seed++)
+        {
+            entry.clips = new[] { a, b, c };
+            Runtime.Random = new Random(seed);
+            p.PlayRand("x");
+            if (p.source!.Clip != b) continue;
+            Assert.Equal(new[] { b, a, c }, entry.clips);
+            return;
+        }
+        Assert.Fail("no seed drew b");
+    }
+
+    [Fact]
+    public void A_second_call_on_a_plain_entry_restarts_the_channel_and_unknown_names_do_nothing()
+    {
+        var p = Player("arcade", new PlaySound.RandClipInfo { name = "snd", clips = new[] { a } });
+        p.PlayRand("snd");
+        Game.StepSeconds(1f);
+        var voice = Runtime.Audio.Voices[0].Id;
+        p.PlayRand("snd");
+        p.PlayRand("Snd");
+        p.PlayRand("kill");
+        Game.Step();
+        Assert.Single(Runtime.Audio.Voices);
+        Assert.NotEqual(voice, Runtime.Audio.Voices[0].Id);
+        Assert.True(p.source!.Time < 0.1f);
+        p.Stop();
+        Game.Step();
+        Assert.Empty(Runtime.Audio.Voices);
+        Assert.Empty(Game.LogTexts(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Players_register_by_name_the_first_one_wins_and_destroying_either_unregisters_the_name()
+    {
+        var first = Player("equalizer");
+        var second = Player("equalizer");
+        Game.Step();
+        Assert.Same(first, PlaySound.GetById("equalizer"));
+        Assert.Equal(1, CountLog(LogLevel.Warning, "PlaySound with name 'equalizer' is now registrated!"));
+
+        second.Owner.Destroy();
+        Game.Step();
+        Assert.Null(PlaySound.GetById("equalizer"));
+        first.Owner.Destroy();
+        Game.Step();
+        Assert.Equal(1, CountLog(LogLevel.Warning, "PlaySound with name 'equalizer' is not registered now!"));
+        Assert.Null(PlaySound.GetById(""));
+    }
+
+    [Fact]
+    public void A_one_shot_is_a_sound_object_in_the_effects_group_cut_off_after_three_seconds()
+    {
+        var ui = stage.BuildUi();
+        Game.Step(2);
+        Options.inst.soundsVolume.value = 0.5f;
+        var longClip = Stage.Clip("scream", 5f);
+        var obj = OneShotSound.Play(longClip, 0.8f)!;
+        Game.Step();
+        Assert.Equal("Sound", obj.Name);
+        Assert.Null(obj.Parent);
+        Assert.Equal(0.4f, Runtime.Audio.AudibleGain(longClip), 3);
+
+        Game.StepSeconds(2.9f);
+        Assert.True(Runtime.Audio.IsAudible(longClip));
+        Game.StepSeconds(0.2f);
+        Assert.True(obj.IsDestroyed);
+        Assert.False(Runtime.Audio.IsAudible(longClip));
+        Assert.Null(OneShotSound.Play(null));
+        Assert.NotNull(ui);
+    }
+
+    [Fact]
+    public void Without_a_mixer_listener_a_one_shot_still_plays_unrouted()
+    {
+        var obj = OneShotSound.Play(a, 0.6f)!;
+        Game.Step();
+        Assert.Null(obj.GetComponent<AudioSource>()!.OutputGroup);
+        Assert.Equal(0.6f, Runtime.Audio.AudibleGain(a), 3);
+    }
+
+    [Fact]
+    public void A_click_sound_with_play_once_on_Door_in_Ward_plays_once_and_stays_silent_after_a_restart()
+    {
+        var settings = new MemorySettings();
+        var clip = Stage.Clip("knock", 1f);
+        using (var first = new SoundTriggerTests(settings))
+        {
+            first.Door(clip, playOnce: true);
+            first.stage.TapWorld(DoorAt);
+            Assert.True(first.Runtime.Audio.IsAudible(clip));
+            Assert.Equal(1, settings.GetInt("WardDoor"));
+            first.Game.StepSeconds(3.5f);
+            first.stage.TapWorld(DoorAt);
+            Assert.False(first.Runtime.Audio.IsAudible(clip));
+        }
+        using var restarted = new SoundTriggerTests(settings);
+        restarted.Door(clip, playOnce: true);
+        restarted.stage.TapWorld(DoorAt);
+        Assert.False(restarted.Runtime.Audio.IsAudible(clip));
+        Assert.Null(restarted.Runtime.Scenes.Find("Sound"));
+    }
+
+    [Fact]
+    public void A_click_sound_without_play_once_plays_on_every_press()
+    {
+        var clip = Stage.Clip("knock", 1f);
+        Door(clip, playOnce: false);
+        stage.TapWorld(DoorAt);
+        stage.TapWorld(DoorAt);
+        Game.Step();
+        Assert.Equal(2, Runtime.Audio.VoiceCount(clip));
+        Assert.False(Settings.HasKey("WardDoor"));
+    }
+
+    private void Door(AudioClip clip, bool playOnce)
+    {
+        stage.AddCamera();
+        stage.Box("Door", DoorAt).AddComponent(new OnClickSoundPlay { sound = clip, playOnce = playOnce });
+        Game.Step();
+    }
+
+    [Fact]
+    public void A_clip_list_plays_in_order_waits_out_frozen_time_between_clips_and_then_goes()
+    {
+        var shortA = Stage.Clip("a1", 0.5f);
+        var shortB = Stage.Clip("b1", 0.5f);
+        var list = new List<AudioClip> { shortA, shortB };
+        var process = SoundProcess.PlayList(list, routeToSounds: false)!;
+        Assert.Same(list, process.clipList);
+        Game.Step();
+        Assert.True(Runtime.Audio.IsAudible(shortA));
+
+        Runtime.Time.Scale = 0f;
+        Game.StepSeconds(1f); // the first clip ends in real time; the next waits for its length in game time
+        Assert.Empty(Runtime.Audio.Voices);
+        Runtime.Time.Scale = 1f;
+        Game.StepSeconds(0.4f);
+        Assert.Empty(Runtime.Audio.Voices);
+        Game.StepSeconds(0.2f);
+        Assert.True(Runtime.Audio.IsAudible(shortB));
+        Game.StepSeconds(0.6f);
+        Assert.True(process.Owner.IsDestroyed);
+        Assert.Null(SoundProcess.PlayList(new List<AudioClip>(), routeToSounds: true));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Sounds_after_an_automatic_animation_start_when_its_default_clip_has_run(bool automatic, bool expectSound)
+    {
+        var ui = stage.BuildUi();
+        Game.Step(2);
+        var knock = Stage.Clip("knock", 0.5f);
+        var door = Make("Door");
+        var open = new AnimationClipData("open").Add("", AnimatedProperty.RotationZ, new Keyframe(0f, 0f), new Keyframe(1.5f, 90f));
+        var anim = new ClipAnimation { DefaultClip = open, PlayAutomatically = automatic };
+        anim.AddClip(open);
+        door.AddComponent(anim);
+        door.AddComponent(new AfterAutoAnimationSoundPlay { sounds = new List<AudioClip> { knock } });
+        Game.StepSeconds(1.4f);
+        Assert.False(Runtime.Audio.IsAudible(knock));
+        Game.StepSeconds(0.2f);
+        Assert.Equal(expectSound, Runtime.Audio.IsAudible(knock));
+        if (!expectSound) return;
+        Options.inst.mute.value = 1f; // routed through the effects group, so mute silences it
+        Runtime.Audio.Refresh();
+        Assert.False(Runtime.Audio.IsAudible(knock));
+        Assert.NotNull(ui);
+    }
+}
