@@ -18,6 +18,9 @@ public static class GameContent
         if (!File.Exists(Path.Combine(root, "build-order.yaml")))
             throw new FileNotFoundException($"the content folder '{root}' has no build-order.yaml");
         var library = new ContentLibrary(root, typeof(Component).Assembly, System.Reflection.Assembly.Load("Nightward.Game"));
+        // Scene data names the game's mixer and its groups, and localised terms, by key.
+        Nightward.Game.Presentation.GameMixer.RegisterContentKinds(library, runtime);
+        Nightward.Game.Narrative.LocalizedString.RegisterContentKind(library);
         library.Install(runtime);
         return library;
     }

@@ -25,12 +25,12 @@ public sealed class EveryContentFileTests
     [Fact]
     public void Every_scene_template_sprite_sound_and_table_loads()
     {
-        var library = GameLibrary();
+        using var game = new TestGame();
+        // Loaded as the game loads it, with the game's own kinds of keyed values (mixers, localised terms).
+        var library = Nightward.GameContent.Load(game.Runtime, ContentLibrary.FindFolder());
         library.CheckAll();
         Assert.NotEmpty(library.BuildOrder);
         Assert.True(library.Localisation.Languages.Count >= 2, "at least two languages");
-        using var game = new TestGame();
-        library.Install(game.Runtime);
         foreach (var name in library.BuildOrder)
         {
             game.Scenes.LoadSceneNow(name);
@@ -40,7 +40,8 @@ public sealed class EveryContentFileTests
         foreach (var path in library.TemplatePaths)
         {
             var made = game.Runtime.Templates.Get(path)!.Instantiate();
-            Assert.False(made.IsDestroyed);
+            // A persistent template ("UI") already alive from the scenes above lets its second copy go at once.
+            Assert.False(made.IsDestroyed && made.GetComponent<Nightward.Game.Core.PersistSceneObject>() == null);
             made.Destroy();
         }
         game.Step();
