@@ -27,6 +27,9 @@ public sealed class PlayAction
     {
         PlayActionKind.Tap => $"line {Line}: tap {Target}",
         PlayActionKind.Drag => To.Length > 0 ? $"line {Line}: drag {Target} onto {To}" : $"line {Line}: drag {Target} by {By.X},{By.Y}",
+        PlayActionKind.See => $"line {Line}: see {Target}",
+        PlayActionKind.Active => $"line {Line}: active {Target}",
+        PlayActionKind.Inactive => $"line {Line}: inactive {Target}",
         PlayActionKind.Key => $"line {Line}: key {Target}",
         PlayActionKind.Wait => $"line {Line}: wait {Seconds}",
         PlayActionKind.Scene => $"line {Line}: scene {Target}",

@@ -9,6 +9,12 @@ public enum PlayActionKind
     Drag,
     /// <summary>A key of the keyboard pressed and released.</summary>
     Key,
+    /// <summary>Wait until an object is where the pointer could reach it (shown and not covered), without acting.</summary>
+    See,
+    /// <summary>Wait until an object is there and active (whether or not it takes the pointer).</summary>
+    Active,
+    /// <summary>Wait until an object is gone or switched off.</summary>
+    Inactive,
     /// <summary>Let game time run for a number of seconds.</summary>
     Wait,
     /// <summary>Wait until a scene is the active one.</summary>

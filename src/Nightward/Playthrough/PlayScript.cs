@@ -13,6 +13,9 @@ namespace Nightward.Playthrough;
 ///   - tap: { target: Scene01/Room/Door, timeout: 20 }
 ///   - drag: { from: item:Battery, to: item:Flashlight }
 ///   - drag: { from: Lock/Roller1, by: [0, 120] }      # reference pixels, y up
+///   - see: item:Matches                             # wait until it is shown and not covered
+///   - active: Scene01/Bedside/Open                  # wait until it is there and switched on
+///   - inactive: UI/Canvas/Dialog                    # wait until it is gone or switched off
 ///   - key: Escape
 ///   - wait: 2                                       # game seconds
 ///   - scene: Scene02                                # wait until it is the active scene
@@ -87,7 +90,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, key, wait, scene or setting with its value";
+            why = "an action is one of tap, drag, see, active, inactive, key, wait, scene or setting with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -134,6 +137,15 @@ public sealed class PlayScript
                 }
                 return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Timeout = timeout };
             }
+            case "see":
+            case "active":
+            case "inactive":
+            {
+                var target = scalar ?? Arg("target");
+                if (string.IsNullOrWhiteSpace(target)) { why = $"{verb} needs an object path"; return null; }
+                var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
+                return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
+            }
             case "key":
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
@@ -153,7 +165,7 @@ public sealed class PlayScript
                 return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
             }
             default:
-                why = $"unknown action '{verb}': use tap, drag, key, wait, scene or setting";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, key, wait, scene or setting";
                 return null;
         }
     }

@@ -68,6 +68,7 @@ public sealed class ScriptPlayer
                 Failure = $"play script {script.Name} failed at {action}: {why}";
                 return false;
             }
+            output.WriteLine($"Nightward: frame {Frames}: {action}");
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Frames * GameHost.HeadlessDelta:0.0} s at 60 frames a second), scene {Runtime.Scenes.ActiveScene.Name}"));
@@ -91,6 +92,14 @@ public sealed class ScriptPlayer
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
             case PlayActionKind.Setting:
                 return WaitFor(action, () => SettingMismatch(action.Target, action.Value));
+            case PlayActionKind.See:
+                return WaitFor(action, () => Reachable(action.Target, out _));
+            case PlayActionKind.Active:
+                return WaitFor(action, () => Runtime.Scenes.Find(action.Target.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true }
+                    ? null : $"'{action.Target}' is not there or not active");
+            case PlayActionKind.Inactive:
+                return WaitFor(action, () => Runtime.Scenes.Find(action.Target.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true }
+                    ? $"'{action.Target}' is still active" : null);
             case PlayActionKind.Tap:
                 return Tap(action);
             default:
