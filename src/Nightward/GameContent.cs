@@ -17,10 +17,7 @@ public static class GameContent
             throw new DirectoryNotFoundException($"no content folder (content/ with a build-order.yaml) was found next to the game or above {AppContext.BaseDirectory}");
         if (!File.Exists(Path.Combine(root, "build-order.yaml")))
             throw new FileNotFoundException($"the content folder '{root}' has no build-order.yaml");
-        var library = new ContentLibrary(root, typeof(Component).Assembly, System.Reflection.Assembly.Load("Nightward.Game"));
-        // Scene data names the game's mixer and its groups, and localised terms, by key.
-        Nightward.Game.Presentation.GameMixer.RegisterContentKinds(library, runtime);
-        Nightward.Game.Narrative.LocalizedString.RegisterContentKind(library);
+        var library = Nightward.Game.Core.GameContentSetup.CreateLibrary(root);
         library.Install(runtime);
         return library;
     }

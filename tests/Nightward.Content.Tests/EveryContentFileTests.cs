@@ -1,20 +1,19 @@
+using Nightward.Game.Core;
 using Nightward.Platform.Content;
-using Nightward.Platform.Core;
 using Nightward.TestKit;
 
 namespace Nightward.Content.Tests;
 
 /// <summary>The game's own content folder: every file parses, every reference and binding resolves.</summary>
-public sealed class EveryContentFileTests
+[Collection(GameStaticsCollection.Name)]
+public sealed class EveryContentFileTests : GameStaticsTest
 {
+    /// <summary>The game's content folder as the game loads it.</summary>
     private static ContentLibrary GameLibrary()
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        return new ContentLibrary(folder, typeof(Nightward.Platform.Core.Component).Assembly, GameAssembly());
+        return GameContentSetup.CreateLibrary(folder);
     }
-
-    private static System.Reflection.Assembly GameAssembly() =>
-        System.Reflection.Assembly.Load("Nightward.Game");
 
     [Fact]
     public void Every_designer_set_field_of_the_game_and_platform_can_be_written_in_scene_data()
@@ -25,12 +24,12 @@ public sealed class EveryContentFileTests
     [Fact]
     public void Every_scene_template_sprite_sound_and_table_loads()
     {
-        using var game = new TestGame();
-        // Loaded as the game loads it, with the game's own kinds of keyed values (mixers, localised terms).
-        var library = Nightward.GameContent.Load(game.Runtime, ContentLibrary.FindFolder());
+        var library = GameLibrary();
         library.CheckAll();
         Assert.NotEmpty(library.BuildOrder);
         Assert.True(library.Localisation.Languages.Count >= 2, "at least two languages");
+        using var game = new TestGame();
+        library.Install(game.Runtime);
         foreach (var name in library.BuildOrder)
         {
             game.Scenes.LoadSceneNow(name);
@@ -41,7 +40,7 @@ public sealed class EveryContentFileTests
         {
             var made = game.Runtime.Templates.Get(path)!.Instantiate();
             // A persistent template ("UI") already alive from the scenes above lets its second copy go at once.
-            Assert.False(made.IsDestroyed && made.GetComponent<Nightward.Game.Core.PersistSceneObject>() == null);
+            Assert.False(made.IsDestroyed && made.GetComponent<PersistSceneObject>() == null);
             made.Destroy();
         }
         game.Step();

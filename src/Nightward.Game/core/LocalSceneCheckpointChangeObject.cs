@@ -2,7 +2,6 @@ using System.Collections;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
-using Nightward.Platform.Core;
 
 namespace Nightward.Game.Core;
 
@@ -35,15 +34,6 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
         SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(key, value);
     }
 
-    private void PlaySoundsAfterAnimation()
-    {
-        if (soundsAfterAnimation == null) return;
-        var obj = new SceneObject("SoundProcess");
-        var process = obj.AddComponent<SoundProcess>();
-        var source = new AudioSource { PlayOnCreate = false };
-        obj.AddComponent(source);
-        process.source = source;
-        process.clipList = soundsAfterAnimation;
-        process.StartSoundProcess();
-    }
+    // Routed through the effects group like every other game sound, so mute and the sounds volume apply.
+    private void PlaySoundsAfterAnimation() => SoundProcess.PlayList(soundsAfterAnimation, routeToSounds: true);
 }

@@ -7,6 +7,7 @@ namespace Nightward.Game.Narrative;
 /// A localised term: a term key of the localisation package. Its text is that of the current language, or none
 /// when the package does not know the term.
 /// </summary>
+[LocalisedTermType]
 public sealed class LocalizedString
 {
     /// <summary>The term key.</summary>
@@ -21,12 +22,4 @@ public sealed class LocalizedString
 
     /// <summary>The text in the current language, or "" when there is none.</summary>
     public override string ToString() => Text ?? "";
-
-    /// <summary>
-    /// Lets scene data name localised terms by key: a term no language knows is a load error; an empty field makes
-    /// an empty term.
-    /// </summary>
-    public static void RegisterContentKind(ContentLibrary library) =>
-        library.RegisterKeyedKind("localised term", k => library.Localisation.Knows(k) ? new LocalizedString(k) : null,
-            k => new LocalizedString(k));
 }

@@ -98,8 +98,7 @@ public sealed class SceneDataTests : GameTest
             "layers:\n  - { wave: noise, length: 0.2, volume: 0.5 }\n");
         File.WriteAllText(Path.Combine(folder, "localisation", "en.yaml"), "DoorLocked: \"Locked.\"\n");
         var library = new ContentLibrary(folder, typeof(DialogPhrase).Assembly);
-        LocalizedString.RegisterContentKind(library);
-        GameMixer.RegisterContentKinds(library, Runtime);
+        GameMixer.RegisterContentKinds(library);
         return library;
     }
 

@@ -31,9 +31,10 @@ public static class GameMixer
     /// Lets scene data name mixers by name ("GameMixer") and groups of the game mixer by name or path ("mus",
     /// "Master/snd"); an unknown name is a load error.
     /// </summary>
-    public static void RegisterContentKinds(ContentLibrary library, Runtime runtime)
+    public static void RegisterContentKinds(ContentLibrary library)
     {
-        library.RegisterKeyedKind("audio mixer", k => k == Name ? For(runtime) : runtime.Audio.FindMixer(k));
-        library.RegisterKeyedKind("mixer group", k => For(runtime).FindGroup(k));
+        // Looked up in the game that is running when a scene is built, so one library serves any number of games.
+        library.RegisterKeyedKind("audio mixer", k => k == Name ? For(Runtime.Current) : Runtime.Current.Audio.FindMixer(k));
+        library.RegisterKeyedKind("mixer group", k => For(Runtime.Current).FindGroup(k));
     }
 }
