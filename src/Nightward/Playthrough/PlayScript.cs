@@ -16,6 +16,7 @@ namespace Nightward.Playthrough;
 ///   - see: item:Matches                             # wait until it is shown and not covered
 ///   - active: Scene01/Bedside/Open                  # wait until it is there and switched on
 ///   - inactive: UI/Canvas/Dialog                    # wait until it is gone or switched off
+///   - screenshot: shots/lock.png                   # the next frame as a PNG (in the window only)
 ///   - key: Escape
 ///   - wait: 2                                       # game seconds
 ///   - scene: Scene02                                # wait until it is the active scene
@@ -90,7 +91,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, key, wait, scene or setting with its value";
+            why = "an action is one of tap, drag, see, active, inactive, screenshot, key, wait, scene or setting with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -146,6 +147,13 @@ public sealed class PlayScript
                 var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
                 return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
             }
+            case "screenshot":
+                if (string.IsNullOrWhiteSpace(scalar) || !scalar.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                {
+                    why = "screenshot needs a file ending in .png";
+                    return null;
+                }
+                return new PlayAction { Kind = PlayActionKind.Screenshot, Line = line, Target = scalar };
             case "key":
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
@@ -165,7 +173,7 @@ public sealed class PlayScript
                 return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
             }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, key, wait, scene or setting";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, screenshot, key, wait, scene or setting";
                 return null;
         }
     }

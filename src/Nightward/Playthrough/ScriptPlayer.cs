@@ -92,6 +92,11 @@ public sealed class ScriptPlayer
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
             case PlayActionKind.Setting:
                 return WaitFor(action, () => SettingMismatch(action.Target, action.Value));
+            case PlayActionKind.Screenshot:
+                if (host.Window == null) return StepFrames(1);
+                host.RunFrame(action.Target);
+                Frames++;
+                return null;
             case PlayActionKind.See:
                 return WaitFor(action, () => Reachable(action.Target, out _));
             case PlayActionKind.Active:
