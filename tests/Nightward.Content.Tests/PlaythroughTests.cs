@@ -29,16 +29,22 @@ public sealed class PlaythroughTests : IDisposable
 
     private SqliteSettings OpenSettings() => SqliteSettings.Open(Settings, new LogBook());
 
-    [Fact]
-    public void The_chapter_is_played_from_a_fresh_start_to_the_ending_and_back_to_the_menu()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_chapter_is_played_from_a_fresh_start_to_the_ending_and_back_to_the_menu(string language)
     {
+        // A fresh settings file with only the player's language in it.
+        using (var fresh = OpenSettings()) fresh.SetString("Language", language);
+
         var run = PlaythroughRun.Play(Settings, "playthrough-chapter1.yaml");
 
         Assert.True(run.ExitCode == 0, run.Summary());
         Assert.Contains("play script playthrough-chapter1.yaml finished", run.Output);
         // The ending wiped the progress but kept the music volume the player set in the options.
         using var settings = OpenSettings();
-        Assert.False(settings.HasKey("SavedScene") && settings.GetString("SavedScene") != "Scene01");
+        Assert.False(settings.HasKey("SavedScene"));
+        Assert.Equal(language, settings.GetString("Language"));
         Assert.True(settings.GetFloat("OptionsMusicVol") > 0.3f, "the music volume set in the options survives the ending");
         Assert.Equal(0, settings.GetInt("ITEMS_Flashlight"));
     }

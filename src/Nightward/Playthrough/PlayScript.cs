@@ -16,6 +16,7 @@ namespace Nightward.Playthrough;
 ///   - see: item:Matches                             # wait until it is shown and not covered
 ///   - active: Scene01/Bedside/Open                  # wait until it is there and switched on
 ///   - inactive: UI/Canvas/Dialog                    # wait until it is gone or switched off
+///   - text: { target: UI/Canvas/Dialog/Message, term: KeyNotFits }   # the text shows the term
 ///   - screenshot: shots/lock.png                   # the next frame as a PNG (in the window only)
 ///   - key: Escape
 ///   - wait: 2                                       # game seconds
@@ -91,7 +92,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, screenshot, key, wait, scene or setting with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -147,6 +148,13 @@ public sealed class PlayScript
                 var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
                 return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
             }
+            case "text":
+            {
+                var target = Arg("target");
+                var term = Arg("term");
+                if (string.IsNullOrWhiteSpace(target) || string.IsNullOrWhiteSpace(term)) { why = "text needs 'target' (an object path) and 'term' (a term key)"; return null; }
+                return new PlayAction { Kind = PlayActionKind.Text, Line = line, Target = target, Value = term, Timeout = timeout };
+            }
             case "screenshot":
                 if (string.IsNullOrWhiteSpace(scalar) || !scalar.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
@@ -173,7 +181,7 @@ public sealed class PlayScript
                 return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
             }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, screenshot, key, wait, scene or setting";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting";
                 return null;
         }
     }

@@ -92,6 +92,8 @@ public sealed class ScriptPlayer
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
             case PlayActionKind.Setting:
                 return WaitFor(action, () => SettingMismatch(action.Target, action.Value));
+            case PlayActionKind.Text:
+                return WaitFor(action, () => TextMismatch(action.Target, action.Value ?? ""));
             case PlayActionKind.Screenshot:
                 if (host.Window == null) return StepFrames(1);
                 host.RunFrame(action.Target);
@@ -252,6 +254,17 @@ public sealed class ScriptPlayer
         var screen = camera.WorldToScreen(world);
         point = new Vector2(screen.X, screen.Y);
         return true;
+    }
+
+    private string? TextMismatch(string path, string term)
+    {
+        var expected = Runtime.Localization.Get(term);
+        if (expected == null) return $"the localisation knows no term '{term}'";
+        var target = Runtime.Scenes.Find(path.TrimStart('/'));
+        if (target == null || !target.ActiveInHierarchy) return $"'{path}' is not there or not active";
+        var shown = target.GetComponent<Text>()?.text;
+        if (shown == null) return $"'{path}' has no text";
+        return shown == expected ? null : $"'{path}' shows \"{shown}\", not \"{expected}\"";
     }
 
     private string? SettingMismatch(string key, string? expected)
