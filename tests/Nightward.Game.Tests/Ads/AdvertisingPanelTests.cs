@@ -1,5 +1,6 @@
 using Nightward.Game.Ads;
 using Nightward.Platform.Core;
+using Nightward.Platform.Settings;
 using Nightward.Platform.Ui;
 
 namespace Nightward.Game.Tests.Ads;
@@ -31,23 +32,39 @@ public sealed class AdvertisingPanelTests : AdsTest
     }
 
     [Fact]
-    public void Ten_clicks_on_the_hidden_spot_over_any_number_of_runs_do_nothing_then_each_click_toggles_the_panel()
+    public void Ten_clicks_on_the_hidden_spot_over_two_runs_do_nothing_then_each_click_toggles_the_panel()
     {
-        var (panel, _) = MakePanel(active: false);
-        for (var i = 0; i < 6; i++) panel.OnClick_HiddenClicker();
-        Assert.Equal(6, Settings.GetInt("hiddenPlaceClicks"));
+        var file = Path.Combine(Path.GetTempPath(), "nightward-ads-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            ClickInOneRun(file, 6, _ => { });
+            ClickInOneRun(file, 4, panel =>
+            {
+                Assert.False(panel.Owner.ActiveSelf);
+                Assert.Equal(10, panel.clicks);
+                panel.OnClick_HiddenClicker();
+                Assert.True(panel.Owner.ActiveSelf);
+                panel.OnClick_HiddenClicker();
+                Assert.False(panel.Owner.ActiveSelf);
+                Assert.Equal(10, panel.clicks);
+            });
+        }
+        finally
+        {
+            Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+            File.Delete(file);
+        }
+    }
 
-        // Later, in another scene (or another run of the game): a new panel, the same stored count.
-        Game.Load("Ward again");
-        var (again, _) = MakePanel(active: false);
-        for (var i = 0; i < 4; i++) again.OnClick_HiddenClicker();
-        Assert.False(again.Owner.ActiveSelf);
-        Assert.Equal(10, again.clicks);
-        again.OnClick_HiddenClicker();
-        Assert.True(again.Owner.ActiveSelf);
-        again.OnClick_HiddenClicker();
-        Assert.False(again.Owner.ActiveSelf);
-        Assert.Equal(10, Settings.GetInt("hiddenPlaceClicks"));
+    private static void ClickInOneRun(string file, int clicks, Action<AdmobTestPanel> then)
+    {
+        using var game = new TestKit.TestGame(SqliteSettings.Open(file, new Platform.Logging.LogBook()));
+        game.Load("Ward");
+        var panel = new AdmobTestPanel();
+        game.Make("AdmobTestPanel", active: false).AddComponent(panel);
+        for (var i = 0; i < clicks; i++) panel.OnClick_HiddenClicker();
+        Assert.False(panel.Owner.ActiveSelf);
+        then(panel);
     }
 
     [Fact]
