@@ -76,7 +76,13 @@ else
 fi
 
 # ---- build and run every test project --------------------------------------------------------------------------
-dotnet build Nightward.sln -c Debug -warnaserror 2>&1 | tail -3
+if ! dotnet build Nightward.sln -c Debug -warnaserror >"$run_dir/build.log" 2>&1; then
+    grep -E 'error' "$run_dir/build.log" | sort -u | head -40 || tail -40 "$run_dir/build.log"
+    echo "test.sh: the build failed"
+    echo "0 passed, 0 failed"
+    exit 1
+fi
+tail -3 "$run_dir/build.log"
 : >.test-output.log
 status=0
 for project in tests/*/*.csproj; do

@@ -112,3 +112,27 @@ public sealed class ContentSceneLoadBenchmark : IBenchmark
         File.WriteAllText(Path.Combine(folder, "scenes", "Big.yaml"), sb.ToString());
     }
 }
+
+/// <summary>Checking the game's whole content folder: every scene, template, sprite, sound, clip and table.</summary>
+public sealed class ContentCheckBenchmark : IBenchmark
+{
+    public string Name => "content-check";
+    public string Description => "parse and check every file of the game's content folder, drawing every sprite";
+
+    public void Run(TextWriter output)
+    {
+        var folder = ContentLibrary.FindFolder();
+        if (folder == null)
+        {
+            output.WriteLine("no content folder found above " + AppContext.BaseDirectory);
+            return;
+        }
+        var watch = Stopwatch.StartNew();
+        var library = Nightward.Game.Core.GameContentSetup.CreateLibrary(folder);
+        library.CheckAll();
+        var all = watch.Elapsed.TotalMilliseconds;
+        output.WriteLine($"content folder: {folder}");
+        output.WriteLine($"scenes {library.BuildOrder.Count}, templates {library.TemplatePaths.Count()}, pictures drawn {library.Sprites.RasterisedCount}");
+        output.WriteLine($"whole check, first time in the process: {all:F0} ms");
+    }
+}

@@ -11,15 +11,15 @@ namespace Nightward;
 
 /// <summary>
 /// Figures for the window (--bench): the frame time of the game drawing rotated sprites at 1280x720 against a
-/// bare program that draws the same sprites with the window library directly, in the same window and run, in
-/// alternating blocks; the time from the process's start to the game's first frame; the peak memory.
+/// bare program that draws the same sprites with the window library directly, in the same window and run, frame
+/// by frame in turn; the time from the process's start to the game's first frame; the peak memory.
 /// </summary>
 public static class BenchMode
 {
     private const int Width = 1280;
     private const int Height = 720;
     private const int Block = 60;
-    private const int Rounds = 5;
+    private const int Frames = 400;
 
     public static int Run(TextWriter output, Action<Runtime> addScenes, string? firstScene)
     {
@@ -49,10 +49,11 @@ public static class BenchMode
             // Warm both paths up (the first frames of a new window are slow).
             Measure(() => host.RunFrame(), 30);
             Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), 30);
-            for (var round = 0; round < Rounds; round++)
+            // Frame by frame in turn, so a change in the machine's load falls on both alike; medians drop the outliers.
+            for (var i = 0; i < Frames; i++)
             {
-                game.Add(Measure(() => host.RunFrame(), Block));
-                bare.Add(Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), Block));
+                game.Add(Measure(() => host.RunFrame(), 1));
+                bare.Add(Measure(() => BareFrame(bareTexture, sprites, (float)Stopwatch.GetTimestamp() / Stopwatch.Frequency), 1));
             }
             var before = GC.GetAllocatedBytesForCurrentThread();
             for (var i = 0; i < Block; i++) host.RunFrame();

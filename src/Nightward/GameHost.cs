@@ -99,8 +99,12 @@ public sealed class GameHost : IDisposable
     {
         while (true)
         {
-            if (Runtime.App.QuitRequested) break;
-            if (Window != null && Window.CloseRequested) break;
+            if (Runtime.App.QuitRequested || (Window != null && Window.CloseRequested))
+            {
+                // Without a frame count the last frame is the one drawn as the game ends.
+                if (options.Screenshot != null && options.Frames == null && Window != null) RunFrame(options.Screenshot);
+                break;
+            }
             var last = options.Frames != null && FramesRun + 1 >= options.Frames.Value;
             RunFrame(last ? options.Screenshot : null);
             if (last) break;

@@ -1,16 +1,18 @@
+using Nightward.Game.Core;
 using Nightward.Platform.Content;
-using Nightward.Platform.Core;
 using Nightward.TestKit;
 
 namespace Nightward.Content.Tests;
 
 /// <summary>The game's own content folder: every file parses, every reference and binding resolves.</summary>
-public sealed class EveryContentFileTests
+[Collection(GameStaticsCollection.Name)]
+public sealed class EveryContentFileTests : GameStaticsTest
 {
+    /// <summary>The game's content folder as the game loads it.</summary>
     private static ContentLibrary GameLibrary()
     {
         var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder above " + AppContext.BaseDirectory);
-        return Nightward.Game.Core.GameContentSetup.CreateLibrary(folder);
+        return GameContentSetup.CreateLibrary(folder);
     }
 
     [Fact]
@@ -37,7 +39,8 @@ public sealed class EveryContentFileTests
         foreach (var path in library.TemplatePaths)
         {
             var made = game.Runtime.Templates.Get(path)!.Instantiate();
-            Assert.False(made.IsDestroyed);
+            // A persistent template ("UI") already alive from the scenes above lets its second copy go at once.
+            Assert.False(made.IsDestroyed && made.GetComponent<PersistSceneObject>() == null);
             made.Destroy();
         }
         game.Step();

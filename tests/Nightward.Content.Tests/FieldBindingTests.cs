@@ -137,6 +137,8 @@ public sealed class FieldBindingTests : IDisposable
         var a = game.ActiveScene.GetRoot(0).GetComponent<Probe>()!;
         var b = game.ActiveScene.GetRoot(1).GetComponent<Probe>()!;
         Assert.Equal((8, 4), (a.sprite!.Texture.Width, a.sprite.Texture.Height));
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, a.sprite.Texture.Rgba[..4]);
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, b.sprite!.Texture.Rgba[^4..]);
         Assert.Same(a.sprite, library.GetSprite("red"));
         Assert.Equal((16, 8), (b.sprite!.Texture.Width, b.sprite.Texture.Height));
         Assert.Equal(new Vector2(2, 1), b.sprite.WorldSize);

@@ -6,11 +6,16 @@ using Nightward.TestKit;
 namespace Nightward.Content.Tests;
 
 /// <summary>The game's own records in scene data: the item table and check-state pairs.</summary>
-public sealed class GameTypeTests : IDisposable
+[Collection(GameStaticsCollection.Name)]
+public sealed class GameTypeTests : GameStaticsTest
 {
     private readonly ContentFolder content = new();
 
-    public void Dispose() => content.Dispose();
+    public override void Dispose()
+    {
+        content.Dispose();
+        base.Dispose();
+    }
 
     [Fact]
     public void The_item_table_and_check_state_pairs_fill_the_games_records()

@@ -83,7 +83,7 @@ public sealed class LoadErrorTests : IDisposable
         var e = LoadBroken("objects:\n  - name: A\n    components: [ Probe: { count: 1 }\n  - name: B\n");
         Assert.StartsWith("content/scenes/Broken.yaml:", e.Message);
         Assert.Contains("the file does not parse", e.Message);
-        Assert.True(e.Line >= 3, $"line {e.Line}");
+        Assert.True(e.Line >= 3, e.Message);
     }
 
     [Fact]

@@ -48,6 +48,19 @@ public sealed class PlatformComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_kind_registered_by_code_wins_over_the_built_in_way_of_naming_the_type()
+    {
+        content.Scene("Room", "objects:\n  - name: Lamp\n    components:\n      - AudioSource: { OutputGroup: quiet }");
+        var own = new AudioMixer("Own").AddGroup("hush");
+        var library = content.Library();
+        library.RegisterKeyedKind("mixer group", k => k == "quiet" ? own : null);
+        using var game = new TestGame();
+        library.Install(game.Runtime);
+        game.Scenes.LoadSceneNow("Room");
+        Assert.Same(own, game.ActiveScene.GetRoot(0).GetComponent<AudioSource>()!.OutputGroup);
+    }
+
+    [Fact]
     public void The_tables_reach_the_games_localisation_in_every_language()
     {
         content.Write("localisation/en.yaml", "Locked: \"Locked.\"\nDark: \"Too dark.\"")

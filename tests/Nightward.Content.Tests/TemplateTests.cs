@@ -78,6 +78,19 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
+    public void A_loaded_scene_shows_the_drawn_sprites_of_the_templates_it_uses()
+    {
+        content.Write("sprites/blue.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="2" height="2"><rect width="2" height="2" fill="#0000ff"/></svg>""")
+            .Template("Tile", "name: Tile\ncomponents: [ SpriteRenderer: { sprite: blue } ]")
+            .Scene("Floor", "objects: [ { template: Tile } ]");
+        var (game, library) = content.Start("Floor");
+        using var _g = game;
+        Assert.Equal(1, library.Sprites.RasterisedCount);
+        var sprite = game.ActiveScene.GetRoot(0).GetComponent<Nightward.Platform.Rendering.SpriteRenderer>()!.sprite!;
+        Assert.Equal(new byte[] { 0, 0, 255, 255 }, sprite.Texture.Rgba[..4]);
+    }
+
+    [Fact]
     public void Root_component_types_are_known_without_checking_the_rest_of_the_file()
     {
         content.Template("Half", "name: Half\ncomponents: [ Mask ]\nchildren: [ { name: Bad, components: [ Nope ] } ]");

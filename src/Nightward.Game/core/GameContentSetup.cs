@@ -1,5 +1,5 @@
-using Nightward.Platform.Content;
 using Nightward.Game.Presentation;
+using Nightward.Platform.Content;
 
 namespace Nightward.Game.Core;
 

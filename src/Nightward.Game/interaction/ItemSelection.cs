@@ -22,5 +22,6 @@ public static class ItemSelection
         panel = null;
         UIInventory.ResetStatics();
         UIInstance.ResetStatics();
+        InventoryAnimationController.ResetStatics();
     }
 }

@@ -31,8 +31,7 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
     public void OnPointerPress(PointerEvent e)
     {
         if (!IsClickInPriority()) return;
-        if (GetComponent<OnClickSoundPlay>() == null)
-            AddComponent<OnClickSoundPlay>().sound = SimpleQuest.Instance.Inventory.defaultPickupSound;
+        if (GetComponent<OnClickSoundPlay>() == null) AddClickSound();
 
         if (!ignoreItemPickAnimation)
         {
@@ -43,6 +42,24 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
         if (checkpoints == null) return;
         InventoryChangeObject.ApplyAll(Owner);
         checkpoints.ChangeCheckpoint();
+    }
+
+    /// <summary>
+    /// Gives the object the pickup sound for its later taps. The press being delivered now would reach the new
+    /// component too, so it is switched on only from the next frame.
+    /// </summary>
+    private void AddClickSound()
+    {
+        var sound = AddComponent<OnClickSoundPlay>();
+        sound.sound = SimpleQuest.Instance.Inventory.defaultPickupSound;
+        sound.Enabled = false;
+        SimpleQuest.Instance.StartRoutine(CorEnableNextFrame(sound));
+    }
+
+    private static IEnumerator CorEnableNextFrame(Behaviour behaviour)
+    {
+        yield return null;
+        if (!behaviour.IsDestroyed) behaviour.Enabled = true;
     }
 
     private IEnumerator CorPickFlight()

@@ -62,6 +62,13 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
 
     protected override void OnDeactivate()
     {
+        // A slot switched off in the middle of a drag gets no drag end; it lets go of the drag here.
+        if (IsDragging)
+        {
+            IsDragging = false;
+            var panel = UIInventory.Instance;
+            if (panel != null && panel.draggingNow == this) panel.draggingNow = null;
+        }
         Transform.LocalPosition = startPos;
         if (cg != null) cg.blocksRaycasts = true;
         Transform.SiblingIndex = startSiblingIndex;
@@ -85,15 +92,14 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
 
     public void OnDrag(PointerEvent e)
     {
-        if (!IsDragging && !IsDraggedSlot()) return;
+        if (!IsDraggedSlot()) return;
         PointerPosition = e.Position;
         Transform.Position = new Vector3(e.Position.X, e.Position.Y, 0f);
     }
 
     public void OnDragEnd(PointerEvent e)
     {
-        // A redraw during the drag drops the panel's record, but the slot that was lifted still goes back.
-        if (!IsDragging && !IsDraggedSlot()) return;
+        if (!IsDraggedSlot()) return;
         PointerPosition = e.Position;
         Runtime.Log.Info("use startSiblingIndex " + startSiblingIndex);
         Transform.SiblingIndex = startSiblingIndex;

@@ -81,9 +81,13 @@ public sealed class UIInventory : Behaviour, IItemSelection
 
     public void Redraw() => PopulateInventory();
 
-    /// <summary>Full redraw from the inventory service.</summary>
+    /// <summary>
+    /// Full redraw from the inventory service. While a slot is being dragged it waits for the end of the drag,
+    /// which redraws anyway: the lifted slot is out of its place among its siblings until then.
+    /// </summary>
     public void PopulateInventory()
     {
+        if (IsAnySlotDragging()) return;
         Runtime.Log.Info("PopulateInventory() " + Runtime.Time.Time);
         DebugFunc();
         var slots = CollectSlots();
@@ -195,13 +199,19 @@ public sealed class UIInventory : Behaviour, IItemSelection
     private void OnInventoryChanged()
     {
         selected = null;
-        var slots = itemsSlots ?? CollectSlots();
+        PopulateInventory();
+    }
+
+    private bool IsAnySlotDragging()
+    {
+        var slots = itemsSlots;
+        if (slots == null) return false;
         for (var i = 0; i < slots.Length; i++)
         {
             var drag = slots[i].GetComponent<UIDragableElement>();
-            if (drag != null && drag.IsDragging) return;
+            if (drag != null && drag.IsDragging) return true;
         }
-        PopulateInventory();
+        return false;
     }
 
     private bool IsHintedSlot(UIItem[] slots, int i) =>

@@ -79,7 +79,7 @@ public sealed class ContentLibrary
         {
             foreach (var file in Directory.GetFiles(templateDir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
             {
-                var path = Path.ChangeExtension(Path.GetRelativePath(templateDir, file), null).Replace('\\', '/');
+                var path = KeyOf(templateDir, file);
                 templates[path] = new ContentTemplate(this, path, file);
             }
         }
@@ -117,16 +117,17 @@ public sealed class ContentLibrary
         return templates.TryGetValue(path, out var t) ? t : null;
     }
 
-    public Sprite GetSprite(string key) => Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0));
+    public Sprite GetSprite(string key) => Drawn(Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0)));
 
     public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
 
     /// <summary>The clip of content/animations/&lt;key&gt;.yaml.</summary>
-    public AnimationClipData GetAnimationClip(string key) => AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0));
+    public AnimationClipData GetAnimationClip(string key) =>
+        Drawn(AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0)));
 
     /// <summary>The state machine of content/animators/&lt;key&gt;.yaml.</summary>
     public AnimatorDefinition GetAnimator(string key) =>
-        (AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0));
+        Drawn((AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0)));
 
     internal AnimationClipData AnimationClipFor(string key, FieldSite site) =>
         (AnimationClipData)keyedKinds[typeof(AnimationClipData)].Resolve(key, site);
@@ -178,7 +179,14 @@ public sealed class ContentLibrary
 
     /// <summary>A record from a folder registered with <see cref="RegisterDataFolder{T}"/>; null when there is no such file.</summary>
     public T? GetData<T>(string key) where T : class =>
-        keyedKinds.TryGetValue(typeof(T), out var kind) ? (T?)kind.Find(key) : null;
+        keyedKinds.TryGetValue(typeof(T), out var kind) ? Drawn((T?)kind.Find(key)) : null;
+
+    /// <summary>Passes a value on once every sprite it may show is drawn.</summary>
+    private T Drawn<T>(T value)
+    {
+        Sprites.DrawPending();
+        return value;
+    }
 
     private void RegisterTermType(Type type)
     {
@@ -197,6 +205,10 @@ public sealed class ContentLibrary
     internal Sprite SpriteFor(YamlNode node, FieldSite site) => Sprites.FromReference(node, site);
 
     internal AudioClip ClipFor(string key, FieldSite site) => Sounds.Get(key, site);
+
+    /// <summary>The key of a file in a folder: its path below the folder without the extension ("doors/open").</summary>
+    internal static string KeyOf(string folder, string file) =>
+        Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
 
     internal string DisplayPath(string fullPath) => Path.GetRelativePath(displayBase, fullPath).Replace('\\', '/');
 
@@ -254,7 +266,8 @@ public sealed class ContentLibrary
         {
             if (!Directory.Exists(dir)) continue;
             foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-                load(Path.ChangeExtension(Path.GetRelativePath(dir, file), null).Replace('\\', '/'));
+                load(KeyOf(dir, file));
         }
+        Sprites.DrawPending();
     }
 }

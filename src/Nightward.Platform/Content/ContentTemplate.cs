@@ -37,6 +37,7 @@ public sealed class ContentTemplate : Template
             {
                 var compiled = library.Compiler.CompileObject(file.Root, new FieldSite(file.DisplayPath, Yaml.Line(file.Root)));
                 CheckInstances(compiled);
+                library.Sprites.DrawPending();
                 plan = compiled;
             }
             finally
@@ -47,8 +48,8 @@ public sealed class ContentTemplate : Template
         }
     }
 
-    /// <summary>Checks the templates this one contains, which finds a template that contains itself.</summary>
-    private static void CheckInstances(ObjectPlan p)
+    /// <summary>Checks the templates a plan contains (finding a template that contains itself) and draws their sprites.</summary>
+    internal static void CheckInstances(ObjectPlan p)
     {
         if (p.Template != null) _ = p.Template.Plan;
         for (var i = 0; i < p.Children.Length; i++) CheckInstances(p.Children[i]);

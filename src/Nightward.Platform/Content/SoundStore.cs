@@ -38,7 +38,7 @@ public sealed class SoundStore
         if (!Directory.Exists(Folder)) return;
         foreach (var file in Directory.GetFiles(Folder, "*.yaml", SearchOption.AllDirectories))
         {
-            var key = Path.ChangeExtension(Path.GetRelativePath(Folder, file), null).Replace('\\', '/');
+            var key = ContentLibrary.KeyOf(Folder, file);
             Get(key, new FieldSite(library.DisplayPath(file), 0));
         }
     }

@@ -61,10 +61,25 @@ public sealed class SpriteStore
             else if (w <= 0) w = Math.Max(1, (int)MathF.Round(nw * (float)h / nh));
             else h = Math.Max(1, (int)MathF.Round(nh * (float)w / nw));
         }
-        var texture = rasteriser.Rasterise(file, display, w, h);
+        var texture = rasteriser.Request(file, display, w, h);
         sprite = new Sprite(spec.Key, texture, spec.PixelsPerUnit, spec.Pivot);
         sprites[spec] = sprite;
         return sprite;
+    }
+
+    /// <summary>Draws every sprite asked for since the last call (the pictures are drawn in parallel).</summary>
+    internal void DrawPending()
+    {
+        try
+        {
+            rasteriser.DrawPending();
+        }
+        catch (ContentException)
+        {
+            foreach (var spec in sprites.Where(kv => !rasteriser.Holds(kv.Value.Texture)).Select(kv => kv.Key).ToList())
+                sprites.Remove(spec);
+            throw;
+        }
     }
 
     private SpriteSpec Sidecar(string key, FieldSite site)
@@ -116,9 +131,10 @@ public sealed class SpriteStore
         if (!Directory.Exists(Folder)) return;
         foreach (var file in Directory.GetFiles(Folder, "*.svg", SearchOption.AllDirectories))
         {
-            var key = Path.ChangeExtension(Path.GetRelativePath(Folder, file), null).Replace('\\', '/');
+            var key = ContentLibrary.KeyOf(Folder, file);
             Get(key, new FieldSite(library.DisplayPath(file), 0));
         }
+        DrawPending();
     }
 
     private readonly record struct SpriteSpec(string Key, int Width, int Height, float PixelsPerUnit, Vector2 Pivot);

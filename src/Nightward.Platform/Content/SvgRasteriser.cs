@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 using Nightward.Platform.Rendering;
 using SkiaSharp;
@@ -6,13 +7,15 @@ using Svg.Skia;
 namespace Nightward.Platform.Content;
 
 /// <summary>
-/// Draws our SVG files into straight-alpha RGBA pictures through Svg.Skia and SkiaSharp. A file is parsed once;
-/// each size it is drawn at is kept.
+/// Draws our SVG files into straight-alpha RGBA pictures through Svg.Skia and SkiaSharp. Asking for a picture
+/// gives its image at once, empty; <see cref="DrawPending"/> then draws every asked-for picture, files in
+/// parallel, before anything shows them. A file is parsed once; each size it is drawn at is kept.
 /// </summary>
 internal sealed class SvgRasteriser : IDisposable
 {
-    private readonly Dictionary<string, SKSvg> documents = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SKSvg> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<(string file, int w, int h), TextureImage> images = new();
+    private readonly List<(string file, string display, TextureImage image)> pending = new();
 
     public int ImageCount => images.Count;
 
@@ -23,12 +26,49 @@ internal sealed class SvgRasteriser : IDisposable
         return (Math.Max(1, (int)MathF.Ceiling(rect.Width)), Math.Max(1, (int)MathF.Ceiling(rect.Height)));
     }
 
-    public TextureImage Rasterise(string file, string displayPath, int width, int height)
+    /// <summary>The picture of the file at that size; drawn by the next <see cref="DrawPending"/> if it is new.</summary>
+    public TextureImage Request(string file, string displayPath, int width, int height)
     {
         if (images.TryGetValue((file, width, height), out var cached)) return cached;
-        var svg = Document(file, displayPath);
+        var image = new TextureImage(Path.GetFileNameWithoutExtension(file), width, height, new byte[width * height * 4]);
+        images[(file, width, height)] = image;
+        pending.Add((file, displayPath, image));
+        return image;
+    }
+
+    /// <summary>Draws every picture asked for since the last call; the first failure is thrown after all finish.</summary>
+    public void DrawPending()
+    {
+        if (pending.Count == 0) return;
+        var jobs = pending.GroupBy(p => p.file).Select(g => g.ToArray()).ToArray();
+        pending.Clear();
+        var failures = new ConcurrentQueue<(int order, string file, ContentException error)>();
+        Parallel.For(0, jobs.Length, j =>
+        {
+            try
+            {
+                foreach (var (file, display, image) in jobs[j]) Draw(Document(file, display), display, image);
+            }
+            catch (ContentException e)
+            {
+                failures.Enqueue((j, jobs[j][0].file, e));
+            }
+        });
+        if (failures.IsEmpty) return;
+        // A file that failed is asked for again next time, and fails again with the same message.
+        var failed = failures.Select(f => f.file).ToHashSet(StringComparer.Ordinal);
+        foreach (var key in images.Keys.Where(k => failed.Contains(k.file)).ToList()) images.Remove(key);
+        throw failures.OrderBy(f => f.order).First().error;
+    }
+
+    /// <summary>True while the image is one this rasteriser keeps (false after its file failed).</summary>
+    public bool Holds(TextureImage image) => images.ContainsValue(image);
+
+    private static void Draw(SKSvg svg, string displayPath, TextureImage image)
+    {
         var picture = svg.Picture!;
         var bounds = picture.CullRect;
+        var (width, height) = (image.Width, image.Height);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -39,9 +79,8 @@ internal sealed class SvgRasteriser : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        var rgba = new byte[width * height * 4];
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
+        var handle = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
         try
         {
             using var pixmap = bitmap.PeekPixels();
@@ -52,9 +91,6 @@ internal sealed class SvgRasteriser : IDisposable
         {
             handle.Free();
         }
-        var image = new TextureImage(Path.GetFileNameWithoutExtension(file), width, height, rgba);
-        images[(file, width, height)] = image;
-        return image;
     }
 
     private SKSvg Document(string file, string displayPath)
@@ -75,7 +111,11 @@ internal sealed class SvgRasteriser : IDisposable
             svg.Dispose();
             throw new ContentException(displayPath, 0, null, null, "the SVG file does not parse: it draws nothing");
         }
-        documents[file] = svg;
+        if (!documents.TryAdd(file, svg))
+        {
+            svg.Dispose();
+            return documents[file];
+        }
         return svg;
     }
 

@@ -67,6 +67,8 @@ internal sealed class ValueCompiler
     /// <summary>How scene data writes a value of the type (nullable types are asked about their underlying type).</summary>
     internal ValueKind Classify(Type type)
     {
+        // A kind registered by code wins over the built-in ways of writing the type.
+        if (library.TryKeyedKind(type, out _)) return ValueKind.Keyed;
         if (type == typeof(string)) return ValueKind.String;
         if (IsNumber(type) || type == typeof(bool) || type.IsEnum) return ValueKind.Scalar;
         if (type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Vector4) || type == typeof(Quaternion)) return ValueKind.Vector;
@@ -75,7 +77,6 @@ internal sealed class ValueCompiler
         if (type == typeof(AudioClip)) return ValueKind.Clip;
         if (type == typeof(AudioMixerGroup)) return ValueKind.MixerGroup;
         if (type == typeof(Template)) return ValueKind.Template;
-        if (library.TryKeyedKind(type, out _)) return ValueKind.Keyed;
         if (type == typeof(SceneObject) || typeof(Transform).IsAssignableFrom(type)) return ValueKind.ObjectReference;
         if (typeof(Component).IsAssignableFrom(type) || (type.IsInterface && !IsSystem(type))) return ValueKind.ComponentReference;
         if (type == typeof(EventList) || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(EventList<>))) return ValueKind.EventList;

@@ -1,7 +1,10 @@
+using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Game.Narrative;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
 using Nightward.Platform.Logging;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.Hints;
 
@@ -126,6 +129,51 @@ public sealed class HintTests : GameTest
         HintSystem.inst.ui = later;
         Assert.Same(hint, later.curHint);
         Assert.True(later.isCurr_NotNull);
+    }
+
+    [Fact]
+    public void A_button_with_an_animator_shows_hides_and_reshows_through_its_parameters()
+    {
+        button.Owner.Destroy();
+        Game.Step();
+        var definition = new AnimatorDefinition("hint button")
+            .AddParameter(HintUi.ShownParameter, AnimatorParameterKind.Bool)
+            .AddParameter(HintUi.ReshowTrigger, AnimatorParameterKind.Trigger);
+        var obj = Make("Animated button");
+        var animator = new Animator { Definition = definition };
+        obj.AddComponent(animator);
+        var animated = Add<HintUi>(obj);
+        HintSystem.inst.ui = animated;
+
+        var first = MakeHint("first", 1);
+        Game.Step();
+        Assert.True(animator.GetBool(HintUi.ShownParameter));
+        MakeHint("second", 2);
+        Game.Step();
+        Assert.True(animator.GetTrigger(HintUi.ReshowTrigger));
+        HintSystem.inst.ConfirmHiden(HintSystem.inst.currHint!);
+        HintSystem.inst.ConfirmHiden(first);
+        Game.Step();
+        Assert.False(animator.GetBool(HintUi.ShownParameter));
+    }
+
+    [Fact]
+    public void A_world_hint_button_places_itself_in_the_top_right_corner_of_the_view()
+    {
+        Runtime.Screen.Width = 800;
+        Runtime.Screen.Height = 600;
+        var cam = Make("Camera");
+        cam.Tag = Camera.MainTag;
+        cam.Transform.Position = new Vector3(1, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 3f;
+        var worldButton = Make("World hint button");
+        worldButton.AddComponent<GlobalScripts.HintButton>();
+        Game.Step(2);
+        var p = worldButton.Transform.Position;
+        Assert.Equal(1f + 3.44f, p.X, 3);
+        Assert.Equal(2.34f, p.Y, 3);
+        Assert.Equal(-5f, p.Z, 3);
+        Assert.Equal(new Vector3(0.8f), worldButton.Transform.LocalScale);
     }
 
     [Fact]

@@ -29,7 +29,10 @@ public sealed class DragAndDropTests : GameTest
             new ItemInfo("Patch"),
             new ItemInfo("Glue", canCombine: true, combineItemKey: "Paper"),
             new ItemInfo("Paper", canCombine: true),
-            new ItemInfo("Key"));
+            new ItemInfo("Key"),
+            new ItemInfo("Wick", canCombine: true, combineItemKey: "Wax"),
+            new ItemInfo("Wax", canCombine: true, resultItemKey: "Candle"),
+            new ItemInfo("Candle"));
         stage.Inventory.combineSound = Clink;
         stage.Inventory.OnItemRemoved += removed.Add;
         Game.StepSeconds(1.2f);
@@ -59,6 +62,17 @@ public sealed class DragAndDropTests : GameTest
         // The panel waited for the end of the drag and redrew once.
         Assert.Equal(before + 1, Redraws());
         Assert.Null(stage.Panel.draggingNow);
+    }
+
+    [Theory]
+    [InlineData("Battery", "Flashlight", "Torch")]
+    [InlineData("Flashlight", "Battery", "TorchFromLamp")]
+    [InlineData("Wick", "Wax", "Candle")]
+    public void The_dragged_items_result_comes_first_and_the_targets_fills_in(string dragged, string target, string result)
+    {
+        stage.Give(dragged, target);
+        DragOnto(dragged, target);
+        Assert.Equal(new[] { result }, stage.Shown());
     }
 
     [Fact]
@@ -146,6 +160,34 @@ public sealed class DragAndDropTests : GameTest
         Assert.Equal(rest, slot.Transform.LocalPosition);
         Assert.Equal(index, slot.Transform.SiblingIndex);
         Assert.False(slot.GetComponent<UIDragableElement>()!.IsDragging);
+    }
+
+    [Fact]
+    public void A_redraw_asked_for_during_a_drag_waits_for_its_end()
+    {
+        stage.Give("Needle", "Key");
+        stage.TapSlot(0);
+        var dragged = stage.Slots[1].Owner;
+        var rest = dragged.Transform.LocalPosition;
+
+        stage.Press(InteractionStage.SlotPoint(1));
+        stage.Move(new Vector2(600, 500));
+        // Something else clears the selection while the key is lifted (out of its place among the slots).
+        stage.Panel.ClearSelection();
+        Assert.Null(stage.Panel.GetSelectedItemKey());
+        Assert.True(stage.Highlight(0).ActiveSelf);
+        Assert.Equal(new[] { "Needle", "Key" }, stage.Shown());
+        stage.Move(new Vector2(650, 500));
+        Assert.Equal(650f, dragged.Transform.Position.X);
+        stage.Release(new Vector2(650, 500));
+
+        Assert.False(stage.Highlight(0).ActiveSelf);
+        Assert.Equal(new[] { "Needle", "Key" }, stage.Shown());
+        Assert.Equal(rest, dragged.Transform.LocalPosition);
+        Assert.True(dragged.ActiveSelf);
+        Assert.Null(stage.Panel.draggingNow);
+        stage.TapSlot(1);
+        Assert.Equal("Key", stage.Panel.GetSelectedItemKey());
     }
 
     [Theory]

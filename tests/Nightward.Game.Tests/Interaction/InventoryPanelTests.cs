@@ -1,4 +1,5 @@
 using Nightward.Game.Interaction;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.Interaction;
@@ -151,5 +152,31 @@ public sealed class InventoryPanelTests : GameTest
         stage.Give("Knife", "Key");
         stage.Panel.RemoveItemsFromSlots();
         foreach (var s in stage.Slots) Assert.False(s.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panel_opens_and_closes_with_its_clips_and_swaps_its_two_controls()
+    {
+        var anim = new ClipAnimation { PlayAutomatically = false };
+        anim.AddClip(new AnimationClipData(InventoryAnimationController.OpenClip));
+        anim.AddClip(new AnimationClipData(InventoryAnimationController.CloseClip));
+        stage.PanelObject.AddComponent(anim);
+        var open = Make("OpenButton");
+        var close = Make("CloseButton", active: false);
+        var controller = Add<InventoryAnimationController>(Make("Bag"), c =>
+        {
+            c.inventoryObject = stage.PanelObject;
+            c.openInvField = open;
+            c.closeInvField = close;
+        });
+        Game.Step();
+        Assert.Same(controller, InventoryAnimationController.Instance);
+
+        controller.OpenInventory();
+        Assert.Equal((InventoryAnimationController.OpenClip, true, false, true),
+            (anim.CurrentClip!.Name, controller.invOpened, open.ActiveSelf, close.ActiveSelf));
+        controller.CloseInventory();
+        Assert.Equal((InventoryAnimationController.CloseClip, false, true, false),
+            (anim.CurrentClip!.Name, controller.invOpened, open.ActiveSelf, close.ActiveSelf));
     }
 }

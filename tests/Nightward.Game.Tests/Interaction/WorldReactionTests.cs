@@ -71,6 +71,8 @@ public sealed class WorldReactionTests : GameTest
         Game.Step();
 
         stage.TapWorld(At);
+        // The click sound the pick-up gives the object plays on later taps, not on this one.
+        Assert.Null(Runtime.Scenes.Find(OneShotSound.ObjectName));
         Assert.Equal(new[] { "A sharp knife." }, stage.Said);
         Assert.Equal(1, reacted);
         Assert.False(Store.GetGlobalCheckPoint("KnifeTaken"));
@@ -88,6 +90,8 @@ public sealed class WorldReactionTests : GameTest
         Assert.Contains(Pickup, SoundManager.Instance.PlayedClips);
         // The pick-up gave the object a click sound for later taps.
         Assert.Equal(Pickup, knife.GetComponent<OnClickSoundPlay>()!.sound);
+        stage.TapWorld(At);
+        Assert.NotNull(Runtime.Scenes.Find(OneShotSound.ObjectName));
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Nightward.Game.Presentation;
 using Nightward.Game.Puzzles;
+using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
@@ -134,6 +136,36 @@ public sealed class LockDigitsTests : GameTest
         Assert.Equal(expected, window.combination[0]);
         Assert.Equal(Vector3.Zero, Picture(0).Transform.LocalPosition);
         Assert.Equal(1f, Picture(0).color.A);
+    }
+
+    [Fact]
+    public void Each_change_of_the_previewed_digit_ticks_once()
+    {
+        var tick = new AudioClip("tick", 8000, 1, new float[800]);
+        var speaker = Make("Lock sounds");
+        var source = new AudioSource { PlayOnCreate = false };
+        speaker.AddComponent(source);
+        var player = new PlaySound
+        {
+            source = source,
+            randSounds = new[] { new PlaySound.RandClipInfo { name = "tick", clips = new[] { tick } } },
+        };
+        speaker.AddComponent(player);
+        window.snd = player;
+        Game.Step();
+
+        Press(0, 1.0f);
+        MoveTo(0, 0.5f);
+        Assert.False(source.HasPlayback); // still within one unit: the same digit
+        MoveTo(0, -0.2f);
+        var first = source.VoiceId;
+        Assert.True(source.IsPlaying);
+        MoveTo(0, -0.3f);
+        Assert.Equal(first, source.VoiceId); // same preview, no new tick
+        MoveTo(0, -2.2f);
+        Assert.NotEqual(first, source.VoiceId);
+        Release(0, -2.2f);
+        Assert.Equal(2, window.combination[0]);
     }
 
     [Fact]

@@ -134,6 +134,20 @@ public sealed class OptionsTests : GameTest
     }
 
     [Fact]
+    public void Escape_opens_the_window_and_closes_it_again()
+    {
+        Runtime.Input.KeyDown(Platform.Input.Key.Escape);
+        Runtime.Input.KeyUp(Platform.Input.Key.Escape);
+        Game.Step();
+        Assert.True(ui.Window.Owner.ActiveSelf);
+        Assert.Equal(0f, Runtime.Time.Scale);
+        Runtime.Input.KeyDown(Platform.Input.Key.Escape);
+        Game.Step();
+        Assert.False(ui.Window.Owner.ActiveSelf);
+        Assert.Equal(1f, Runtime.Time.Scale);
+    }
+
+    [Fact]
     public void Twenty_one_clicks_within_one_opening_reveal_the_debug_objects()
     {
         stage.Tap(Stage.OptionsButton);

@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Game.Presentation;
+using Nightward.Game.Tests.Interaction;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Tests.Screens;
@@ -53,6 +54,16 @@ public sealed class EndingTests : MenuScene
         Assert.False(SavedScene.isExists);
         Game.Step();
         Assert.Equal("MainMenuVellmont", Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void The_wipe_empties_the_inventory_panel_on_screen()
+    {
+        var stage = new InteractionStage(Game, 6);
+        stage.Give("Matches", "KeyWard");
+        Assert.Equal(2, stage.Shown().Length);
+        Add<Final>(Make("Final")).ClearProgress();
+        Assert.Empty(stage.Shown());
     }
 
     [Fact]

@@ -59,9 +59,9 @@ public abstract class MenuScene : GameTest
         SavedScene.Save();
         SimpleQuest.Instance.Inventory.AddItemToPlayerInventory("Matches");
         Store.SetGlobalCheckpoint("HasLight", true);
-        Settings.SetFloat("OptionsMuteValue", 1f);
-        Settings.SetFloat("OptionsMusicVol", 0.35f);
-        Settings.SetFloat("OptionsSoundsVol", 0.6f);
+        Options.inst.mute.value = 1f;
+        Options.inst.musicVolume.value = 0.35f;
+        Options.inst.soundsVolume.value = 0.6f;
         Settings.SetString("Language", "ru");
     }
 
@@ -77,6 +77,7 @@ public abstract class MenuScene : GameTest
         Assert.Equal(1f, Settings.GetFloat("OptionsMuteValue"));
         Assert.Equal(0.35f, Settings.GetFloat("OptionsMusicVol"));
         Assert.Equal(0.6f, Settings.GetFloat("OptionsSoundsVol"));
+        Assert.Equal(0.35f, Options.inst.musicVolume.value);
         Assert.Equal("ru", Settings.GetString("Language"));
         Assert.False(Store.GetGlobalCheckPoint("HasLight"));
         Assert.Empty(SimpleQuest.Instance.Inventory.GetAllItemsInPlayerInventory());

@@ -52,4 +52,13 @@ public sealed class PreloaderTests : GameTest
         Assert.Equal(1f, bar!.fillAmount);
         Assert.All(shown, s => Assert.True(int.Parse(s["Loaded... ".Length..^1]) <= 100));
     }
+
+    [Fact]
+    public void A_preloader_with_no_scene_after_it_asks_once_and_stays()
+    {
+        Game.Load("Preloader", _ => new SceneObject("Preloader").AddComponent<StartPreloader>());
+        Game.Step(10);
+        Assert.Equal("Preloader", Runtime.Scenes.ActiveScene.Name);
+        Assert.Single(Game.LogTexts(Platform.Logging.LogLevel.Error));
+    }
 }

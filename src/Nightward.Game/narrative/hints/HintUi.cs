@@ -1,18 +1,25 @@
 using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Narrative;
 
 /// <summary>
 /// The hint button. Shown while the hint service has a current hint; when the current hint changes to another
-/// one the button plays a short change pulse. A tap gives the current hint at once, every time.
+/// one the button plays a short change animation. A tap gives the current hint at once, every time.
+/// With a state-machine animator on the button, its bool "IsShowned" and trigger "reshow" carry the look;
+/// <see cref="buttonView"/>, when set, is switched on while the button is shown, and without an animator it
+/// swells briefly for the change.
 /// </summary>
 public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
 {
     /// <summary>Length of the change pulse in seconds of game time.</summary>
     public const float ReshowSeconds = 0.3f;
+    public const string ShownParameter = "IsShowned";
+    public const string ReshowTrigger = "reshow";
 
     /// <summary>What the player sees of the button: active while it is shown (a child, so this keeps running).</summary>
     public SceneObject? buttonView;
@@ -22,9 +29,26 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
     [NotDesignerSet] public bool isLast_NotNull;
     [NotDesignerSet] public bool isCurr_NotNull;
 
+    private Animator? _anim;
+    private int hasAnim = -1;
     private bool isShowned;
     private int reshowCount;
     private Vector3 viewScale = Vector3.One;
+    private Routine? pulse;
+
+    /// <summary>The button's animator, looked up on first use; none when the button has none.</summary>
+    private Animator? anim
+    {
+        get
+        {
+            if (hasAnim == -1)
+            {
+                _anim = GetComponent<Animator>() ?? GetComponentInChildren<Animator>(true);
+                hasAnim = _anim != null ? 1 : 0;
+            }
+            return _anim;
+        }
+    }
 
     /// <summary>Whether the button is shown.</summary>
     public bool IsShowned => isShowned;
@@ -87,21 +111,31 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
     public void ShowUi()
     {
         isShowned = true;
+        anim?.SetBool(ShownParameter, true);
         TovinUtils.ControllActive(buttonView, true);
     }
 
     public void HideUi()
     {
         isShowned = false;
+        anim?.SetBool(ShownParameter, false);
         TovinUtils.ControllActive(buttonView, false);
     }
 
     public void ReShowUi()
     {
         reshowCount++;
+        var a = anim;
+        if (a != null)
+        {
+            a.SetTrigger(ReshowTrigger);
+            return;
+        }
         if (buttonView == null || !buttonView.ActiveInHierarchy) return;
         var view = buttonView.Transform;
-        StartRoutine(TovinUtils.AnimateByFuncL(ReshowSeconds, t =>
+        StopRoutine(pulse);
+        view.LocalScale = viewScale;
+        pulse = StartRoutine(TovinUtils.AnimateByFuncL(ReshowSeconds, t =>
         {
             // Swells by a fifth and settles back.
             var swell = 1f + 0.2f * MathF.Sin(t * MathF.PI);

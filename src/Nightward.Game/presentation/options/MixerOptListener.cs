@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Collections;
+using System.Globalization;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;

@@ -1,4 +1,5 @@
 using Nightward.Game.Narrative;
+using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -18,7 +19,10 @@ public sealed class Final : Behaviour
 
     public int SlideCount => Slides?.Transform.ChildCount ?? 0;
 
-    /// <summary>Shows slide number <paramref name="Slide"/> and hides the others.</summary>
+    /// <summary>
+    /// Shows slide number <paramref name="Slide"/> and hides the others; a slide with a clip animation plays its
+    /// default clip.
+    /// </summary>
     public void NextSlide(int Slide)
     {
         var holder = Slides;
@@ -29,6 +33,7 @@ public sealed class Final : Behaviour
         }
         for (var i = 0; i < holder.Transform.ChildCount; i++)
             holder.Transform.GetChild(i).Owner.SetActive(i == Slide);
+        holder.Transform.GetChild(Slide).Owner.GetComponent<ClipAnimation>()?.Play();
     }
 
     /// <summary>The end-of-game reset, then back to the main menu.</summary>

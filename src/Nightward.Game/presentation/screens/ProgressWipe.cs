@@ -1,4 +1,5 @@
 using Nightward.Game.Core;
+using Nightward.Game.Interaction;
 using Nightward.Game.Narrative;
 using Nightward.Platform.Core;
 using Nightward.Platform.Localisation;
@@ -12,22 +13,18 @@ namespace Nightward.Game.Presentation;
 /// </summary>
 internal static class ProgressWipe
 {
-    internal const string MuteKey = "OptionsMuteValue";
-    internal const string MusicVolumeKey = "OptionsMusicVol";
-    internal const string SoundsVolumeKey = "OptionsSoundsVol";
-
-    private static readonly string[] FloatPreferences = { MuteKey, MusicVolumeKey, SoundsVolumeKey };
     private static readonly string[] IntPreferences = { "WindowWidth", "WindowHeight", "WindowFullscreen" };
     private static readonly string[] StringPreferences = { Localization.LanguageKey };
 
     internal static void Run()
     {
         var settings = Runtime.Current.Settings;
-        var floats = new float?[FloatPreferences.Length];
+        var options = Options.inst;
+        var mute = options.mute.value;
+        var musicVolume = options.musicVolume.value;
+        var soundsVolume = options.soundsVolume.value;
         var ints = new int?[IntPreferences.Length];
         var strings = new string?[StringPreferences.Length];
-        for (var i = 0; i < floats.Length; i++)
-            if (settings.HasKey(FloatPreferences[i])) floats[i] = settings.GetFloat(FloatPreferences[i]);
         for (var i = 0; i < ints.Length; i++)
             if (settings.HasKey(IntPreferences[i])) ints[i] = settings.GetInt(IntPreferences[i]);
         for (var i = 0; i < strings.Length; i++)
@@ -35,8 +32,10 @@ internal static class ProgressWipe
 
         settings.DeleteAll();
 
-        for (var i = 0; i < floats.Length; i++)
-            if (floats[i] is { } f) settings.SetFloat(FloatPreferences[i], f);
+        options.mute.value = mute;
+        options.musicVolume.value = musicVolume;
+        options.soundsVolume.value = soundsVolume;
+        options.SaveForce();
         for (var i = 0; i < ints.Length; i++)
             if (ints[i] is { } n) settings.SetInt(IntPreferences[i], n);
         for (var i = 0; i < strings.Length; i++)
@@ -45,6 +44,7 @@ internal static class ProgressWipe
         // The saved scene is cached in memory: forget it with the stored one, so continue is not offered.
         SavedScene.ResetStatics();
         SimpleQuest.Instance.Inventory.RemoveAllItems();
+        UIInventory.Instance?.Redraw();
         HintSystem.inst.ClearRewarded();
         InventoryHelpItem.Instance?.Check();
     }

@@ -15,6 +15,7 @@ public sealed class StartPreloader : Behaviour
     [NotDesignerSet] public SceneLoadOperation? op;
     [NotDesignerSet] public bool first = true;
 
+    private bool refused;
     private int shownPercent = -1;
     private string shownText = "";
 
@@ -25,7 +26,12 @@ public sealed class StartPreloader : Behaviour
             first = false;
             return;
         }
-        op ??= Runtime.Scenes.LoadSceneInBackground(Runtime.Scenes.ActiveScene.BuildIndex + 1);
+        if (op == null && !refused)
+        {
+            // Asked once: a refused load has been logged by the platform and is not asked for again every frame.
+            op = Runtime.Scenes.LoadSceneInBackground(Runtime.Scenes.ActiveScene.BuildIndex + 1);
+            refused = op == null;
+        }
         if (op == null) return;
         var p = ProgressOf(op.Progress);
         if (bar != null) bar.fillAmount = p;

@@ -67,6 +67,8 @@ public sealed class UiMainMenu : Behaviour
         SavedScene.Load();
     }
 
+    public void OnClick_Options() => OptionsWindow.inst?.Show();
+
     public void OnClick_Exit() => Runtime.App.Quit();
 
     public void OnClick_StartNewGame_Yes() => StartNewGame();

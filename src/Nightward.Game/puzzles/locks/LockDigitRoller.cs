@@ -137,7 +137,11 @@ public sealed class LockDigitRoller : Behaviour, IPointerPressHandler, IDragHand
         var committed = rollerNum >= 0 && rollerNum < w.combination.Count ? w.combination[rollerNum] : curNumber;
         var preview = CalcDigitByDrag(d, committed);
         var picture = w.DigitPicture(preview);
-        if (picture != null && r.sprite != picture) r.sprite = picture;
+        if (picture != null && r.sprite != picture)
+        {
+            r.sprite = picture;
+            w.PlayTick();
+        }
         var b = TovinUtils.RollValueF(d, -1f, 1f);
         r.color = Color.White.WithAlpha(1f - MathF.Abs(b) % minAlphaDist);
         RememberRestPosition();

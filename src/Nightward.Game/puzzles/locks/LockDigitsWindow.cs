@@ -1,4 +1,5 @@
 using System.Collections;
+using Nightward.Game.Presentation;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
@@ -18,6 +19,8 @@ public sealed class LockDigitsWindow : Behaviour
     /// <summary>Game seconds between the last right digit and the success.</summary>
     public const float SuccessDelay = 0.5f;
 
+    /// <summary>Ticks while a roller is dragged over the digits (its group "tick").</summary>
+    public PlaySound? snd;
     public AudioSource? winSnd;
     public List<int> trueCombination = new();
     public List<int> defCombination = new();
@@ -81,6 +84,9 @@ public sealed class LockDigitsWindow : Behaviour
 
     /// <summary>The picture of a digit, or none when the window has no picture for it.</summary>
     public Sprite? DigitPicture(int digit) => digit >= 0 && digit < digits.Count ? digits[digit] : null;
+
+    /// <summary>One tick for a digit a dragged roller now previews.</summary>
+    public void PlayTick() => snd?.PlayRand("tick");
 
     private IEnumerator AnimTrueCombination_AndCallEvent()
     {
