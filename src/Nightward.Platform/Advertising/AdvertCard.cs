@@ -36,7 +36,7 @@ public sealed class AdvertCard
         backdrop.color = Backdrop;
 
         var panelObj = Element("Picture", root, runtime, new Vector2(0.1f, 0.15f), new Vector2(0.9f, 0.85f));
-        var picture = panelObj.AddComponent<Image>();
+        var picture = Picture = panelObj.AddComponent<Image>();
         picture.sprite = settings.CardSprite;
         picture.color = settings.CardSprite == null ? Panel : Color.White;
         picture.preserveAspect = settings.CardSprite != null;
@@ -74,6 +74,7 @@ public sealed class AdvertCard
 
     public SceneObject Root => root;
     public bool IsOpen => root.ActiveSelf;
+    public Image Picture { get; }
     public Button CloseButton { get; }
     public Text Countdown { get; }
 
