@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightward.Platform.Advertising;
 using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
 using Nightward.Platform.Ui;
 using Nightward.TestKit;
 
@@ -196,6 +197,29 @@ public sealed class AdvertisingSdkTests : IDisposable
         game.Step();
         Assert.Equal(new[] { "failed to show: Advert is not loaded", "opening", "failed to show: Another advert is on screen" }, heard);
         Assert.Same(first, sdk.Showing);
+    }
+
+    [Fact]
+    public void The_open_card_draws_over_the_game_across_the_whole_screen_with_its_countdown_and_close_control()
+    {
+        var gameUi = new SceneObject("GameUi", null, true, true);
+        gameUi.AddComponent<Canvas>().sortingOrder = 50;
+        ((RectTransform)gameUi.Transform).Stretch();
+        gameUi.AddComponent<Image>().color = new Color(1, 0, 0);
+        Loaded().Show();
+        game.Step();
+        var list = new DrawList();
+        game.Runtime.Rendering.BuildDrawList(list);
+        var commands = list.Commands.ToArray();
+        var backdrop = Array.FindIndex(commands, c => c.Size == new Vector2(1280, 720) && c.Color.R < 0.1f);
+        var gameQuad = Array.FindIndex(commands, c => c.Color == new Color(1, 0, 0));
+        Assert.True(gameQuad >= 0 && backdrop > gameQuad);
+        Assert.Contains(commands, c => c.Text == "Reward in 3 s");
+        Assert.Contains(commands, c => c.Text == "X");
+
+        sdk.Card!.OnClick_Close();
+        game.Runtime.Rendering.BuildDrawList(list);
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Text == "Reward in 3 s");
     }
 
     [Fact]
