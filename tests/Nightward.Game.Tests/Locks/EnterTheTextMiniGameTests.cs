@@ -22,6 +22,7 @@ public sealed class EnterTheTextMiniGameTests : GameTest
     private readonly EnterTheTextMiniGame mirror;
     private readonly SceneObject panel;
     private readonly Text typed;
+    private readonly TypedTextField field;
     private readonly List<string> outcomes = new();
 
     public EnterTheTextMiniGameTests()
@@ -36,7 +37,7 @@ public sealed class EnterTheTextMiniGameTests : GameTest
         panel = Stage.Element("Question", canvas, 0, 0, 800, 200);
         var input = Stage.Element("Input", panel, 0, 100, 800, 100);
         typed = Stage.Element("Typed", input, 0, 0, 800, 100).AddComponent<Text>();
-        var field = input.AddComponent<TypedTextField>();
+        field = input.AddComponent<TypedTextField>();
         field.text = typed;
         for (var i = 0; i < Letters.Length; i++)
         {
@@ -90,6 +91,19 @@ public sealed class EnterTheTextMiniGameTests : GameTest
         Type(word);
         stage.Tap(OkButton);
         Assert.Equal(new[] { outcome }, outcomes);
+        Assert.Equal("", typed.text);
+    }
+
+    [Fact]
+    public void The_input_takes_no_more_letters_than_it_holds_and_erasing_an_empty_input_does_nothing()
+    {
+        field.maxLength = 4;
+        LookAtMirror();
+        Type("<Mirror");
+        Assert.Equal("Mirr", typed.text);
+        field.Type("or");
+        Assert.Equal("Mirr", typed.text);
+        Type("<<<<<");
         Assert.Equal("", typed.text);
     }
 
