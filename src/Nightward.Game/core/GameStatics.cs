@@ -27,5 +27,10 @@ internal static class GameStatics
         UiDeathDummy.ResetStatics();
         UIInterfaceController.ResetStatics();
         PresentationStatics.ResetAll();
+        TutorSteps.ResetStatics();
+        TutorAsk.ResetStatics();
+        TutorTextWide.ResetStatics();
+        TutorPosSource.ResetStatics();
+        TutorRemoteConrollable.ResetStatics();
     }
 }
