@@ -147,7 +147,8 @@ public sealed class TutorSteps : TovinBehaviour
     /// </summary>
     public void Apply(Step? newStep)
     {
-        if (newStep == curr) return;
+        // Only a real step counts as "already current": with no step at all, every step's objects still go off.
+        if (newStep != null && newStep == curr) return;
         if (curr != null) SetAll(curr, false);
         else
         {
