@@ -1,3 +1,4 @@
+using Nightward.Game.Ads;
 using Nightward.Game.Interaction;
 using Nightward.Game.Narrative;
 using Nightward.Game.Presentation;
@@ -32,5 +33,9 @@ internal static class GameStatics
         TutorTextWide.ResetStatics();
         TutorPosSource.ResetStatics();
         TutorRemoteConrollable.ResetStatics();
+        CarefulAdmobIniter.ResetStatics();
+        CarefulRewardAdmobAds.ResetStatics();
+        AdsButton.ResetStatics();
+        AdmobTestPanel.ResetStatics();
     }
 }
