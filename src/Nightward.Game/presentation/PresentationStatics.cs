@@ -6,5 +6,7 @@ internal static class PresentationStatics
     internal static void ResetAll()
     {
         FittingScreenInfo.ResetStatics();
+        ViewController.ResetStatics();
+        UiConsole.ResetStatics();
     }
 }

@@ -14,7 +14,7 @@ namespace Nightward.Game.Presentation;
 public sealed class LikeScaler : Behaviour
 {
     /// <summary>The store page of the cross-promoted game that <see cref="Banner"/> opens.</summary>
-    public static string BannerStoreUrl = "https://store.nightward.net/games/lantern-hollow";
+    public static string BannerStoreUrl { get; set; } = "https://play.google.com/store/apps/details?id=net.nightward.lanternhollow";
 
     public const float FirstPhaseRate = 7f;
     public const float SecondPhaseRate = 4f;

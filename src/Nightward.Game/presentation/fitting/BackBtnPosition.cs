@@ -34,7 +34,8 @@ public sealed class BackBtnPosition : TovinBehaviour
 
     public void CheckPos()
     {
-        lastCheck = Runtime.Time.RealTime;
+        // Without a camera yet (a scene still being set up) the button is placed again on the next frame.
+        if (Camera.Main != null) lastCheck = Runtime.Time.RealTime;
         if (origScale == NotRecorded) origScale = thisTransform.LocalScale;
         SetPos();
         SetScale();

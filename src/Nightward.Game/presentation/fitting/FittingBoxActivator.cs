@@ -16,27 +16,33 @@ public sealed class FittingBoxActivator : TovinBehaviour
     public FittingStrategy fitStrategy = FittingStrategy.Deffault;
     [NotDesignerSet] public float lastFit;
 
-    protected override void OnActivate()
+    protected override void OnActivate() => FitNow();
+
+    // While a scene is set up the camera or the interface may come up after this object: then the box is fitted
+    // when it starts, before its first frame is drawn, and the refit period does not hold the fit back.
+    protected override void OnStart()
     {
-        FitSelf();
-        lastFit = Runtime.Time.RealTime;
+        if (lastFit == float.NegativeInfinity) FitNow();
     }
 
     protected override void OnFixedStep()
     {
         var now = Runtime.Time.RealTime;
         if (now <= lastFit + fitEach) return;
-        lastFit = now;
-        FitSelf();
+        FitNow();
     }
 
-    public void FitSelf()
+    private void FitNow() => lastFit = TryFit() ? Runtime.Time.RealTime : float.NegativeInfinity;
+
+    public void FitSelf() => TryFit();
+
+    private bool TryFit()
     {
         var info = FittingScreenInfo.inst;
-        if (info == null || info.IsDestroyed || !info.HasCanvas) return;
+        if (info == null || info.IsDestroyed || !info.HasCanvas) return false;
         var box = thisBox;
         var cam = Camera.Main;
-        if (box == null || cam == null) return;
+        if (box == null || cam == null) return false;
 
         var p = new Vector3(info.VisMiddleX, info.VisMiddleY, 0);
         var halfW = new Vector3(info.VisWid / 2f, 0, 0);
@@ -55,14 +61,14 @@ public sealed class FittingBoxActivator : TovinBehaviour
             t.LocalScale = u < r ? new Vector3(v, v, 1) : Vector3.One;
             var centre = TovinUtils.GetBoxEdge_inWorld(box, Vector3.Zero);
             TovinUtils.SetPosByCustomPivot(t, new Vector3(visCentre.X, before.Y, before.Z), centre);
-            return;
+            return true;
         }
 
         t.Position = new Vector3(visCentre.X, 0, 0);
         t.LocalScale = Vector3.One;
         var right = TovinUtils.GetBoxEdge_inWorld(box, Vector3.UnitX);
         var left = TovinUtils.GetBoxEdge_inWorld(box, -Vector3.UnitX);
-        if (right.X < visRight.X && left.X > visLeft.X) return;
+        if (right.X < visRight.X && left.X > visLeft.X) return true;
 
         if (u < r)
         {
@@ -74,5 +80,6 @@ public sealed class FittingBoxActivator : TovinBehaviour
         var visEdge = MathF.Abs(visLeft.X - boxCentre.X) < MathF.Abs(visRight.X - boxCentre.X) ? visLeft.X : visRight.X;
         var boxEdge = MathF.Abs(left.X - visEdge) < MathF.Abs(right.X - visEdge) ? left.X : right.X;
         t.Position += new Vector3(visEdge - boxEdge, 0, 0);
+        return true;
     }
 }

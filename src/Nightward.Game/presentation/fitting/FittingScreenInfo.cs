@@ -56,11 +56,16 @@ public sealed class FittingScreenInfo : TovinBehaviour, PersistSceneObject.IOnPe
 
     private Vector2 VisMiddle => Rect?.AnchoredPosition ?? Vector2.Zero;
 
-    /// <summary>True when the canvas has a size, so canvas and world points can be converted.</summary>
+    /// <summary>
+    /// True when the canvas is up and sized to the screen, so canvas and world points can be converted. While a
+    /// scene is being set up the interface's canvas may not be live yet and still have its unlaid-out size.
+    /// </summary>
     public bool HasCanvas
     {
         get
         {
+            var canvas = Owner.GetComponentInParent<Canvas>();
+            if (canvas == null || !canvas.IsLive) return false;
             var s = CanvasSize;
             return s.X > 0 && s.Y > 0;
         }

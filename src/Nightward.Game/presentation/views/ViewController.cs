@@ -1,0 +1,69 @@
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Presentation;
+
+/// <summary>
+/// Registers its views by name, process-wide, so that a button anywhere can show an item through
+/// "view name/item name". Each view starts with every item hidden, then shows its default item.
+/// </summary>
+public sealed class ViewController : Behaviour
+{
+    /// <summary>Every registered view by name; the first controller to declare a name owns it.</summary>
+    public static readonly SortedDictionary<string, View> all = new(StringComparer.Ordinal);
+
+    public View[] views = Array.Empty<View>();
+
+    public static void ShowViewItem(string path)
+    {
+        var parts = (path ?? "").Split('/');
+        if (parts.Length != 2)
+        {
+            Runtime.Current.Log.Error("Path must contains a 2 parts only! Parts must be separated by '/'");
+            return;
+        }
+        var view = GetById(parts[0]);
+        if (view == null)
+        {
+            Runtime.Current.Log.Error("View with name '" + parts[0] + "' was not finded!");
+            return;
+        }
+        view.ShowViewItem(parts[1]);
+    }
+
+    /// <summary>The same as <see cref="ShowViewItem"/>, for event lists and buttons.</summary>
+    public void ShowViewItem2(string path) => ShowViewItem(path);
+
+    public static View? GetById(string id) => all.TryGetValue(id ?? "", out var v) ? v : null;
+
+    protected override void OnCreate()
+    {
+        for (var i = 0; i < views.Length; i++)
+        {
+            var view = views[i];
+            if (view == null) continue;
+            view.Reset();
+            if (!string.IsNullOrEmpty(view.viewName)) all.TryAdd(view.viewName, view);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        for (var i = 0; i < views.Length; i++)
+        {
+            var view = views[i];
+            if (view != null && !string.IsNullOrEmpty(view.deffItemName)) view.ShowViewItem(view.deffItemName);
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        for (var i = 0; i < views.Length; i++)
+        {
+            var view = views[i];
+            if (view == null || string.IsNullOrEmpty(view.viewName)) continue;
+            if (all.TryGetValue(view.viewName, out var registered) && registered == view) all.Remove(view.viewName);
+        }
+    }
+
+    internal static void ResetStatics() => all.Clear();
+}
