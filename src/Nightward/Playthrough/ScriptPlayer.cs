@@ -102,11 +102,9 @@ public sealed class ScriptPlayer
             case PlayActionKind.See:
                 return WaitFor(action, () => Reachable(action.Target, out _));
             case PlayActionKind.Active:
-                return WaitFor(action, () => Runtime.Scenes.Find(action.Target.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true }
-                    ? null : $"'{action.Target}' is not there or not active");
+                return WaitFor(action, () => IsLive(action.Target) ? null : $"'{action.Target}' is not there or not active");
             case PlayActionKind.Inactive:
-                return WaitFor(action, () => Runtime.Scenes.Find(action.Target.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true }
-                    ? $"'{action.Target}' is still active" : null);
+                return WaitFor(action, () => IsLive(action.Target) ? $"'{action.Target}' is still active" : null);
             case PlayActionKind.Tap:
                 return Tap(action);
             default:
@@ -118,14 +116,7 @@ public sealed class ScriptPlayer
     {
         var point = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out point));
-        if (why != null) return why;
-        var input = Runtime.Input;
-        input.PointerMove(InputRouter.MouseId, point);
-        input.PointerDown(InputRouter.MouseId, point);
-        why = StepFrames(1);
-        if (why != null) return why;
-        input.PointerUp(InputRouter.MouseId, point);
-        return StepFrames(1);
+        return why ?? Gesture(point, point, 0);
     }
 
     private string? Drag(PlayAction action)
@@ -140,20 +131,27 @@ public sealed class ScriptPlayer
             why = WaitFor(action, () => Reachable(action.To, out to));
             if (why != null) return why;
         }
+        return Gesture(from, to, DragSteps);
+    }
+
+    /// <summary>The mouse pressed at <paramref name="from"/>, moved to <paramref name="to"/> over that many frames, and let go.</summary>
+    private string? Gesture(Vector2 from, Vector2 to, int steps)
+    {
         var input = Runtime.Input;
         input.PointerMove(InputRouter.MouseId, from);
         input.PointerDown(InputRouter.MouseId, from);
-        why = StepFrames(1);
-        if (why != null) return why;
-        for (var i = 1; i <= DragSteps; i++)
+        var why = StepFrames(1);
+        for (var i = 1; i <= steps && why == null; i++)
         {
-            input.PointerMove(InputRouter.MouseId, Vector2.Lerp(from, to, i / (float)DragSteps));
+            input.PointerMove(InputRouter.MouseId, Vector2.Lerp(from, to, i / (float)steps));
             why = StepFrames(1);
-            if (why != null) return why;
         }
+        if (why != null) return why;
         input.PointerUp(InputRouter.MouseId, to);
         return StepFrames(1);
     }
+
+    private bool IsLive(string path) => Runtime.Scenes.Find(path.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true };
 
     /// <summary>Steps frames until the check passes (null) or the action's time-out; the last reason otherwise.</summary>
     private string? WaitFor(PlayAction action, Func<string?> check)
