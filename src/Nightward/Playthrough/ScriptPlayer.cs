@@ -59,6 +59,7 @@ public sealed class ScriptPlayer
     /// <summary>Runs every action in order; false (with <see cref="Failure"/>) at the first one that fails.</summary>
     public bool Play(PlayScript script)
     {
+        var started = Runtime.Time.RealTime;
         for (var i = 0; i < script.Actions.Count; i++)
         {
             var action = script.Actions[i];
@@ -71,7 +72,7 @@ public sealed class ScriptPlayer
             output.WriteLine($"Nightward: frame {Frames}: {action}");
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Frames * GameHost.HeadlessDelta:0.0} s at 60 frames a second), scene {Runtime.Scenes.ActiveScene.Name}"));
+            $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Runtime.Time.RealTime - started:0.0} s of the game's real time), scene {Runtime.Scenes.ActiveScene.Name}"));
         return true;
     }
 
