@@ -83,6 +83,3 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains(message, run.Output);
     }
 }
-
-[CollectionDefinition(nameof(PlaythroughCollection), DisableParallelization = true)]
-public sealed class PlaythroughCollection { }
