@@ -1,3 +1,4 @@
+using Nightward.Game.Ads;
 using Nightward.Game.Interaction;
 using Nightward.Game.Narrative;
 using Nightward.Game.Presentation;
@@ -27,5 +28,9 @@ internal static class GameStatics
         UiDeathDummy.ResetStatics();
         UIInterfaceController.ResetStatics();
         PresentationStatics.ResetAll();
+        CarefulAdmobIniter.ResetStatics();
+        CarefulRewardAdmobAds.ResetStatics();
+        AdsButton.ResetStatics();
+        AdmobTestPanel.ResetStatics();
     }
 }
