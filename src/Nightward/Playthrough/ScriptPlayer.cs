@@ -75,7 +75,7 @@ public sealed class ScriptPlayer
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Nightward: frame {Frames} ({Runtime.Time.Time:0.00} s): {action}"));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Runtime.Time.RealTime - started:0.0} s of the game's real time), scene {Runtime.Scenes.ActiveScene.Name}"));
+            $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Runtime.Time.RealTime - started:0.0} s of the game's real time), scene {Runtime.Scenes.ActiveScene.Name}{(Runtime.App.QuitRequested ? ", and the game asked to quit" : "")}"));
         return true;
     }
 
