@@ -28,6 +28,11 @@ internal static class GameStatics
         UiDeathDummy.ResetStatics();
         UIInterfaceController.ResetStatics();
         PresentationStatics.ResetAll();
+        TutorSteps.ResetStatics();
+        TutorAsk.ResetStatics();
+        TutorTextWide.ResetStatics();
+        TutorPosSource.ResetStatics();
+        TutorRemoteConrollable.ResetStatics();
         CarefulAdmobIniter.ResetStatics();
         CarefulRewardAdmobAds.ResetStatics();
         AdsButton.ResetStatics();
