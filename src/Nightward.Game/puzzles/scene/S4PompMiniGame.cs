@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Nightward.Game.Util;
+using Nightward.Game.Custom;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
@@ -77,7 +77,8 @@ public sealed class S4PompMiniGame : Behaviour
             var s = waterSprites[i];
             if (s != null) s.color = s.color.WithAlpha(currentWaterLevel);
         }
-        TovinUtils.ControllEnabled(waterCollider, currentWaterLevel > waterClickThreshold);
+        // Called every frame: the plain switch, which takes no change callback and so allocates nothing.
+        Utils.ControllEnabled(waterCollider, currentWaterLevel > waterClickThreshold);
     }
 
     private void MoveLever(float p)
