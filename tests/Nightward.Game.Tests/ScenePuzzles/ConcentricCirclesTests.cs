@@ -91,6 +91,13 @@ public sealed class ConcentricCirclesTests : GameTest
         hand.Release(new Vector2(0, 1.5f));
         Assert.Equal(Quaternion.Identity, mg.parts[1]!.LocalRotation);
         Assert.Equal(1, solved);
+
+        // Shown again at rest, the board reports its success once more.
+        board.SetActive(false);
+        Game.Step();
+        board.SetActive(true);
+        Game.StepSeconds(1.55f);
+        Assert.Equal(2, solved);
     }
 
     [Fact]

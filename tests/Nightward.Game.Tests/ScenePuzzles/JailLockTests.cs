@@ -144,4 +144,18 @@ public sealed class JailLockTests : GameTest
         Assert.Null(board.pressedPart);
         Assert.Equal(Vector3.Zero, At("jp1"));
     }
+
+    [Fact]
+    public void Leaving_the_board_during_the_solution_does_not_leave_it_locked()
+    {
+        board.StartAutoSolving();
+        Game.StepSeconds(1f);
+        boardObj.SetActive(false);
+        Game.Step();
+        boardObj.SetActive(true);
+        Game.Step();
+        Assert.False(blocker.ActiveSelf);
+        hand.Slide(new Vector2(0, 0), new Vector2(1, 0));
+        Assert.Equal(new Vector3(1, 0, 0), At("jp1"));
+    }
 }

@@ -57,7 +57,7 @@ public sealed class S7CirclesMg : Behaviour
 
     public void CheckOnValid()
     {
-        if (isSolved || !IsCombinationValid()) return;
+        if (!IsCombinationValid()) return;
         isSolved = true;
         StartRoutine(CorSucces());
     }

@@ -39,6 +39,7 @@ public sealed partial class S7JailMg : Behaviour
 
     private Dictionary<string, Transform>? _partsDict;
     private bool isFirstEnable = true;
+    private bool isAutoSolving;
     private readonly List<Vector3> defaultPositions = new();
 
     public Dictionary<string, Transform> partsDict
@@ -71,6 +72,15 @@ public sealed partial class S7JailMg : Behaviour
         }
     }
 
+    protected override void OnDeactivate()
+    {
+        // Leaving the board stops a running solution with it; the blocker must not outlive it, or the board
+        // would stay locked when the player comes back.
+        if (!isAutoSolving) return;
+        isAutoSolving = false;
+        TovinUtils.ControllActive(inputBlocker, false);
+    }
+
     public void Solved() => onSucces.Invoke();
 
     public void MemParts()
@@ -92,6 +102,7 @@ public sealed partial class S7JailMg : Behaviour
 
     private IEnumerator CorAutoSolving()
     {
+        isAutoSolving = true;
         TovinUtils.ControllActive(inputBlocker, true);
         ResetPartsByDefValues();
         for (var s = 0; s < Solution.Length; s++)
@@ -115,6 +126,7 @@ public sealed partial class S7JailMg : Behaviour
                 yield return null;
             }
         }
+        isAutoSolving = false;
         TovinUtils.ControllActive(inputBlocker, false);
     }
 }
