@@ -38,6 +38,17 @@ public sealed class MainMenuTests : MenuScene
     }
 
     [Fact]
+    public void A_new_game_chosen_in_the_menus_first_frame_keeps_the_in_game_interface()
+    {
+        Game.Load("MainMenuVellmont");
+        Game.Step();
+        Menu.OnClick_NewGame();
+        Game.Step(3);
+        Assert.Equal("Scene01", Runtime.Scenes.ActiveScene.Name);
+        Assert.True(PersistCanvas!.ActiveSelf);
+    }
+
+    [Fact]
     public void With_a_saved_scene_new_game_asks_and_no_leaves_the_progress_alone()
     {
         PlaySomeProgress();
