@@ -29,13 +29,13 @@ public sealed class GameSceneBenchmark : IBenchmark
         output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
 
         var drawList = new DrawList();
-        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02" })
+        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene01", "MainMenuVellmont" })
         {
             var sw = Stopwatch.StartNew();
             game.Scenes.LoadScene(scene);
             game.Step();
             sw.Stop();
-            output.WriteLine($"{scene,-18} switch (queued load applied in one frame): {sw.Elapsed.TotalMilliseconds:F1} ms");
+            output.WriteLine($"{scene,-18} switch (queued load applied in one frame; first visits draw their sprites): {sw.Elapsed.TotalMilliseconds:F1} ms");
             game.StepSeconds(3f); // fades, entry phrases and first-frame work settle
             for (var i = 0; i < 200; i++) Frame(game, drawList);
             const int frames = 3000;
