@@ -21,6 +21,7 @@ public static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        PlayScripts.Runner ??= Playthrough.ScriptPlayer.Play;
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -39,7 +39,8 @@ public sealed class EveryContentFileTests : GameStaticsTest
         foreach (var path in library.TemplatePaths)
         {
             var made = game.Runtime.Templates.Get(path)!.Instantiate();
-            Assert.False(made.IsDestroyed);
+            // A persistent template ("UI") already alive from the scenes above lets its second copy go at once.
+            Assert.False(made.IsDestroyed && made.GetComponent<PersistSceneObject>() == null);
             made.Destroy();
         }
         game.Step();

@@ -38,13 +38,12 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_play_script_without_a_scripted_player_is_refused_with_2()
+    public void A_play_script_that_does_not_parse_is_refused_with_2()
     {
-        var script = Path.Combine(dir, "play.txt");
-        File.WriteAllText(script, "tap Door\n");
-        var (code, _, err) = Launch("--play-script", script, "--headless");
+        var script = Path.Combine(dir, "play.yaml");
+        File.WriteAllText(script, "actions:\n  - fly: Moon\n");
+        var (code, _, _) = Launch("--play-script", script, "--headless", "--settings", Path.Combine(dir, "play.db"));
         Assert.Equal(Program.BadOption, code);
-        Assert.Contains("no scripted player", err);
     }
 
     [Fact]

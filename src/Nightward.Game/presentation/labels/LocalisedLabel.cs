@@ -1,0 +1,39 @@
+using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
+using Nightward.Platform.Ui;
+
+namespace Nightward.Game.Presentation.Labels;
+
+/// <summary>
+/// Shows a localised term in the text beside it (an interface text or a world text label) and follows the
+/// language as it changes. A term the localisation does not know leaves the designer's text as it is.
+/// </summary>
+public sealed class LocalisedLabel : Behaviour
+{
+    public string term = "";
+
+    private Action<string>? onLanguage;
+
+    protected override void OnActivate()
+    {
+        onLanguage ??= _ => Refresh();
+        Runtime.Localization.LanguageChanged += onLanguage;
+        Refresh();
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (onLanguage != null) Runtime.Localization.LanguageChanged -= onLanguage;
+    }
+
+    /// <summary>Writes the term's text of the current language into the text beside this component.</summary>
+    public void Refresh()
+    {
+        var text = Runtime.Localization.Get(term);
+        if (text == null) return;
+        var ui = GetComponent<Text>();
+        if (ui != null) ui.text = text;
+        var world = GetComponent<TextLabel>();
+        if (world != null) world.text = text;
+    }
+}

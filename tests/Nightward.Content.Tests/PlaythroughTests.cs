@@ -1,0 +1,86 @@
+using Nightward.Platform.Logging;
+using Nightward.Platform.Settings;
+
+namespace Nightward.Content.Tests;
+
+/// <summary>
+/// The first chapter played by script through the real game: its scenes, its input routing and its stored
+/// settings file, from a fresh start to the ending and back to the main menu, and stopped half-way and continued.
+/// </summary>
+[Collection(nameof(PlaythroughCollection))]
+public sealed class PlaythroughTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-play-" + Guid.NewGuid().ToString("N"));
+
+    public PlaythroughTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string Settings => Path.Combine(folder, "settings.db");
+
+    private SqliteSettings OpenSettings() => SqliteSettings.Open(Settings, new LogBook());
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    public void The_chapter_is_played_from_a_fresh_start_to_the_ending_and_back_to_the_menu(string language)
+    {
+        // A fresh settings file with only the player's language in it.
+        using (var fresh = OpenSettings()) fresh.SetString("Language", language);
+
+        var run = PlaythroughRun.Play(Settings, "playthrough-chapter1.yaml");
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains("play script playthrough-chapter1.yaml finished", run.Output);
+        Assert.Contains("scene MainMenuVellmont, and the game asked to quit", run.Output);
+        // The ending wiped the progress but kept the music volume the player set in the options.
+        using var settings = OpenSettings();
+        Assert.False(settings.HasKey("SavedScene"));
+        Assert.Equal(language, settings.GetString("Language"));
+        Assert.True(settings.GetFloat("OptionsMusicVol") > 0.3f, "the music volume set in the options survives the ending");
+        Assert.Equal(0, settings.GetInt("ITEMS_Flashlight"));
+    }
+
+    [Fact]
+    public void A_game_killed_in_the_middle_continues_from_the_menu_as_it_was_left()
+    {
+        var first = PlaythroughRun.Play(Settings, "playthrough-chapter1-interrupted.yaml", killWhen: "setting CHECKPOINT_Scene01DoorOpen");
+        Assert.True(first.Killed, first.Summary());
+
+        using (var settings = OpenSettings())
+        {
+            Assert.Equal("Scene01", settings.GetString("SavedScene"));
+            Assert.Equal(1, settings.GetInt("ITEMS_Matches"));
+            Assert.Equal(1, settings.GetInt("CHECKPOINT_Scene01DoorOpen"));
+            Assert.Equal(1, settings.GetInt("wasSay_Scene01_T_S01_PLATE"));
+        }
+
+        var second = PlaythroughRun.Play(Settings, "playthrough-chapter1-continue.yaml");
+        Assert.True(second.ExitCode == 0, second.Summary());
+        Assert.Contains("play script playthrough-chapter1-continue.yaml finished", second.Output);
+    }
+
+    [Theory]
+    [InlineData("actions:\n  - scene: MainMenuVellmont\n  - tap: CanvasForUi/MainMenu/NoSuchButton\n", 5, "line 3: tap CanvasForUi/MainMenu/NoSuchButton: there is no object")]
+    [InlineData("actions:\n  - scene: MainMenuVellmont\n  - tap: { target: Scene01/Matches, timeout: 1 }\n", 5, "line 3: tap Scene01/Matches")]
+    [InlineData("actions:\n  - jump: Scene01\n", 2, "play-bad.yaml:2: unknown action 'jump'")]
+    public void A_script_that_cannot_be_played_ends_the_game_with_a_message_naming_the_action(string script, int code, string message)
+    {
+        var file = Path.Combine(folder, "play-bad.yaml");
+        File.WriteAllText(file, script);
+
+        var run = PlaythroughRun.Play(Settings, file);
+
+        Assert.Equal(code, run.ExitCode);
+        Assert.Contains(message, run.Output);
+    }
+}
