@@ -140,6 +140,16 @@ public sealed class PinLockTests : GameTest
     }
 
     [Fact]
+    public void A_pin_whose_every_height_is_hidden_stays_where_it_is()
+    {
+        pinLock.pins[2].removeForImopsible = new List<int> { 0, 1, 2, 3 };
+        Tap(2);
+        Game.StepSeconds(0.3f);
+        Assert.Equal(3, pinLock.currCombination[2]);
+        Assert.Equal(1.5f, Height(2));
+    }
+
+    [Fact]
     public void The_last_right_pin_opens_the_lock_its_move_and_half_a_second_after_the_tap()
     {
         Tap(1); // 1 -> 3 (2 is hidden)

@@ -22,7 +22,7 @@ public abstract class PictureSlotLock : RowCombinationLock
         PrepareOpening();
         for (var i = 0; i < slots.Count; i++) slots[i]?.InitStartVarPositions();
         isBlocked = false;
-        FitCombination(slots.Count);
+        FitCombination();
         ApplyCurrCombination(-1);
     }
 
@@ -30,34 +30,24 @@ public abstract class PictureSlotLock : RowCombinationLock
     protected virtual void PrepareOpening() { }
 
     /// <summary>The tap of slot <paramref name="figureSlot"/>: ignored while blocked.</summary>
-    public virtual void OnClick_FigureSlot(int figureSlot)
-    {
-        if (isBlocked || !IsElement(figureSlot, slots.Count)) return;
-        if (slots[figureSlot] is not { variants.Count: > 0 })
-        {
-            Runtime.Log.Warning($"{GetType().Name} '{Name}': slot {figureSlot} has no pictures");
-            return;
-        }
-        RollCombination(figureSlot);
-        ApplyCurrCombination(figureSlot);
-    }
+    public virtual void OnClick_FigureSlot(int figureSlot) => Advance(figureSlot);
 
-    public void RollCombination(int slotNum)
-    {
-        var slot = slots[slotNum];
-        Roll(slotNum, slot.variants.Count, slot.removeForImopsible);
-    }
+    protected override int ElementCount => slots.Count;
+
+    protected override int ValueCount(int element) => slots[element]?.variants.Count ?? 0;
+
+    protected override List<int>? SkippedValues(int element) => slots[element]?.removeForImopsible;
 
     /// <summary>
     /// With a slot number: animates that slot's change, which tests the solution when it ends. With -1: shows
     /// every slot's picture in its place, and starts the finish when the combination is right.
     /// </summary>
-    public void ApplyCurrCombination(int animatedSlot = -1)
+    public override void ApplyCurrCombination(int animatedSlot = -1)
     {
         OnApply(animatedSlot);
         if (animatedSlot != -1)
         {
-            if (!IsElement(animatedSlot, slots.Count) || slots[animatedSlot] == null) return;
+            if (!IsElement(animatedSlot) || slots[animatedSlot] == null) return;
             StartRoutine(Cor_ApplyCurrCombination(animatedSlot));
             return;
         }

@@ -57,14 +57,40 @@ public abstract class RowCombinationLock : Behaviour
         return true;
     }
 
-    /// <summary>
-    /// Advances element <paramref name="slot"/> of <paramref name="count"/> values by one, wrapping, and on past the
-    /// values in <paramref name="skipped"/> while the clue is not found. When every value would be skipped the
-    /// element keeps its value.
-    /// </summary>
-    protected void Roll(int slot, int count, List<int>? skipped)
+    /// <summary>How many elements the row has.</summary>
+    protected abstract int ElementCount { get; }
+
+    /// <summary>How many values element <paramref name="element"/> can show.</summary>
+    protected abstract int ValueCount(int element);
+
+    /// <summary>The values element <paramref name="element"/> skips while the clue is not found.</summary>
+    protected abstract List<int>? SkippedValues(int element);
+
+    /// <summary>With an element number: shows its change, which tests the solution when it ends. With -1: shows every element and tests it.</summary>
+    public abstract void ApplyCurrCombination(int animatedSlot = -1);
+
+    /// <summary>The tap of an element: ignored while blocked; otherwise it advances and shows its change.</summary>
+    protected void Advance(int element)
     {
-        var from = currCombination[slot];
+        if (isBlocked || !IsElement(element)) return;
+        if (ValueCount(element) == 0)
+        {
+            Runtime.Log.Warning($"{GetType().Name} '{Name}': element {element} has nothing to show");
+            return;
+        }
+        RollCombination(element);
+        ApplyCurrCombination(element);
+    }
+
+    /// <summary>
+    /// Advances element <paramref name="slotNum"/> by one value, wrapping, and on past its skipped values while the
+    /// clue is not found. When every value would be skipped the element keeps its value.
+    /// </summary>
+    public void RollCombination(int slotNum)
+    {
+        var count = ValueCount(slotNum);
+        var skipped = SkippedValues(slotNum);
+        var from = currCombination[slotNum];
         var skipping = skipped is { Count: > 0 } && isImposible;
         var v = from;
         for (var tries = 0; tries < count; tries++)
@@ -72,26 +98,27 @@ public abstract class RowCombinationLock : Behaviour
             v = TovinUtils.RollValueI(v + 1, 0, count - 1);
             if (!skipping || !skipped!.Contains(v))
             {
-                currCombination[slot] = v;
+                currCombination[slotNum] = v;
                 return;
             }
         }
-        currCombination[slot] = from;
+        currCombination[slotNum] = from;
     }
 
     /// <summary>Gives every element a value: missing start values become 0, with a warning.</summary>
-    protected void FitCombination(int elements)
+    protected void FitCombination()
     {
+        var elements = ElementCount;
         if (currCombination.Count >= elements) return;
         Runtime.Log.Warning($"{GetType().Name} '{Name}': {currCombination.Count} values given for {elements} elements");
         while (currCombination.Count < elements) currCombination.Add(0);
     }
 
     /// <summary>True when the element exists; otherwise logs the bad number.</summary>
-    protected bool IsElement(int slot, int elements)
+    protected bool IsElement(int element)
     {
-        if (slot >= 0 && slot < elements && slot < currCombination.Count) return true;
-        Runtime.Log.Warning($"{GetType().Name} '{Name}': there is no element {slot}");
+        if (element >= 0 && element < ElementCount && element < currCombination.Count) return true;
+        Runtime.Log.Warning($"{GetType().Name} '{Name}': there is no element {element}");
         return false;
     }
 }

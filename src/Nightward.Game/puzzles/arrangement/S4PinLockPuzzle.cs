@@ -27,37 +27,27 @@ public sealed class S4PinLockPuzzle : RowCombinationLock
     protected override void OnActivate()
     {
         isBlocked = false;
-        FitCombination(pins.Count);
+        FitCombination();
         ApplyCurrCombination(-1);
     }
 
-    public void OnClick_Pin(int pinSlot)
-    {
-        if (isBlocked || !IsElement(pinSlot, pins.Count)) return;
-        if (pins[pinSlot] is not { variants.Count: > 0 })
-        {
-            Runtime.Log.Warning($"S4PinLockPuzzle '{Name}': pin {pinSlot} has no positions");
-            return;
-        }
-        RollCombination(pinSlot);
-        ApplyCurrCombination(pinSlot);
-    }
+    public void OnClick_Pin(int pinSlot) => Advance(pinSlot);
 
-    public void RollCombination(int slotNum)
-    {
-        var pin = pins[slotNum];
-        Roll(slotNum, pin.variants.Count, pin.removeForImopsible);
-    }
+    protected override int ElementCount => pins.Count;
+
+    protected override int ValueCount(int element) => pins[element]?.variants.Count ?? 0;
+
+    protected override List<int>? SkippedValues(int element) => pins[element]?.removeForImopsible;
 
     /// <summary>
     /// With a pin number: moves that pin, which tests the solution when it arrives. With -1: puts every pin at its
     /// marker and starts the finish when the combination is right.
     /// </summary>
-    public void ApplyCurrCombination(int animatedPin = -1)
+    public override void ApplyCurrCombination(int animatedPin = -1)
     {
         if (animatedPin != -1)
         {
-            if (IsElement(animatedPin, pins.Count) && pins[animatedPin] != null)
+            if (IsElement(animatedPin) && pins[animatedPin] != null)
                 StartRoutine(Cor_ApplyCurrCombination(animatedPin));
             return;
         }
