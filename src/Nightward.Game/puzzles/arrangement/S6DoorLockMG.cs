@@ -46,11 +46,19 @@ public sealed class S6DoorLockMG : PartOrderPuzzle
     /// <summary>A part in sector k is turned k sectors about the dial's centre.</summary>
     public override void SetPartToSlot(Transform tr, int sector) => tr.LocalAngleZ = sector * sectorAngle;
 
-    protected override void OnPressedSlot(int slot) =>
-        Runtime.Log.Info("presed " + slot.ToString(CultureInfo.InvariantCulture));
+    protected override void OnPressedSlot(int slot) => Runtime.Log.Info(LineOf(PressLines, "presed ", slot));
 
-    protected override void OnDraggedOverSlot(int slot) =>
-        Runtime.Log.Info("drag on " + slot.ToString(CultureInfo.InvariantCulture));
+    // Every pointer movement over the dial writes a line: the lines of the sectors are made once.
+    protected override void OnDraggedOverSlot(int slot) => Runtime.Log.Info(LineOf(DragLines, "drag on ", slot));
+
+    private static readonly string?[] PressLines = new string?[sectors + 1];
+    private static readonly string?[] DragLines = new string?[sectors + 1];
+
+    /// <summary>The text followed by the sector number (-1 for none).</summary>
+    private static string LineOf(string?[] lines, string text, int slot) =>
+        slot >= -1 && slot < sectors
+            ? lines[slot + 1] ??= text + slot.ToString(CultureInfo.InvariantCulture)
+            : text + slot.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnPartsMoved()
     {
