@@ -6,25 +6,14 @@ namespace Nightward.Game.Tests;
 /// <summary>The quest components configured from scene and template files, as the designers write them.</summary>
 public sealed class SceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-quest-" + Guid.NewGuid().ToString("N"));
+    private readonly SceneDataFolder folder = new();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [Fact]
@@ -76,7 +65,7 @@ public sealed class SceneDataTests : GameTest
                         - { target: /Exit, component: SceneLoadByName, method: Load }
             """);
         Write("scenes/Hall.yaml", "objects:\n  - name: Floor\n");
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         _ = SimpleQuest.Instance;
         Runtime.Scenes.LoadSceneNow("Ward");

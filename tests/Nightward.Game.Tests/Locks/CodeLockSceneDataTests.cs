@@ -92,7 +92,7 @@ public sealed class CodeLockSceneDataTests : GameTest
                           - Button:
                               onClick: [ { target: /Cabinet, component: DoorLockMiniGameManager, method: OnClickBtn, arg: 0 } ]
             """);
-        new ContentLibrary(folder.Root, typeof(SimpleQuest).Assembly).Install(Runtime);
+        folder.Install(Runtime);
         Runtime.Screen.Width = 800;
         Runtime.Screen.Height = 600;
         _ = SimpleQuest.Instance;

@@ -8,25 +8,14 @@ namespace Nightward.Game.Tests.Locks;
 /// <summary>The drawer lock and its hint as the designers write them in scene data.</summary>
 public sealed class LockSceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-lock-" + Guid.NewGuid().ToString("N"));
+    private readonly SceneDataFolder folder = new();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [Fact]
@@ -76,7 +65,7 @@ public sealed class LockSceneDataTests : GameTest
                         components:
                           - SpriteRenderer: {}
             """);
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         _ = SimpleQuest.Instance;
         Runtime.Scenes.LoadSceneNow("Ward");

@@ -10,25 +10,14 @@ namespace Nightward.Game.Tests.Presentation;
 /// <summary>The presentation components configured from scene and template files, as the designers write them.</summary>
 public sealed class PresentationSceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-presentation-" + Guid.NewGuid().ToString("N"));
+    private readonly SceneDataFolder folder = new();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [Fact]
@@ -120,7 +109,7 @@ public sealed class PresentationSceneDataTests : GameTest
             """);
         Runtime.Screen.Width = 1920;
         Runtime.Screen.Height = 1080;
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         Runtime.Scenes.LoadSceneNow("Scene04");
         Game.Step();

@@ -8,25 +8,14 @@ namespace Nightward.Game.Tests.ScenePuzzles;
 /// <summary>Scene puzzles as the designers write them in scene data, wired to the objects they switch.</summary>
 public sealed class ScenePuzzleSceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-scene-puzzles-" + Guid.NewGuid().ToString("N"));
+    private readonly SceneDataFolder folder = new();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [Fact]
@@ -107,7 +96,7 @@ public sealed class ScenePuzzleSceneDataTests : GameTest
                           onEnter:
                             - { target: /Jail, component: S7JailMg, method: Solved }
             """);
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         Runtime.Scenes.LoadSceneNow("Cellar");
         Game.Step();

@@ -7,25 +7,14 @@ namespace Nightward.Game.Tests.Tutorial;
 /// <summary>The tutorial components configured from a scene file, as the designers write them.</summary>
 public sealed class TutorialSceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-tutor-" + Guid.NewGuid().ToString("N"));
+    private readonly SceneDataFolder folder = new();
 
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
+    private void Write(string path, string text) => folder.Write(path, text);
 
     public override void Dispose()
     {
         base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+        folder.Dispose();
     }
 
     [Fact]
@@ -59,7 +48,7 @@ public sealed class TutorialSceneDataTests : GameTest
                         - { id: StartingArrows, commnet: "arrows to the door", controllActive: [/Arrows] }
                         - { id: Lamp, controllActive: [/LampLine] }
             """);
-        new ContentLibrary(folder, typeof(SimpleQuest).Assembly).Install(Runtime);
+        GameContentSetup.CreateLibrary(folder.Root).Install(Runtime);
         _ = SimpleQuest.Instance;
         Runtime.Scenes.LoadSceneNow("Scene01");
         Game.Step();
