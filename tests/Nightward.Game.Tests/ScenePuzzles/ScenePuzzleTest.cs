@@ -1,6 +1,8 @@
 using System.Numerics;
+using Nightward.Game.Interaction;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
+using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.ScenePuzzles;
@@ -21,6 +23,8 @@ public abstract class ScenePuzzleTest : GameTest
         cam.Transform.Position = new Vector3(0, 0, -10);
         camera = cam.AddComponent<Camera>();
         camera.orthographicSize = 3f;
+        // Click reactions stay silent for the first second of game time.
+        Game.StepSeconds(1.1f);
     }
 
     protected Vector2 ScreenOf(Vector3 world)
@@ -51,6 +55,17 @@ public abstract class ScenePuzzleTest : GameTest
     {
         Press(world, id);
         Release(world, id);
+    }
+
+    /// <summary>A 0.8-unit square control at <paramref name="pos"/> whose tap runs <paramref name="call"/>, bound as scene data binds it.</summary>
+    protected SceneObject Control(string name, Vector3 pos, Action call, SceneObject? parent = null)
+    {
+        var obj = Make(name, parent);
+        obj.Transform.Position = pos;
+        obj.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
+        var click = obj.AddComponent<OnColliderClick>();
+        click.OnClick.AddPersistent(call, name);
+        return obj;
     }
 
     /// <summary>A sound source with a short clip; each play gives it a new voice.</summary>
