@@ -25,9 +25,24 @@ public sealed class RotPuzzleGame : TovinBehaviour
         get
         {
             if (parts_ != null) return parts_;
-            parts_ = trParts != null ? trParts.Owner.GetComponentsInChildren<RotPuzzlePart>() : new List<RotPuzzlePart>();
+            parts_ = new List<RotPuzzlePart>();
+            if (trParts == null) return parts_;
+            var all = trParts.Owner.GetComponentsInChildren<RotPuzzlePart>(true);
+            for (var i = 0; i < all.Count; i++)
+                if (IsActiveUnderParts(all[i].Owner)) parts_.Add(all[i]);
             return parts_;
         }
+    }
+
+    // The board may be gathering while its own activation is still under way, so the flags are read up the chain.
+    private bool IsActiveUnderParts(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (!o.ActiveSelf) return false;
+            if (o == trParts!.Owner) return true;
+        }
+        return true;
     }
 
     protected override void OnActivate()
