@@ -19,6 +19,7 @@ public static class GameContent
             throw new FileNotFoundException($"the content folder '{root}' has no build-order.yaml");
         var library = Nightward.Game.Core.GameContentSetup.CreateLibrary(root);
         library.Install(runtime);
+        Nightward.Game.Ads.AdvertisingLook.Apply(runtime, library);
         return library;
     }
 }

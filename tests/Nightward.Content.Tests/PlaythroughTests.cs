@@ -41,6 +41,7 @@ public sealed class PlaythroughTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Summary());
         Assert.Contains("play script playthrough-chapter1.yaml finished", run.Output);
+        Assert.Contains("scene MainMenuVellmont, and the game asked to quit", run.Output);
         // The ending wiped the progress but kept the music volume the player set in the options.
         using var settings = OpenSettings();
         Assert.False(settings.HasKey("SavedScene"));
@@ -83,6 +84,3 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains(message, run.Output);
     }
 }
-
-[CollectionDefinition(nameof(PlaythroughCollection), DisableParallelization = true)]
-public sealed class PlaythroughCollection { }

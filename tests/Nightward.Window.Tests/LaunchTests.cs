@@ -42,7 +42,7 @@ public sealed class LaunchTests : IDisposable
     {
         var script = Path.Combine(dir, "play.yaml");
         File.WriteAllText(script, "actions:\n  - fly: Moon\n");
-        var (code, _, _) = Launch("--play-script", script, "--headless");
+        var (code, _, _) = Launch("--play-script", script, "--headless", "--settings", Path.Combine(dir, "play.db"));
         Assert.Equal(Program.BadOption, code);
     }
 

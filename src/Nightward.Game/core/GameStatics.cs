@@ -1,3 +1,4 @@
+using Nightward.Game.Ads;
 using Nightward.Game.Interaction;
 using Nightward.Game.Narrative;
 using Nightward.Game.Presentation;
@@ -27,5 +28,14 @@ internal static class GameStatics
         UiDeathDummy.ResetStatics();
         UIInterfaceController.ResetStatics();
         PresentationStatics.ResetAll();
+        TutorSteps.ResetStatics();
+        TutorAsk.ResetStatics();
+        TutorTextWide.ResetStatics();
+        TutorPosSource.ResetStatics();
+        TutorRemoteConrollable.ResetStatics();
+        CarefulAdmobIniter.ResetStatics();
+        CarefulRewardAdmobAds.ResetStatics();
+        AdsButton.ResetStatics();
+        AdmobTestPanel.ResetStatics();
     }
 }

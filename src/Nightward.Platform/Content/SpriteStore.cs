@@ -16,8 +16,8 @@ public sealed class SpriteStore
     private readonly ContentLibrary library;
     private readonly SvgRasteriser rasteriser = new();
     private readonly Dictionary<string, Sprite> generated = new(StringComparer.Ordinal);
-    private readonly Dictionary<SpriteSpec, Sprite> sprites = new();
-    private readonly Dictionary<string, SpriteSpec> sidecars = new(StringComparer.Ordinal);
+    private readonly Dictionary<SpriteRequest, Sprite> sprites = new();
+    private readonly Dictionary<string, SpriteRequest> sidecars = new(StringComparer.Ordinal);
 
     internal SpriteStore(ContentLibrary library)
     {
@@ -46,14 +46,14 @@ public sealed class SpriteStore
         return Get(ReadSpec(map, Sidecar(key, site), site), site);
     }
 
-    private Sprite Get(SpriteSpec spec, FieldSite site)
+    private Sprite Get(SpriteRequest request, FieldSite site)
     {
-        if (generated.TryGetValue(spec.Key, out var made)) return made;
-        if (sprites.TryGetValue(spec, out var sprite)) return sprite;
-        var file = SvgPath(spec.Key);
-        if (!File.Exists(file)) throw site.Fail($"no sprite '{spec.Key}' ({library.DisplayPath(file)})");
+        if (generated.TryGetValue(request.Key, out var made)) return made;
+        if (sprites.TryGetValue(request, out var sprite)) return sprite;
+        var file = SvgPath(request.Key);
+        if (!File.Exists(file)) throw site.Fail($"no sprite '{request.Key}' ({library.DisplayPath(file)})");
         var display = library.DisplayPath(file);
-        var (w, h) = (spec.Width, spec.Height);
+        var (w, h) = (request.Width, request.Height);
         if (w <= 0 || h <= 0)
         {
             var (nw, nh) = rasteriser.NaturalSize(file, display);
@@ -62,8 +62,8 @@ public sealed class SpriteStore
             else h = Math.Max(1, (int)MathF.Round(nh * (float)w / nw));
         }
         var texture = rasteriser.Request(file, display, w, h);
-        sprite = new Sprite(spec.Key, texture, spec.PixelsPerUnit, spec.Pivot);
-        sprites[spec] = sprite;
+        sprite = new Sprite(request.Key, texture, request.PixelsPerUnit, request.Pivot);
+        sprites[request] = sprite;
         return sprite;
     }
 
@@ -76,16 +76,16 @@ public sealed class SpriteStore
         }
         catch (ContentException)
         {
-            foreach (var spec in sprites.Where(kv => !rasteriser.Holds(kv.Value.Texture)).Select(kv => kv.Key).ToList())
-                sprites.Remove(spec);
+            foreach (var request in sprites.Where(kv => !rasteriser.Holds(kv.Value.Texture)).Select(kv => kv.Key).ToList())
+                sprites.Remove(request);
             throw;
         }
     }
 
-    private SpriteSpec Sidecar(string key, FieldSite site)
+    private SpriteRequest Sidecar(string key, FieldSite site)
     {
-        if (sidecars.TryGetValue(key, out var spec)) return spec;
-        spec = new SpriteSpec(key, 0, 0, 100f, new Vector2(0.5f, 0.5f));
+        if (sidecars.TryGetValue(key, out var request)) return request;
+        request = new SpriteRequest(key, 0, 0, 100f, new Vector2(0.5f, 0.5f));
         var file = Path.Combine(Folder, key + ".yaml");
         if (File.Exists(file))
         {
@@ -93,32 +93,32 @@ public sealed class SpriteStore
             var fileSite = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root));
             var map = Yaml.Mapping(yaml.Root, fileSite, "sprite settings");
             Yaml.OnlyKeys(map, fileSite, "sprite settings", "width", "height", "pixelsPerUnit", "pivot");
-            spec = ReadSpec(map, spec, fileSite);
+            request = ReadSpec(map, request, fileSite);
         }
-        sidecars[key] = spec;
-        return spec;
+        sidecars[key] = request;
+        return request;
     }
 
-    private static SpriteSpec ReadSpec(YamlMappingNode map, SpriteSpec defaults, FieldSite site)
+    private static SpriteRequest ReadSpec(YamlMappingNode map, SpriteRequest defaults, FieldSite site)
     {
-        var spec = defaults;
+        var request = defaults;
         foreach (var pair in map.Children)
         {
             var key = Yaml.KeyText(pair.Key);
             var s = site.At(Yaml.Line(pair.Value)) with { Field = key, Owner = "Sprite" };
             switch (key)
             {
-                case "width": spec = spec with { Width = Positive(Yaml.Int(pair.Value, s), s) }; break;
-                case "height": spec = spec with { Height = Positive(Yaml.Int(pair.Value, s), s) }; break;
+                case "width": request = request with { Width = Positive(Yaml.Int(pair.Value, s), s) }; break;
+                case "height": request = request with { Height = Positive(Yaml.Int(pair.Value, s), s) }; break;
                 case "pixelsPerUnit":
                     var ppu = Yaml.Float(pair.Value, s);
                     if (ppu <= 0) throw s.Fail($"expected a number above 0, got {ppu}");
-                    spec = spec with { PixelsPerUnit = ppu };
+                    request = request with { PixelsPerUnit = ppu };
                     break;
-                case "pivot": spec = spec with { Pivot = (Vector2)ValueCompiler.VectorValue(pair.Value, typeof(Vector2), s) }; break;
+                case "pivot": request = request with { Pivot = (Vector2)ValueCompiler.VectorValue(pair.Value, typeof(Vector2), s) }; break;
             }
         }
-        return spec;
+        return request;
     }
 
     private static int Positive(int v, FieldSite s) => v > 0 && v <= 8192 ? v : throw s.Fail($"expected a size from 1 to 8192, got {v}");
@@ -137,5 +137,5 @@ public sealed class SpriteStore
         DrawPending();
     }
 
-    private readonly record struct SpriteSpec(string Key, int Width, int Height, float PixelsPerUnit, Vector2 Pivot);
+    private readonly record struct SpriteRequest(string Key, int Width, int Height, float PixelsPerUnit, Vector2 Pivot);
 }

@@ -111,50 +111,50 @@ public sealed class PlayScript
         {
             case "tap":
             case "press":
-            {
-                var target = scalar ?? Arg("target");
-                if (string.IsNullOrWhiteSpace(target)) { why = "tap needs an object path"; return null; }
-                return new PlayAction { Kind = PlayActionKind.Tap, Line = line, Target = target, Timeout = timeout };
-            }
-            case "drag":
-            {
-                var from = Arg("from");
-                var to = Arg("to") ?? "";
-                var by = Vector2.Zero;
-                if (args != null && args.Children.TryGetValue(new YamlScalarNode("by"), out var b))
                 {
-                    if (b is not YamlSequenceNode seq || seq.Children.Count != 2
-                        || !TryFloat((seq.Children[0] as YamlScalarNode)?.Value, out var dx)
-                        || !TryFloat((seq.Children[1] as YamlScalarNode)?.Value, out var dy))
+                    var target = scalar ?? Arg("target");
+                    if (string.IsNullOrWhiteSpace(target)) { why = "tap needs an object path"; return null; }
+                    return new PlayAction { Kind = PlayActionKind.Tap, Line = line, Target = target, Timeout = timeout };
+                }
+            case "drag":
+                {
+                    var from = Arg("from");
+                    var to = Arg("to") ?? "";
+                    var by = Vector2.Zero;
+                    if (args != null && args.Children.TryGetValue(new YamlScalarNode("by"), out var b))
                     {
-                        why = "drag's 'by' is [x, y] in reference pixels";
+                        if (b is not YamlSequenceNode seq || seq.Children.Count != 2
+                            || !TryFloat((seq.Children[0] as YamlScalarNode)?.Value, out var dx)
+                            || !TryFloat((seq.Children[1] as YamlScalarNode)?.Value, out var dy))
+                        {
+                            why = "drag's 'by' is [x, y] in reference pixels";
+                            return null;
+                        }
+                        by = new Vector2(dx, dy);
+                    }
+                    if (string.IsNullOrWhiteSpace(from) || (to.Length == 0 && by == Vector2.Zero))
+                    {
+                        why = "drag needs 'from' and either 'to' (a path) or 'by' ([x, y])";
                         return null;
                     }
-                    by = new Vector2(dx, dy);
+                    return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Timeout = timeout };
                 }
-                if (string.IsNullOrWhiteSpace(from) || (to.Length == 0 && by == Vector2.Zero))
-                {
-                    why = "drag needs 'from' and either 'to' (a path) or 'by' ([x, y])";
-                    return null;
-                }
-                return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Timeout = timeout };
-            }
             case "see":
             case "active":
             case "inactive":
-            {
-                var target = scalar ?? Arg("target");
-                if (string.IsNullOrWhiteSpace(target)) { why = $"{verb} needs an object path"; return null; }
-                var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
-                return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
-            }
+                {
+                    var target = scalar ?? Arg("target");
+                    if (string.IsNullOrWhiteSpace(target)) { why = $"{verb} needs an object path"; return null; }
+                    var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
+                    return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
+                }
             case "text":
-            {
-                var target = Arg("target");
-                var term = Arg("term");
-                if (string.IsNullOrWhiteSpace(target) || string.IsNullOrWhiteSpace(term)) { why = "text needs 'target' (an object path) and 'term' (a term key)"; return null; }
-                return new PlayAction { Kind = PlayActionKind.Text, Line = line, Target = target, Value = term, Timeout = timeout };
-            }
+                {
+                    var target = Arg("target");
+                    var term = Arg("term");
+                    if (string.IsNullOrWhiteSpace(target) || string.IsNullOrWhiteSpace(term)) { why = "text needs 'target' (an object path) and 'term' (a term key)"; return null; }
+                    return new PlayAction { Kind = PlayActionKind.Text, Line = line, Target = target, Value = term, Timeout = timeout };
+                }
             case "screenshot":
                 if (string.IsNullOrWhiteSpace(scalar) || !scalar.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 {
@@ -169,17 +169,17 @@ public sealed class PlayScript
                 if (!TryFloat(scalar, out var seconds) || seconds < 0) { why = "wait needs a number of seconds"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Wait, Line = line, Seconds = seconds };
             case "scene":
-            {
-                var scene = scalar ?? Arg("name");
-                if (string.IsNullOrWhiteSpace(scene)) { why = "scene needs a scene name"; return null; }
-                return new PlayAction { Kind = PlayActionKind.Scene, Line = line, Target = scene, Timeout = timeout };
-            }
+                {
+                    var scene = scalar ?? Arg("name");
+                    if (string.IsNullOrWhiteSpace(scene)) { why = "scene needs a scene name"; return null; }
+                    return new PlayAction { Kind = PlayActionKind.Scene, Line = line, Target = scene, Timeout = timeout };
+                }
             case "setting":
-            {
-                var key = Arg("key");
-                if (string.IsNullOrWhiteSpace(key)) { why = "setting needs 'key' (and 'equals' for a value)"; return null; }
-                return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
-            }
+                {
+                    var key = Arg("key");
+                    if (string.IsNullOrWhiteSpace(key)) { why = "setting needs 'key' (and 'equals' for a value)"; return null; }
+                    return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
+                }
             default:
                 why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting";
                 return null;

@@ -20,6 +20,9 @@ public sealed class ScriptPlayer
     /// <summary>Exit code of a script whose action did not find its target or whose game quit early.</summary>
     public const int ActionFailed = 5;
 
+    /// <summary>Real seconds a wait goes on past its length while game time stands still, before it gives up.</summary>
+    public const float StillTimeLimit = 5f;
+
     /// <summary>Pointer frames of a drag between its press and its release.</summary>
     public const int DragSteps = 12;
 
@@ -59,6 +62,7 @@ public sealed class ScriptPlayer
     /// <summary>Runs every action in order; false (with <see cref="Failure"/>) at the first one that fails.</summary>
     public bool Play(PlayScript script)
     {
+        var started = Runtime.Time.RealTime;
         for (var i = 0; i < script.Actions.Count; i++)
         {
             var action = script.Actions[i];
@@ -68,10 +72,10 @@ public sealed class ScriptPlayer
                 Failure = $"play script {script.Name} failed at {action}: {why}";
                 return false;
             }
-            output.WriteLine($"Nightward: frame {Frames}: {action}");
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Nightward: frame {Frames} ({Runtime.Time.Time:0.00} s): {action}"));
         }
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Frames * GameHost.HeadlessDelta:0.0} s at 60 frames a second), scene {Runtime.Scenes.ActiveScene.Name}"));
+            $"Nightward: play script {script.Name} finished: {script.Actions.Count} actions in {Frames} frames ({Runtime.Time.RealTime - started:0.0} s of the game's real time), scene {Runtime.Scenes.ActiveScene.Name}{(Runtime.App.QuitRequested ? ", and the game asked to quit" : "")}"));
         return true;
     }
 
@@ -80,7 +84,7 @@ public sealed class ScriptPlayer
         switch (action.Kind)
         {
             case PlayActionKind.Wait:
-                return StepFrames(FramesFor(action.Seconds));
+                return WaitGameTime(action.Seconds);
             case PlayActionKind.Key:
                 if (!Runtime.Input.KeyDown(action.Target)) return $"there is no key '{action.Target}'";
                 var stop = StepFrames(1);
@@ -102,11 +106,9 @@ public sealed class ScriptPlayer
             case PlayActionKind.See:
                 return WaitFor(action, () => Reachable(action.Target, out _));
             case PlayActionKind.Active:
-                return WaitFor(action, () => Runtime.Scenes.Find(action.Target.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true }
-                    ? null : $"'{action.Target}' is not there or not active");
+                return WaitFor(action, () => IsLive(action.Target) ? null : $"'{action.Target}' is not there or not active");
             case PlayActionKind.Inactive:
-                return WaitFor(action, () => Runtime.Scenes.Find(action.Target.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true }
-                    ? $"'{action.Target}' is still active" : null);
+                return WaitFor(action, () => IsLive(action.Target) ? $"'{action.Target}' is still active" : null);
             case PlayActionKind.Tap:
                 return Tap(action);
             default:
@@ -118,14 +120,7 @@ public sealed class ScriptPlayer
     {
         var point = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out point));
-        if (why != null) return why;
-        var input = Runtime.Input;
-        input.PointerMove(InputRouter.MouseId, point);
-        input.PointerDown(InputRouter.MouseId, point);
-        why = StepFrames(1);
-        if (why != null) return why;
-        input.PointerUp(InputRouter.MouseId, point);
-        return StepFrames(1);
+        return why ?? Gesture(point, point, 0);
     }
 
     private string? Drag(PlayAction action)
@@ -140,33 +135,60 @@ public sealed class ScriptPlayer
             why = WaitFor(action, () => Reachable(action.To, out to));
             if (why != null) return why;
         }
+        return Gesture(from, to, DragSteps);
+    }
+
+    /// <summary>The mouse pressed at <paramref name="from"/>, moved to <paramref name="to"/> over that many frames, and let go.</summary>
+    private string? Gesture(Vector2 from, Vector2 to, int steps)
+    {
         var input = Runtime.Input;
         input.PointerMove(InputRouter.MouseId, from);
         input.PointerDown(InputRouter.MouseId, from);
-        why = StepFrames(1);
-        if (why != null) return why;
-        for (var i = 1; i <= DragSteps; i++)
+        var why = StepFrames(1);
+        for (var i = 1; i <= steps && why == null; i++)
         {
-            input.PointerMove(InputRouter.MouseId, Vector2.Lerp(from, to, i / (float)DragSteps));
+            input.PointerMove(InputRouter.MouseId, Vector2.Lerp(from, to, i / (float)steps));
             why = StepFrames(1);
-            if (why != null) return why;
         }
+        if (why != null) return why;
         input.PointerUp(InputRouter.MouseId, to);
         return StepFrames(1);
     }
 
-    /// <summary>Steps frames until the check passes (null) or the action's time-out; the last reason otherwise.</summary>
+    private bool IsLive(string path) => Runtime.Scenes.Find(path.TrimStart('/')) is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    /// <summary>
+    /// Steps frames until the check passes (null) or the action's time-out, in the game's real time (so an open
+    /// options window, which stops game time, cannot hold the player for ever); the last reason otherwise. The
+    /// check runs at least once after a frame.
+    /// </summary>
     private string? WaitFor(PlayAction action, Func<string?> check)
     {
-        var limit = FramesFor(action.Timeout);
-        for (var i = 0; ; i++)
+        var until = Runtime.Time.RealTime + action.Timeout;
+        for (var first = true; ; first = false)
         {
             var why = check();
             if (why == null) return null;
-            if (i >= limit) return why + string.Create(CultureInfo.InvariantCulture, $" (waited {action.Timeout:0.#} s)");
+            if (!first && Runtime.Time.RealTime >= until)
+                return why + string.Create(CultureInfo.InvariantCulture, $" (waited {action.Timeout:0.#} s)");
             var stop = StepFrames(1);
             if (stop != null) return stop;
         }
+    }
+
+    /// <summary>Lets game time run on by <paramref name="seconds"/>, whatever the frame rate.</summary>
+    private string? WaitGameTime(float seconds)
+    {
+        var clock = Runtime.Time;
+        var until = clock.Time + seconds - 1e-4f;
+        var limit = clock.RealTime + seconds + StillTimeLimit;
+        do
+        {
+            var stop = StepFrames(1);
+            if (stop != null) return stop;
+            if (clock.RealTime > limit && clock.Time < until) return "game time stands still (is the options window open?)";
+        } while (clock.Time < until);
+        return null;
     }
 
     private string? StepFrames(int count)
@@ -186,8 +208,6 @@ public sealed class ScriptPlayer
         }
         return null;
     }
-
-    private static int FramesFor(float seconds) => Math.Max(1, (int)MathF.Ceiling(seconds / GameHost.HeadlessDelta - 1e-3f));
 
     /// <summary>Null when the target is there and the pointer would land on it at <paramref name="point"/>.</summary>
     private string? Reachable(string path, out Vector2 point)

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Nightward.Game.Custom;
+using Nightward.Game.Interaction;
+using Nightward.Game.Util;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Puzzles;
+
+public abstract partial class SwipeDigitLock
+{
+    /// <summary>One digit of a swipe lock: its solution, its swipe area and one picture per value.</summary>
+    public sealed class DigitInfo
+    {
+        public int trueValue;
+        /// <summary>The starting value of a lock that starts from its defaults (the safe).</summary>
+        public int defValue;
+        public SwipeArea? horSwipeArea;
+        /// <summary>Entry n is shown while the digit's value is n.</summary>
+        public List<SceneObject?> gms = new();
+        public int currValue;
+        /// <summary>The value when the current swipe began.</summary>
+        [NotDesignerSet] public int prevValue;
+
+        private SwipeDigitLock? mg;
+        private Utils.SimpleFunc? playChange;
+
+        /// <summary>Remembers the lock, listens to the swipe area and applies the lock's start value.</summary>
+        public void Init(SwipeDigitLock mg)
+        {
+            this.mg = mg;
+            playChange = PlayChange;
+            if (horSwipeArea == null)
+            {
+                Runtime.Current.Log.Warning($"{mg.GetType().Name} '{mg.Name}': a digit has no swipe area");
+            }
+            else
+            {
+                horSwipeArea.onSwipeBegin.AddListener(OnSwipeBegin);
+                horSwipeArea.onSwipeDrag.AddListener(OnSwipeDrag);
+                horSwipeArea.onSwipeEnd.AddListener(OnSwipeEnd);
+            }
+            if (mg.StartsFromDefault)
+            {
+                currValue = defValue;
+                RedrawByCurrValue();
+            }
+        }
+
+        public void OnSwipeBegin(Vector2 v)
+        {
+            if (mg == null || mg.isBlocked) return;
+            prevValue = currValue;
+        }
+
+        /// <summary>The value follows the finger, measured from the value at the start of the swipe.</summary>
+        public void OnSwipeDrag(Vector2 v)
+        {
+            if (mg == null || mg.isBlocked) return;
+            var s = mg.UsesVerticalSwipe ? v.Y : v.X;
+            currValue = TovinUtils.RollValueI(prevValue + (int)MathF.Round(s, MidpointRounding.ToEven), 0, mg.TopValue);
+            RedrawByCurrValue();
+        }
+
+        public void OnSwipeEnd(Vector2 v)
+        {
+            if (mg == null || mg.isBlocked) return;
+            mg.CheckCombination();
+        }
+
+        /// <summary>Shows the picture of the current value only; each picture switched on or off plays the change sound.</summary>
+        public void RedrawByCurrValue()
+        {
+            // The change-only switch itself, with the callback made once: no allocation while a finger moves.
+            for (var i = 0; i < gms.Count; i++) Utils.ControllActive(gms[i], i == currValue, playChange);
+        }
+
+        public bool IsTrue()
+        {
+            Runtime.Current.Log.Info(currValue + ", " + trueValue);
+            return currValue == trueValue;
+        }
+
+        private void PlayChange()
+        {
+            if (mg?.snd != null) mg.snd.PlayRand(mg.ChangeSoundName);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace Nightward.Game.Tests.Locks;
+
+/// <summary>A throw-away content folder for scenes written as the designers write them; deleted when disposed.</summary>
+public sealed class SceneDataFolder : IDisposable
+{
+    public string Root { get; } = Path.Combine(Path.GetTempPath(), "nightward-scenes-" + Guid.NewGuid().ToString("N"));
+
+    /// <summary>Writes a file of the folder, its sub-folders made as needed.</summary>
+    public void Write(string path, string text)
+    {
+        var full = Path.Combine(Root, path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, text);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(Root)) Directory.Delete(Root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
