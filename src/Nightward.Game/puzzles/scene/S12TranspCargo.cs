@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Nightward.Game.Custom;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
@@ -20,6 +21,7 @@ public sealed class S12TranspCargo : Behaviour
     private readonly Color opacColor = new(1, 1, 1, 0);
     private Transform? _tr;
     private SceneObject? _gm;
+    private Utils.SimpleFunc? onShown;
 
     public Transform tr => _tr ??= Transform;
     public SceneObject gm => _gm ??= Owner;
@@ -41,7 +43,8 @@ public sealed class S12TranspCargo : Behaviour
             gm.SetActive(false);
             return;
         }
-        TovinUtils.ControllActive(gm, true, () => tr.LocalRotation = Quaternion.Identity);
+        // The change-only switch, with the reset kept in one delegate so that moving cargo allocates nothing.
+        Utils.ControllActive(gm, true, onShown ??= ResetRotation);
         if (line == null) return;
         var p = S12Transporter.LineInfo.PseudoPerspective(t);
         if (line.maxFarPoint != null && line.maxNearPoint != null)
@@ -55,6 +58,8 @@ public sealed class S12TranspCargo : Behaviour
         else c = Color.Lerp(line.maxNearColor, opacColor, PuzzleMath.InverseLerp(line.maxNearVisPos, 1f, t));
         SetColor(c);
     }
+
+    private void ResetRotation() => tr.LocalRotation = Quaternion.Identity;
 
     /// <summary>Whether this piece, in its danger band, covers the player's left edge.</summary>
     public bool IsCanHit(float playerL, float playerR)
