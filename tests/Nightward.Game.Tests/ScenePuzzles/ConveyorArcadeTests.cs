@@ -200,6 +200,19 @@ public sealed class ConveyorArcadeTests : ScenePuzzleTest
     }
 
     [Fact]
+    public void Fast_cargo_can_hit_during_the_opening_and_the_next_attempt_opens_again_in_full()
+    {
+        PlaceLanes(0, -3);
+        transporter.mgTime = 2f;
+        var begin = StartAndWaitForPlay(0, 1);
+        Game.StepUntil(() => transporter.Status == GameStatus.GameOver, 300);
+        Assert.InRange(Game.Time.Time - begin, 1.5f, 1.75f);
+        Assert.False(transporter.CorAnimBlinking_isDone);
+        Game.StepUntil(() => transporter.Status == GameStatus.InGame, 400);
+        Assert.False(transporter.CorAnimBlinking_isDone); // the new opening holds the player again
+    }
+
+    [Fact]
     public void When_two_lanes_hit_in_one_frame_only_the_earlier_lane_shakes()
     {
         PlaceLanes(0, 0);
