@@ -188,6 +188,17 @@ public sealed class TorqueWrenchTests : ScenePuzzleTest
     }
 
     [Fact]
+    public void Of_two_quick_picks_the_later_one_to_finish_decides_the_bolt()
+    {
+        Tap(Bolt0);
+        Tap(Bolt1);
+        Game.StepUntil(() => wrench.CurrentBolt != null, 60);
+        Assert.Same(wrench.bolts[0], wrench.CurrentBolt); // the first swing ends first
+        Step(4);
+        Assert.Same(wrench.bolts[1], wrench.CurrentBolt);
+    }
+
+    [Fact]
     public void A_tick_sounds_at_every_whole_unit_but_once_for_a_jump()
     {
         Pick(Bolt0);
