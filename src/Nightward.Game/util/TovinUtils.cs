@@ -94,13 +94,16 @@ public static partial class TovinUtils
     // ---- Change-only switches ----
 
     public static void ControllActive(SceneObject? obj, bool value, SimpleFunc? onValueDifferent = null) =>
-        Utils.ControllActive(obj, value, onValueDifferent == null ? null : () => onValueDifferent());
+        Utils.ControllActive(obj, value, Relay(onValueDifferent));
 
     public static void ControllEnabled(Behaviour? comp, bool value, SimpleFunc? onValueDifferent = null) =>
-        Utils.ControllEnabled(comp, value, onValueDifferent == null ? null : () => onValueDifferent());
+        Utils.ControllEnabled(comp, value, Relay(onValueDifferent));
 
     public static void ControllAnimBool(Animator? anim, string boolName, bool value, SimpleFunc? onValueDifferent = null) =>
-        Utils.ControllAnimBool(anim, boolName, value, onValueDifferent == null ? null : () => onValueDifferent());
+        Utils.ControllAnimBool(anim, boolName, value, Relay(onValueDifferent));
+
+    // Per-frame callers pass no callback: converting only a real one keeps those calls free of allocation.
+    private static Utils.SimpleFunc? Relay(SimpleFunc? callback) => callback == null ? null : callback.Invoke;
 
     /// <summary>Every component of type T in the active scene, inactive objects included, in hierarchy order.</summary>
     public static List<T> GetAllComponentsInScene<T>() where T : class => Utils.GetAllObjectsInScene<T>();

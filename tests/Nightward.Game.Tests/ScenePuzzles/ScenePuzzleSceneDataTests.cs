@@ -1,14 +1,14 @@
+using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Game.Puzzles;
 using Nightward.Platform.Content;
-using Nightward.Platform.Core;
 
 namespace Nightward.Game.Tests.ScenePuzzles;
 
-/// <summary>The scene puzzles as the designers write them in scene data: fields, nested lanes and bindings with an index.</summary>
+/// <summary>Scene puzzles as the designers write them in scene data, wired to the objects they switch.</summary>
 public sealed class ScenePuzzleSceneDataTests : GameTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-puzzles-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-scene-puzzles-" + Guid.NewGuid().ToString("N"));
 
     private void Write(string path, string text)
     {
@@ -29,99 +29,109 @@ public sealed class ScenePuzzleSceneDataTests : GameTest
         }
     }
 
-    private void Load(string scene)
-    {
-        Write("build-order.yaml", "scenes:\n  - Yard\n");
-        Write("scenes/Yard.yaml", scene);
-        new ContentLibrary(folder, typeof(SimpleQuest).Assembly).Install(Runtime);
-        _ = SimpleQuest.Instance;
-        Runtime.Scenes.LoadSceneNow("Yard");
-        Game.Step();
-    }
-
     [Fact]
-    public void A_bottle_bound_with_its_index_fills_its_column_and_valves_load_their_directions()
+    public void A_radio_a_button_ring_wires_and_a_jail_board_built_from_scene_data_report_through_their_event_lists()
     {
-        Load("""
+        Write("build-order.yaml", "scenes:\n  - Cellar\n");
+        Write("scenes/Cellar.yaml", """
             objects:
-              - name: Opened
+              - name: RadioDone
                 active: false
-              - name: Reagents
+              - name: RingDone
+                active: false
+              - name: WiresDone
+                active: false
+              - name: JailDone
+                active: false
+              - name: Radio
                 components:
-                  - S5ReactivesLock:
-                      currComb: [0, 0]
-                      trueComb: [0, 1]
-                      minMaskY: 0
-                      maxMaskY: 6
-                      fluids: [ { mask: Mask0 }, { mask: Mask1 } ]
+                  - S5EqualizerMG:
+                      currComb: [1, 3]
+                      trueComb: [1, 2]
+                      digits:
+                        - { sprites: [D0/0, D0/1, D0/2, D0/3] }
+                        - { sprites: [D1/0, D1/1, D1/2, D1/3] }
+                      eqInfo:
+                        minMaskPos: 0
+                        maxMaskPos: 1
+                        segmentation: 6
+                        succesEqualizerValues: [3]
+                        noiseEqualizerValues: [ { min: 0, max: 6 } ]
+                        lines: [ { mask: Mask } ]
                       onSucces:
-                        - { target: /Opened, method: SetActive, arg: true }
+                        - { target: /RadioDone, method: SetActive, arg: true }
                 children:
-                  - name: Mask0
-                  - name: Mask1
-              - name: Bottle1
+                  - name: Mask
+                  - name: D0
+                    children: [ { name: "0" }, { name: "1" }, { name: "2" }, { name: "3" } ]
+                  - name: D1
+                    children: [ { name: "0" }, { name: "1" }, { name: "2" }, { name: "3" } ]
+              - name: Ring
                 components:
+                  - S5RadialButtons:
+                      currComb: [false, true]
+                      trueComb: [true, true]
+                      buttonsHide: [ { path: Cover0 }, { path: Cover1 } ]
+                      onSucces:
+                        - { target: /RingDone, method: SetActive, arg: true }
+                children:
+                  - name: Cover0
+                    components: [ { SpriteRenderer: {} } ]
+                  - name: Cover1
+                    components: [ { SpriteRenderer: {} } ]
+              - name: Wires
+                components:
+                  - ProvodaMiniGameManager:
+                      WinGame:
+                        - { target: /WiresDone, method: SetActive, arg: true }
                   - OnColliderClick:
-                      OnClick:
-                        - { target: /Reagents, component: S5ReactivesLock, method: OnReact_Bottle, arg: 1 }
-              - name: Valves
-                components:
-                  - ValvesPuzzle:
-                      valves: [Handle0]
-                      valvesCurrCombination: [Dn_Le]
-                      valvesTrueCombination: [Le]
+                      OnClick: [ { target: /Wires, component: ProvodaMiniGameManager, method: SwipeProvod, arg: /Wires/Wire0 } ]
                 children:
-                  - name: Handle0
-            """);
-        var reagents = Runtime.Scenes.Find("Reagents")!.GetComponent<S5ReactivesLock>()!;
-        var valves = Runtime.Scenes.Find("Valves")!.GetComponent<ValvesPuzzle>()!;
-        Assert.Equal(ValvesPuzzle.ERotation.Dn_Le, valves.valvesCurrCombination[0]);
-
-        Runtime.Scenes.Find("Bottle1")!.GetComponent<Nightward.Game.Interaction.OnColliderClick>()!.Invoke();
-        Game.StepSeconds(0.7f);
-        Assert.Equal(new[] { 0, 1 }, reagents.currComb);
-        Assert.Equal(1f, Runtime.Scenes.Find("Reagents/Mask1")!.Transform.LocalPosition.Y, 3);
-        Game.StepSeconds(0.6f);
-        Assert.True(Runtime.Scenes.Find("Opened")!.ActiveSelf);
-    }
-
-    [Fact]
-    public void Conveyor_lanes_come_from_scene_data_and_copy_their_cargo_pattern()
-    {
-        Load("""
-            objects:
-              - name: Dock
+                  - name: Wire0
+                    children: [ { name: a }, { name: b, active: false }, { name: c, active: false }, { name: d, active: false } ]
+              - name: Jail
                 components:
-                  - S12Transporter:
-                      mgTime: 10
-                      cargosLines: [0, 0]
-                      rtHor: Room
-                      lines:
-                        - { maxFarPoint: Room/Far, maxNearPoint: Room/Near, forClone: Room/Cargo, maxFarColor: [1, 1, 1, 0.5], begDangerDist: 0.7 }
+                  - S7JailMg:
+                      partsList: [lockpick]
+                      onSucces:
+                        - { target: /JailDone, method: SetActive, arg: true }
                 children:
-                  - name: Room
-                    children:
-                      - name: Far
-                        transform: { position: [0, 2, 0] }
-                      - name: Near
-                        transform: { position: [0, -2, 0] }
-                      - name: Cargo
-                        active: false
-                        components:
-                          - SpriteRenderer: {}
-                          - BoxCollider3D: { size: [3, 1, 1] }
-                          - S12TranspCargo:
-                              sprites: [ { path: . } ]
-                              collider: { path: . }
+                  - name: lockpick
+                    components:
+                      - BoxCollider3D: { size: [1, 1, 1] }
+                      - S7JailPart: { mg: { path: .. }, box3d: { path: . }, lineMode: Ver }
+                  - name: Exit
+                    components:
+                      - BoxCollider3D: { size: [1, 1, 1], isTrigger: true }
+                      - S7JailMgExitTrigger:
+                          onEnter:
+                            - { target: /Jail, component: S7JailMg, method: Solved }
             """);
-        var transporter = Runtime.Scenes.Find("Dock")!.GetComponent<S12Transporter>()!;
-        Assert.Equal(0.7f, transporter.lines[0].begDangerDist);
-        Game.StepUntil(() => transporter.Status == S12Transporter.GameStatus.InGame, 200);
-        var cargo = transporter.lines[0].Cargos;
-        Assert.Equal(2, cargo.Count);
-        Assert.Equal("Dock/Room/Cargo", cargo[0].Owner.Path);
-        Assert.NotSame(Runtime.Scenes.Find("Dock/Room/Cargo")!.GetComponent<S12TranspCargo>(), cargo[0]);
-        Assert.Same(cargo[0].Owner.GetComponent<Platform.Rendering.SpriteRenderer>(), cargo[0].sprites[0]);
-        Assert.Same(cargo[1].Owner, cargo[1].collider!.Owner);
+        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        library.Install(Runtime);
+        Runtime.Scenes.LoadSceneNow("Cellar");
+        Game.Step();
+
+        var radio = Runtime.Scenes.Find("Radio")!.GetComponent<S5EqualizerMG>()!;
+        Assert.True(Runtime.Scenes.Find("Radio/D1/3")!.ActiveSelf);
+        radio.OnClick_Dn(1);
+        Assert.True(Runtime.Scenes.Find("RadioDone")!.ActiveSelf);
+
+        Runtime.Scenes.Find("Ring")!.GetComponent<S5RadialButtons>()!.OnClickButton(0);
+        Game.StepSeconds(1.4f);
+        Assert.True(Runtime.Scenes.Find("RingDone")!.ActiveSelf);
+
+        var wires = Runtime.Scenes.Find("Wires")!;
+        wires.GetComponent<Nightward.Game.Interaction.OnColliderClick>()!.Invoke();
+        Assert.True(Runtime.Scenes.Find("Wires/Wire0/b")!.ActiveSelf);
+        Assert.False(Runtime.Scenes.Find("Wires/Wire0/a")!.ActiveSelf);
+
+        var pick = Runtime.Scenes.Find("Jail/lockpick")!;
+        Assert.Equal(S7JailPart.LineMode.Ver, pick.GetComponent<S7JailPart>()!.lineMode);
+        pick.Transform.Position = new Vector3(0, 3, 0);
+        Game.Step(2);
+        Runtime.Scenes.Find("Jail/Exit")!.Transform.Position = new Vector3(0, 3, 0);
+        Game.Step(2);
+        Assert.True(Runtime.Scenes.Find("JailDone")!.ActiveSelf);
     }
 }

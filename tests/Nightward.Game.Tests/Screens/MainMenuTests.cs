@@ -38,6 +38,18 @@ public sealed class MainMenuTests : MenuScene
     }
 
     [Fact]
+    public void A_new_game_chosen_in_the_menus_first_frame_keeps_the_in_game_interface()
+    {
+        Game.Load("Scene01"); // the persistent interface comes from the game scenes
+        Game.Load("MainMenuVellmont");
+        Game.Step();
+        // The first game scene may take a few frames to arrive (fades, a background load): the menu is still there.
+        Menu.PrepareToPlayNewGame();
+        Game.Step(3);
+        Assert.True(PersistCanvas!.ActiveSelf);
+    }
+
+    [Fact]
     public void With_a_saved_scene_new_game_asks_and_no_leaves_the_progress_alone()
     {
         PlaySomeProgress();

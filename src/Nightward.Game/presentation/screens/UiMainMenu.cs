@@ -3,6 +3,7 @@ using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.App;
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Presentation;
 
@@ -24,6 +25,7 @@ public sealed class UiMainMenu : Behaviour
     public SceneObject? exitButton;
 
     private SceneObject? _persistCanvas;
+    private Routine? hideInterface;
     private float nextExitCheck = float.NegativeInfinity;
 
     /// <summary>The in-game user interface: the canvas of the persistent object "UI".</summary>
@@ -31,7 +33,7 @@ public sealed class UiMainMenu : Behaviour
 
     internal static SceneObject? FindPersistCanvas() => PersistSceneObject.GetGm(PersistUiKey)?.FindChild(PersistCanvasName);
 
-    protected override void OnStart() => StartRoutine(CorHideInterface());
+    protected override void OnStart() => hideInterface = StartRoutine(CorHideInterface());
 
     private IEnumerator CorHideInterface()
     {
@@ -63,7 +65,7 @@ public sealed class UiMainMenu : Behaviour
     public void OnClick_LoadGame()
     {
         if (!SavedScene.isExists) return;
-        TovinUtils.ControllActive(persistCanvas, true);
+        KeepInterface();
         SavedScene.Load();
     }
 
@@ -89,6 +91,14 @@ public sealed class UiMainMenu : Behaviour
     public void PrepareToPlayNewGame()
     {
         ClearProgress();
+        KeepInterface();
+    }
+
+    // A choice made in the menu's first two frames must not be undone by the pending hide: the game would start
+    // with its whole interface hidden.
+    private void KeepInterface()
+    {
+        StopRoutine(hideInterface);
         TovinUtils.ControllActive(persistCanvas, true);
     }
 

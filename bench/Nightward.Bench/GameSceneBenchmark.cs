@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using Nightward.Game.Core;
+using Nightward.Platform.Content;
+using Nightward.Platform.Rendering;
+using Nightward.TestKit;
+
+namespace Nightward.Bench;
+
+/// <summary>
+/// The real chapter scenes headless: the cost and allocation of a steady frame (game step plus draw-list build),
+/// the time from start to a main menu that takes input, and a scene switch.
+/// </summary>
+public sealed class GameSceneBenchmark : IBenchmark
+{
+    public string Name => "game-scene";
+    public string Description => "real content headless: frame time and bytes per frame per scene, launch to menu, scene switch";
+
+    public void Run(TextWriter output)
+    {
+        var launch = Stopwatch.StartNew();
+        var folder = ContentLibrary.FindFolder() ?? throw new InvalidOperationException("no content folder found");
+        using var game = new TestGame();
+        game.Runtime.RethrowComponentExceptions = false;
+        var library = GameContentSetup.CreateLibrary(folder);
+        library.Install(game.Runtime);
+        game.Scenes.LoadSceneNow("MainMenuVellmont");
+        game.Step(2);
+        launch.Stop();
+        output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
+
+        var drawList = new DrawList();
+        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene01", "MainMenuVellmont" })
+        {
+            var sw = Stopwatch.StartNew();
+            game.Scenes.LoadScene(scene);
+            game.Step();
+            sw.Stop();
+            output.WriteLine($"{scene,-18} switch (queued load applied in one frame; first visits draw their sprites): {sw.Elapsed.TotalMilliseconds:F1} ms");
+            game.StepSeconds(3f); // fades, entry phrases and first-frame work settle
+            for (var i = 0; i < 200; i++) Frame(game, drawList);
+            const int frames = 3000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++) Frame(game, drawList);
+            var elapsed = Stopwatch.GetElapsedTime(t0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            output.WriteLine($"{scene,-18} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+        }
+    }
+
+    private static void Frame(TestGame game, DrawList drawList)
+    {
+        game.Step();
+        drawList.Clear();
+        game.Runtime.Rendering.BuildDrawList(drawList);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Collections;
+using Nightward.Platform.Animation;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Physics;
+using Nightward.Platform.Routines;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>
+/// The rolling target's goal: what rolls into it plays its arrival ("Move"), stops following the tilt, and two
+/// seconds later the game is won.
+/// </summary>
+public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D
+{
+    public const string ArrivalTrigger = "Move";
+    private const float WinDelay = 2f;
+
+    public AccelMoveVector2Manager? manager;
+    public AudioClip? clip;
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        other.Owner.GetComponent<Animator>()?.SetTrigger(ArrivalTrigger);
+        var mover = other.Owner.GetComponent<AccelMoveVector2>();
+        if (mover != null)
+        {
+            if (mover.IsActiveAndEnabled) mover.StartRoutine(mover.Enter());
+            mover.Enabled = false;
+        }
+        StartRoutine(WinMinigame());
+    }
+
+    private IEnumerator WinMinigame()
+    {
+        yield return new WaitSeconds(WinDelay);
+        manager?.Win();
+    }
+}
