@@ -4,18 +4,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests;
 
 /// <summary>The quest components configured from scene and template files, as the designers write them.</summary>
-public sealed class SceneDataTests : GameTest
+public sealed class SceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    private void Write(string path, string text) => folder.Write(path, text);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void A_door_built_from_scene_data_opens_with_the_key_and_the_lever()
     {

@@ -8,16 +8,8 @@ using Nightward.Platform.Rendering;
 namespace Nightward.Game.Tests.Locks;
 
 /// <summary>The swipe safe and the key-turn lock as the designers write them in scene data.</summary>
-public sealed class CodeLockSceneDataTests : GameTest
+public sealed class CodeLockSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void A_safe_and_a_key_lock_built_from_scene_data_open_through_swipes_and_turns()
     {

@@ -6,18 +6,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests.Locks;
 
 /// <summary>The drawer lock and its hint as the designers write them in scene data.</summary>
-public sealed class LockSceneDataTests : GameTest
+public sealed class LockSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    private void Write(string path, string text) => folder.Write(path, text);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void A_lock_and_a_hint_built_from_scene_data_open_the_drawer_and_give_the_hint()
     {

@@ -8,18 +8,8 @@ using Nightward.Platform.Ui;
 namespace Nightward.Game.Tests.Presentation;
 
 /// <summary>The presentation components configured from scene and template files, as the designers write them.</summary>
-public sealed class PresentationSceneDataTests : GameTest
+public sealed class PresentationSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    private void Write(string path, string text) => folder.Write(path, text);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void A_room_with_the_persistent_interface_fits_its_background_shows_its_pages_and_its_console()
     {

@@ -75,8 +75,11 @@ public sealed class ConveyorArcadeTests : ScenePuzzleTest
             laneNear.Add(near);
             transporter.lines.Add(new LineInfo
             {
-                maxFarPoint = far, maxNearPoint = near, forClone = pattern,
-                maxFarColor = new Color(1, 1, 1, 0.5f), maxNearColor = Color.White,
+                maxFarPoint = far,
+                maxNearPoint = near,
+                forClone = pattern,
+                maxFarColor = new Color(1, 1, 1, 0.5f),
+                maxNearColor = Color.White,
             });
         }
         transporter.onSucces.AddListener(() => won++);

@@ -1,24 +1,14 @@
 using Nightward.Game.Core;
 using Nightward.Game.Puzzles;
-using Nightward.Platform.Content;
 using Nightward.Game.Tests.Locks;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Tests.ScenePuzzles;
 
 /// <summary>The reagent lock, the valves and the conveyor as the designers write them in scene data: fields, nested lanes and bindings with an index.</summary>
-public sealed class LanesAndColumnsSceneDataTests : GameTest
+public sealed class LanesAndColumnsSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    private void Write(string path, string text) => folder.Write(path, text);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     private void Load(string scene)
     {
         Write("build-order.yaml", "scenes:\n  - Yard\n");

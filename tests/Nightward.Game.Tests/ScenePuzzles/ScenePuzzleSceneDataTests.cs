@@ -6,18 +6,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests.ScenePuzzles;
 
 /// <summary>Scene puzzles as the designers write them in scene data, wired to the objects they switch.</summary>
-public sealed class ScenePuzzleSceneDataTests : GameTest
+public sealed class ScenePuzzleSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    private void Write(string path, string text) => folder.Write(path, text);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void A_radio_a_button_ring_wires_and_a_jail_board_built_from_scene_data_report_through_their_event_lists()
     {

@@ -5,18 +5,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests.Tutorial;
 
 /// <summary>The tutorial components configured from a scene file, as the designers write them.</summary>
-public sealed class TutorialSceneDataTests : GameTest
+public sealed class TutorialSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    private void Write(string path, string text) => folder.Write(path, text);
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void Steps_triggers_and_pointers_from_scene_data_drive_the_tutorial()
     {
