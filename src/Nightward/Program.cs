@@ -21,7 +21,6 @@ public static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        PlayScripts.Runner ??= Playthrough.ScriptPlayer.Play;
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -33,11 +32,6 @@ public static class Program
         {
             output.WriteLine(LaunchOptions.Usage);
             return Ok;
-        }
-        if (options.PlayScript != null && PlayScripts.Runner == null)
-        {
-            errors.WriteLine("Nightward: this build has no scripted player, so --play-script cannot be used");
-            return BadOption;
         }
 
         if (options.Bench)
@@ -93,7 +87,7 @@ public static class Program
             try
             {
                 host.Begin(scene);
-                if (options.PlayScript != null) return PlayScripts.Runner!(host, options.PlayScript);
+                if (options.PlayScript != null) return Playthrough.ScriptPlayer.Play(host, options.PlayScript, output, errors);
                 host.Run();
             }
             catch (ContentException e)

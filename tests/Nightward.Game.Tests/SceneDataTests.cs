@@ -4,29 +4,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests;
 
 /// <summary>The quest components configured from scene and template files, as the designers write them.</summary>
-public sealed class SceneDataTests : GameTest
+public sealed class SceneDataTests : SceneDataTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-quest-" + Guid.NewGuid().ToString("N"));
-
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void A_door_built_from_scene_data_opens_with_the_key_and_the_lever()
     {
@@ -76,7 +55,7 @@ public sealed class SceneDataTests : GameTest
                         - { target: /Exit, component: SceneLoadByName, method: Load }
             """);
         Write("scenes/Hall.yaml", "objects:\n  - name: Floor\n");
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         _ = SimpleQuest.Instance;
         Runtime.Scenes.LoadSceneNow("Ward");

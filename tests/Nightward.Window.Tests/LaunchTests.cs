@@ -38,12 +38,13 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_play_script_that_does_not_parse_is_refused_with_2()
+    public void A_play_script_that_does_not_parse_is_refused_with_2_naming_its_line()
     {
         var script = Path.Combine(dir, "play.yaml");
         File.WriteAllText(script, "actions:\n  - fly: Moon\n");
-        var (code, _, _) = Launch("--play-script", script, "--headless", "--settings", Path.Combine(dir, "play.db"));
+        var (code, _, err) = Launch("--play-script", script, "--headless", "--settings", Path.Combine(dir, "play.db"));
         Assert.Equal(Program.BadOption, code);
+        Assert.Contains("play.yaml:2: unknown action 'fly'", err);
     }
 
     [Fact]
@@ -75,26 +76,13 @@ public sealed class LaunchTests : IDisposable
     }
 
     [Fact]
-    public void A_registered_scripted_player_is_handed_the_running_game_and_the_script()
+    public void A_play_script_runs_against_the_running_game_and_reports_where_it_ended()
     {
-        var script = Path.Combine(dir, "play.txt");
-        File.WriteAllText(script, "tap Door\n");
-        string? started = null;
-        PlayScripts.Runner = (host, file) =>
-        {
-            started = host.Runtime.Scenes.ActiveScene.Name + " " + File.ReadAllText(file).Trim();
-            return 7;
-        };
-        try
-        {
-            var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--headless", "--play-script", script);
-            Assert.True(code == 7, err);
-        }
-        finally
-        {
-            PlayScripts.Runner = null;
-        }
-        Assert.EndsWith(" tap Door", started);
+        var script = Path.Combine(dir, "play.yaml");
+        File.WriteAllText(script, "actions:\n  - scene: MainMenuVellmont\n  - wait: 0.5\n");
+        var (code, output, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--headless", "--play-script", script);
+        Assert.True(code == Program.Ok, err);
+        Assert.Contains("finished", output);
     }
 
     [Fact]

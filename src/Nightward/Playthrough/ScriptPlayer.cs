@@ -45,17 +45,17 @@ public sealed class ScriptPlayer
     private Runtime Runtime => host.Runtime;
 
     /// <summary>The entry the game calls for --play-script: plays the file, writes the outcome, gives the exit code.</summary>
-    public static int Play(GameHost host, string file)
+    public static int Play(GameHost host, string file, TextWriter output, TextWriter errors)
     {
         var script = PlayScript.Load(file, out var error);
         if (script == null)
         {
-            Console.Error.WriteLine($"Nightward: {error}");
+            errors.WriteLine($"Nightward: {error}");
             return Program.BadOption;
         }
-        var player = new ScriptPlayer(host, Console.Out);
+        var player = new ScriptPlayer(host, output);
         if (player.Play(script)) return Program.Ok;
-        Console.Error.WriteLine($"Nightward: {player.Failure}");
+        errors.WriteLine($"Nightward: {player.Failure}");
         return ActionFailed;
     }
 

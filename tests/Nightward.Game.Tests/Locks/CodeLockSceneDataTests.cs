@@ -8,16 +8,8 @@ using Nightward.Platform.Rendering;
 namespace Nightward.Game.Tests.Locks;
 
 /// <summary>The swipe safe and the key-turn lock as the designers write them in scene data.</summary>
-public sealed class CodeLockSceneDataTests : GameTest
+public sealed class CodeLockSceneDataTests : SceneDataTest
 {
-    private readonly SceneDataFolder folder = new();
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        folder.Dispose();
-    }
-
     [Fact]
     public void A_safe_and_a_key_lock_built_from_scene_data_open_through_swipes_and_turns()
     {
@@ -92,7 +84,7 @@ public sealed class CodeLockSceneDataTests : GameTest
                           - Button:
                               onClick: [ { target: /Cabinet, component: DoorLockMiniGameManager, method: OnClickBtn, arg: 0 } ]
             """);
-        new ContentLibrary(folder.Root, typeof(SimpleQuest).Assembly).Install(Runtime);
+        folder.Install(Runtime);
         Runtime.Screen.Width = 800;
         Runtime.Screen.Height = 600;
         _ = SimpleQuest.Instance;

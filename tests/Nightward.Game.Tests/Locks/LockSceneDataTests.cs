@@ -6,29 +6,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests.Locks;
 
 /// <summary>The drawer lock and its hint as the designers write them in scene data.</summary>
-public sealed class LockSceneDataTests : GameTest
+public sealed class LockSceneDataTests : SceneDataTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-lock-" + Guid.NewGuid().ToString("N"));
-
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void A_lock_and_a_hint_built_from_scene_data_open_the_drawer_and_give_the_hint()
     {
@@ -76,7 +55,7 @@ public sealed class LockSceneDataTests : GameTest
                         components:
                           - SpriteRenderer: {}
             """);
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         _ = SimpleQuest.Instance;
         Runtime.Scenes.LoadSceneNow("Ward");

@@ -8,29 +8,8 @@ using Nightward.Platform.Ui;
 namespace Nightward.Game.Tests.Presentation;
 
 /// <summary>The presentation components configured from scene and template files, as the designers write them.</summary>
-public sealed class PresentationSceneDataTests : GameTest
+public sealed class PresentationSceneDataTests : SceneDataTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-presentation-" + Guid.NewGuid().ToString("N"));
-
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void A_room_with_the_persistent_interface_fits_its_background_shows_its_pages_and_its_console()
     {
@@ -120,7 +99,7 @@ public sealed class PresentationSceneDataTests : GameTest
             """);
         Runtime.Screen.Width = 1920;
         Runtime.Screen.Height = 1080;
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         Runtime.Scenes.LoadSceneNow("Scene04");
         Game.Step();

@@ -6,29 +6,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests.ScenePuzzles;
 
 /// <summary>Scene puzzles as the designers write them in scene data, wired to the objects they switch.</summary>
-public sealed class ScenePuzzleSceneDataTests : GameTest
+public sealed class ScenePuzzleSceneDataTests : SceneDataTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-scene-puzzles-" + Guid.NewGuid().ToString("N"));
-
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void A_radio_a_button_ring_wires_and_a_jail_board_built_from_scene_data_report_through_their_event_lists()
     {
@@ -107,7 +86,7 @@ public sealed class ScenePuzzleSceneDataTests : GameTest
                           onEnter:
                             - { target: /Jail, component: S7JailMg, method: Solved }
             """);
-        var library = new ContentLibrary(folder, typeof(SimpleQuest).Assembly);
+        var library = GameContentSetup.CreateLibrary(folder.Root);
         library.Install(Runtime);
         Runtime.Scenes.LoadSceneNow("Cellar");
         Game.Step();

@@ -402,8 +402,11 @@ public sealed class SwitchAndWireMinigamesTests : GameTest
         pumpObj.AddComponent(snd);
         var pump = new S4PompMiniGame
         {
-            sndLever = snd, pompLever = lever.Transform, leverPressRotation = pressed.Transform,
-            leverUnpressRotation = released.Transform, waterCollider = under.GetComponent<BoxCollider2D>(),
+            sndLever = snd,
+            pompLever = lever.Transform,
+            leverPressRotation = pressed.Transform,
+            leverUnpressRotation = released.Transform,
+            waterCollider = under.GetComponent<BoxCollider2D>(),
         };
         pump.waterSprites.Add(water);
         pumpObj.AddComponent(pump);

@@ -99,8 +99,12 @@ public sealed class TiltMinigamesTests : GameTest
         sparksObj.AddComponent(sparks);
         var manager = new AccelMoveXManager
         {
-            accel = toolObj.Transform, acceParticlel = sparksObj.Transform, arrow1 = arrow1, arrow2 = arrow2,
-            shakePhoneIcon = shake, backBtn = back,
+            accel = toolObj.Transform,
+            acceParticlel = sparksObj.Transform,
+            arrow1 = arrow1,
+            arrow2 = arrow2,
+            shakePhoneIcon = shake,
+            backBtn = back,
         };
         board.AddComponent(manager);
         AccelTrigger Target(int n, float y)

@@ -5,29 +5,8 @@ using Nightward.Platform.Content;
 namespace Nightward.Game.Tests.Tutorial;
 
 /// <summary>The tutorial components configured from a scene file, as the designers write them.</summary>
-public sealed class TutorialSceneDataTests : GameTest
+public sealed class TutorialSceneDataTests : SceneDataTest
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-tutor-" + Guid.NewGuid().ToString("N"));
-
-    private void Write(string path, string text)
-    {
-        var full = Path.Combine(folder, path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllText(full, text);
-    }
-
-    public override void Dispose()
-    {
-        base.Dispose();
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     [Fact]
     public void Steps_triggers_and_pointers_from_scene_data_drive_the_tutorial()
     {
@@ -59,7 +38,7 @@ public sealed class TutorialSceneDataTests : GameTest
                         - { id: StartingArrows, commnet: "arrows to the door", controllActive: [/Arrows] }
                         - { id: Lamp, controllActive: [/LampLine] }
             """);
-        new ContentLibrary(folder, typeof(SimpleQuest).Assembly).Install(Runtime);
+        GameContentSetup.CreateLibrary(folder.Root).Install(Runtime);
         _ = SimpleQuest.Instance;
         Runtime.Scenes.LoadSceneNow("Scene01");
         Game.Step();

@@ -1,4 +1,8 @@
-namespace Nightward.Game.Tests.Locks;
+using Nightward.Game.Core;
+using Nightward.Platform.Content;
+using Nightward.Platform.Core;
+
+namespace Nightward.Game.Tests;
 
 /// <summary>A throw-away content folder for scenes written as the designers write them; deleted when disposed.</summary>
 public sealed class SceneDataFolder : IDisposable
@@ -11,6 +15,14 @@ public sealed class SceneDataFolder : IDisposable
         var full = Path.Combine(Root, path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         File.WriteAllText(full, text);
+    }
+
+    /// <summary>The game's content library over this folder, installed in the running game.</summary>
+    public ContentLibrary Install(Runtime runtime)
+    {
+        var library = GameContentSetup.CreateLibrary(Root);
+        library.Install(runtime);
+        return library;
     }
 
     public void Dispose()

@@ -1,0 +1,90 @@
+using System.Collections;
+using Nightward.Game.Util;
+using Nightward.Platform.Audio;
+using Nightward.Platform.Core;
+using Nightward.Platform.Events;
+
+namespace Nightward.Game.Puzzles;
+
+/// <summary>
+/// A board of tiles turned by multiples of 90 degrees. The tiles under <see cref="trParts"/> turn a quarter on
+/// each tap; when all stand upright the tiles stop reacting and <see cref="callOnComplete"/> runs.
+/// </summary>
+public sealed class RotPuzzleGame : TovinBehaviour
+{
+    public Transform? trParts;
+    public AudioSource? sndRot;
+    public EventList callOnComplete = new();
+
+    private List<RotPuzzlePart>? parts_;
+    private bool isInited;
+
+    /// <summary>The active tiles under <see cref="trParts"/>, gathered on first use.</summary>
+    public List<RotPuzzlePart> parts
+    {
+        get
+        {
+            if (parts_ != null) return parts_;
+            parts_ = new List<RotPuzzlePart>();
+            if (trParts == null) return parts_;
+            var all = trParts.Owner.GetComponentsInChildren<RotPuzzlePart>(true);
+            for (var i = 0; i < all.Count; i++)
+                if (IsActiveUnderParts(all[i].Owner)) parts_.Add(all[i]);
+            return parts_;
+        }
+    }
+
+    // The board may be gathering while its own activation is still under way, so the flags are read up the chain.
+    private bool IsActiveUnderParts(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            if (!o.ActiveSelf) return false;
+            if (o == trParts!.Owner) return true;
+        }
+        return true;
+    }
+
+    protected override void OnActivate()
+    {
+        if (!isInited) InitMg();
+        for (var i = 0; i < parts.Count; i++) parts[i].ResetPart();
+        Check();
+    }
+
+    public void InitMg()
+    {
+        for (var i = 0; i < parts.Count; i++)
+        {
+            parts[i].Init();
+            parts[i].isInteractable = true;
+        }
+        isInited = true;
+    }
+
+    public void SetInteractableToParts(bool value)
+    {
+        for (var i = 0; i < parts.Count; i++) parts[i].isInteractable = value;
+    }
+
+    public bool IsAllPartsInOrigPos()
+    {
+        for (var i = 0; i < parts.Count; i++)
+            if (parts[i].GetCurrState() != RotPuzzlePart.RotationState.RotOrig) return false;
+        return true;
+    }
+
+    public void Check()
+    {
+        if (IsAllPartsInOrigPos()) StartRoutine(AnimComplete());
+    }
+
+    public void OnPartFinishRotation(RotPuzzlePart part) => Check();
+
+    private IEnumerator AnimComplete()
+    {
+        SetInteractableToParts(false);
+        yield return null;
+        callOnComplete.Invoke();
+    }
+}
