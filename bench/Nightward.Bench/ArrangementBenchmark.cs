@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Nightward.Game.Puzzles;
 using Nightward.Platform.Core;
@@ -79,7 +78,7 @@ public sealed class ArrangementBenchmark : IBenchmark
             input.PointerMove(2, Screen(new Vector3(s * 2, -1 + MathF.Cos(t * MathF.Tau) * 0.5f, 0)));
         }
         for (var i = 0; i < 600; i++) { Drag(); game.Step(); }
-        Measure(output, game, "gear row dragged to and fro + 8 moving sticks + piece following a finger", Drag);
+        ScenePuzzlesBenchmark.Measure(output, game, "gear row dragged to and fro + 8 moving sticks + piece following a finger", Drag);
         input.PointerUp(1, Screen(new Vector3(0, 1.5f, 0)));
         input.PointerUp(2, Screen(new Vector3(0, -1, 0)));
         game.Step();
@@ -114,7 +113,7 @@ public sealed class ArrangementBenchmark : IBenchmark
             input.PointerMove(1, Screen(new Vector3(2f * MathF.Cos(a), 0.5f + 2f * MathF.Sin(a), 0)));
         }
         for (var i = 0; i < 600; i++) { Turn(); game.Step(); }
-        Measure(output, game, "door dial alone, dragged round and round (a log line per movement)", Turn);
+        ScenePuzzlesBenchmark.Measure(output, game, "door dial alone, dragged round and round (a log line per movement)", Turn);
         input.PointerUp(1, Screen(new Vector3(2, 0.5f, 0)));
         game.Step();
 
@@ -137,24 +136,9 @@ public sealed class ArrangementBenchmark : IBenchmark
             input.PointerMove(2, Screen(finger));
         }
         for (var i = 0; i < 600; i++) { Push(); game.Step(); }
-        Measure(output, game, "piece pushed along a wall by the finger", Push);
+        ScenePuzzlesBenchmark.Measure(output, game, "piece pushed along a wall by the finger", Push);
         output.WriteLine($"piece at x = {piece.Transform.Position.X:F3} (the wall's face at 0.9, radius 0.3)");
         input.PointerUp(2, Screen(finger));
         game.Step();
-    }
-
-    private static void Measure(TextWriter output, TestGame game, string what, Action? perFrame)
-    {
-        const int frames = 20000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            perFrame?.Invoke();
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us/frame (whole frame), {(double)bytes / frames:F1} bytes/frame");
     }
 }

@@ -92,7 +92,8 @@ public sealed class ScenePuzzlesBenchmark : IBenchmark
         Measure(output, game, "concentric rings idle (logs every ring every frame)", null);
     }
 
-    private static void Measure(TextWriter output, TestGame game, string what, Action? perFrame)
+    /// <summary>Whole-frame time and allocation over 20,000 frames, each after <paramref name="perFrame"/>.</summary>
+    internal static void Measure(TextWriter output, TestGame game, string what, Action? perFrame)
     {
         const int frames = 20000;
         var before = GC.GetAllocatedBytesForCurrentThread();
