@@ -69,6 +69,18 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains("play script playthrough-chapter1-continue.yaml finished", second.Output);
     }
 
+    [Fact]
+    public void The_developer_objects_appear_after_twenty_one_clicks_and_the_hint_never_waits_for_an_advert()
+    {
+        var run = PlaythroughRun.Play(Settings, "playthrough-developer.yaml");
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains("play script playthrough-developer.yaml finished", run.Output);
+        // The tutorial was declined: asked once, no step stored.
+        using var settings = OpenSettings();
+        Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
+    }
+
     [Theory]
     [InlineData("actions:\n  - scene: MainMenuVellmont\n  - tap: CanvasForUi/MainMenu/NoSuchButton\n", 5, "line 3: tap CanvasForUi/MainMenu/NoSuchButton: there is no object")]
     [InlineData("actions:\n  - scene: MainMenuVellmont\n  - tap: { target: Scene01/Matches, timeout: 1 }\n", 5, "line 3: tap Scene01/Matches")]
