@@ -493,12 +493,15 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- membership
 
+    private static readonly SlotList.SlotOf<Collider2D> ColliderSlot = static c => ref c.listIndex;
+    private static readonly SlotList.SlotOf<Collider2D> TriggerSlot = static c => ref c.triggerIndex;
+    private static readonly SlotList.SlotOf<Rigidbody2D> BodySlot = static rb => ref rb.listIndex;
+    private static readonly SlotList.SlotOf<Collider3D> Collider3DSlot = static c => ref c.listIndex;
+
     internal void AddCollider(Collider2D c)
     {
-        if (c.listIndex >= 0) return;
+        if (!SlotList.Add(colliders, c, ColliderSlot)) return;
         c.worldId = ++nextId;
-        c.listIndex = colliders.Count;
-        colliders.Add(c);
         c.knownParent = c.Transform.Parent;
         var rb = NearestBody(c.Owner, null);
         if (rb != null) AttachTo(c, rb);
@@ -509,15 +512,7 @@ public sealed class PhysicsWorld
 
     internal void RemoveCollider(Collider2D c)
     {
-        if (c.listIndex < 0) return;
-        var last = colliders.Count - 1;
-        if (c.listIndex != last)
-        {
-            colliders[c.listIndex] = colliders[last];
-            colliders[c.listIndex].listIndex = c.listIndex;
-        }
-        colliders.RemoveAt(last);
-        c.listIndex = -1;
+        if (!SlotList.Remove(colliders, c, ColliderSlot)) return;
         RemoveTrigger(c);
         DropFixtures(c);
         if (c.ownsBody) world.Remove(c.body!);
@@ -530,9 +525,7 @@ public sealed class PhysicsWorld
 
     internal void AddBody(Rigidbody2D rb)
     {
-        if (rb.listIndex >= 0) return;
-        rb.listIndex = bodies.Count;
-        bodies.Add(rb);
+        if (!SlotList.Add(bodies, rb, BodySlot)) return;
         var t = rb.Transform;
         var angle = AngleOf(t);
         var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
@@ -590,36 +583,17 @@ public sealed class PhysicsWorld
         subtree.Clear();
         world.Remove(rb.body!);
         rb.body = null;
-        var last = bodies.Count - 1;
-        if (rb.listIndex != last)
-        {
-            bodies[rb.listIndex] = bodies[last];
-            bodies[rb.listIndex].listIndex = rb.listIndex;
-        }
-        bodies.RemoveAt(last);
-        rb.listIndex = -1;
+        SlotList.Remove(bodies, rb, BodySlot);
     }
 
     internal void AddCollider3D(Collider3D c)
     {
-        if (c.listIndex >= 0) return;
-        c.worldId = ++nextId;
-        c.listIndex = colliders3D.Count;
-        colliders3D.Add(c);
+        if (SlotList.Add(colliders3D, c, Collider3DSlot)) c.worldId = ++nextId;
     }
 
     internal void RemoveCollider3D(Collider3D c)
     {
-        if (c.listIndex < 0) return;
-        var last = colliders3D.Count - 1;
-        if (c.listIndex != last)
-        {
-            colliders3D[c.listIndex] = colliders3D[last];
-            colliders3D[c.listIndex].listIndex = c.listIndex;
-        }
-        colliders3D.RemoveAt(last);
-        c.listIndex = -1;
-        pairs3D.EndAllWith(c);
+        if (SlotList.Remove(colliders3D, c, Collider3DSlot)) pairs3D.EndAllWith(c);
     }
 
     /// <summary>The collider's object was moved under another parent: it may now belong to another body.</summary>
@@ -723,25 +697,9 @@ public sealed class PhysicsWorld
         c.proxies.Clear();
     }
 
-    private void AddTrigger(Collider2D c)
-    {
-        if (c.triggerIndex >= 0) return;
-        c.triggerIndex = triggers.Count;
-        triggers.Add(c);
-    }
+    private void AddTrigger(Collider2D c) => SlotList.Add(triggers, c, TriggerSlot);
 
-    private void RemoveTrigger(Collider2D c)
-    {
-        if (c.triggerIndex < 0) return;
-        var last = triggers.Count - 1;
-        if (c.triggerIndex != last)
-        {
-            triggers[c.triggerIndex] = triggers[last];
-            triggers[c.triggerIndex].triggerIndex = c.triggerIndex;
-        }
-        triggers.RemoveAt(last);
-        c.triggerIndex = -1;
-    }
+    private void RemoveTrigger(Collider2D c) => SlotList.Remove(triggers, c, TriggerSlot);
 
     private static float AngleOf(Transform t) => t.AngleZ * MathF.PI / 180f;
 
