@@ -18,12 +18,7 @@ public sealed class ArrangementBenchmark : IBenchmark
         using var game = new TestGame();
         game.Load("Scene06");
         var runtime = game.Runtime;
-        runtime.Screen.Width = 800;
-        runtime.Screen.Height = 600;
-        var cam = new SceneObject("Camera") { Tag = Camera.MainTag };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.orthographicSize = 3f;
+        var camera = game.AddMainCamera(3f, 800, 600);
 
         var gearsRoot = new SceneObject("Gears", null, false);
         var gears = new S6GearsMg

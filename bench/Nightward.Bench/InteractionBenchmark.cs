@@ -24,12 +24,7 @@ public sealed class InteractionBenchmark : IBenchmark
         using var game = new TestGame();
         game.Runtime.RethrowComponentExceptions = false;
         game.Load("Bench");
-        game.Runtime.Screen.Width = 1280;
-        game.Runtime.Screen.Height = 720;
-        var cam = game.Make("Camera");
-        cam.Tag = Camera.MainTag;
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().orthographicSize = 3.6f;
+        game.AddMainCamera(3.6f, 1280, 720);
 
         var inventory = SimpleQuest.Instance.Inventory;
         for (var i = 0; i < 12; i++) inventory.itemsList.Add(new ItemInfo("Item" + i, canCombine: i % 2 == 0, combineItemKey: "Item" + (i + 1)));

@@ -19,11 +19,7 @@ public sealed class ScenePuzzlesBenchmark : IBenchmark
         using var game = new TestGame();
         game.Load("Puzzles");
         var runtime = game.Runtime;
-        runtime.Screen.Width = 800;
-        runtime.Screen.Height = 600;
-        var cam = new SceneObject("Camera") { Tag = Camera.MainTag };
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        cam.AddComponent<Camera>().orthographicSize = 3f;
+        game.AddMainCamera(3f, 800, 600);
 
         var board = new SceneObject("Jail");
         var jail = new S7JailMg();

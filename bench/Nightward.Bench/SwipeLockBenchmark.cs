@@ -23,13 +23,7 @@ public sealed class SwipeLockBenchmark : IBenchmark
         using var game = new TestGame();
         game.Runtime.RethrowComponentExceptions = false;
         game.Load("Bench");
-        game.Runtime.Screen.Width = 800;
-        game.Runtime.Screen.Height = 600;
-        var cam = game.Make("Camera");
-        cam.Tag = Camera.MainTag;
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.orthographicSize = 3f;
+        var camera = game.AddMainCamera(3f, 800, 600);
 
         var lockObject = game.Make("WallSafe");
         var safe = new S7SafeLockMg();

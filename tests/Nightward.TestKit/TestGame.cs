@@ -1,5 +1,6 @@
 using Nightward.Platform.Core;
 using Nightward.Platform.Logging;
+using Nightward.Platform.Rendering;
 using Nightward.Platform.Scenes;
 using Nightward.Platform.Settings;
 
@@ -69,6 +70,22 @@ public sealed class TestGame : IDisposable
     {
         Runtime.MakeCurrent();
         return new SceneObject(name, parent, active);
+    }
+
+    /// <summary>
+    /// Sets the screen size and adds the main camera, looking along +z from z = -10 with the given half height in
+    /// world units. Works inside a scene build too (the camera then belongs to that scene).
+    /// </summary>
+    public Camera AddMainCamera(float orthographicSize, int screenWidth, int screenHeight)
+    {
+        Runtime.MakeCurrent();
+        Runtime.Screen.Width = screenWidth;
+        Runtime.Screen.Height = screenHeight;
+        var obj = new SceneObject("Camera") { Tag = Camera.MainTag };
+        obj.Transform.Position = new System.Numerics.Vector3(0, 0, -10);
+        var camera = obj.AddComponent<Camera>();
+        camera.orthographicSize = orthographicSize;
+        return camera;
     }
 
     public IReadOnlyList<string> LogTexts(LogLevel level) => Log.Texts(level).ToList();
