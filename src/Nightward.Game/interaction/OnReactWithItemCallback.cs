@@ -1,11 +1,13 @@
+using Nightward.Game.Core;
 using Nightward.Platform.Events;
+using Nightward.Platform.Content;
 
 namespace Nightward.Game.Interaction;
 
 /// <summary>The generic item reaction: accepts one item and invokes <see cref="onSucces"/>.</summary>
 public sealed class OnReactWithItemCallback : AItemReactableBehaviour
 {
-    public string itemKey = "";
+    [ContentKey(ContentKeys.Item, KeyUse.Reads)] public string itemKey = "";
     public EventList onSucces = new();
 
     public override bool ReactWithItem(string itemKey)

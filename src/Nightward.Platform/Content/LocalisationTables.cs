@@ -24,6 +24,9 @@ public sealed class LocalisationTables
 
     public IReadOnlyDictionary<string, string>? Table(string language) => tables.TryGetValue(language, out var t) ? t : null;
 
+    /// <summary>Every term some language knows.</summary>
+    public IEnumerable<string> Terms => tables.Values.SelectMany(t => t.Keys).Distinct(StringComparer.Ordinal);
+
     /// <summary>True when some language knows the term.</summary>
     public bool Knows(string term)
     {
@@ -42,6 +45,12 @@ public sealed class LocalisationTables
     {
         if (!Directory.Exists(Folder)) return;
         foreach (var file in Directory.GetFiles(Folder, "*.yaml").OrderBy(f => f, StringComparer.Ordinal))
+            ContentProblems.Try(library.Problems, () => LoadTable(file));
+        CheckComplete();
+    }
+
+    private void LoadTable(string file)
+    {
         {
             var yaml = library.Parse(file);
             var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root));
@@ -59,7 +68,6 @@ public sealed class LocalisationTables
             }
             tables[Path.GetFileNameWithoutExtension(file)] = table;
         }
-        CheckComplete();
     }
 
     private void CheckComplete()
@@ -73,7 +81,7 @@ public sealed class LocalisationTables
                 {
                     if (table.ContainsKey(key)) continue;
                     var file = library.DisplayPath(Path.Combine(Folder, language + ".yaml"));
-                    throw new ContentException(file, 0, key, null, $"the term is missing from '{language}' (it is in '{other}')");
+                    ContentProblems.Report(library.Problems, new ContentException(file, 0, key, null, $"the term is missing from '{language}' (it is in '{other}')"));
                 }
             }
         }
