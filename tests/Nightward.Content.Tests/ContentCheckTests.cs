@@ -158,4 +158,32 @@ public sealed class ContentCheckTests : GameStaticsTest
             "content/playthrough-try.yaml:3: field 'term': no localised term 'Lockd' (did you mean 'Locked'?)",
         }, ContentCheck.Run(content.Folder).Errors.Select(e => e.Message));
     }
+
+    /// <summary>Runs the built game as its own process: <c>dotnet Nightward.dll ARGS</c>.</summary>
+    private static (int code, string output) RunGame(params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(typeof(Nightward.Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEnd();
+        Assert.True(process.WaitForExit(60_000), "the check did not finish within a minute");
+        return (process.ExitCode, output + stderr.Result);
+    }
+
+    [Fact]
+    public void The_game_checks_a_folder_from_the_command_line_exiting_4_on_errors_and_0_on_the_real_content()
+    {
+        content.Scene("Room", "objects:\n  - name: A\n    components: [ SpriteRenderr, Camra ]\n");
+        var (code, output) = RunGame("--check", "--content", content.Folder);
+        Assert.Equal(4, code);
+        Assert.Contains("content/scenes/Room.yaml:3: unknown component type 'SpriteRenderr' (did you mean 'SpriteRenderer'?)", output);
+        Assert.Contains("content/scenes/Room.yaml:3: unknown component type 'Camra' (did you mean 'Camera'?)", output);
+        Assert.Contains("content check: 2 files, 2 errors, 0 warnings", output);
+
+        var (realCode, realOutput) = RunGame("--check", "--content", ContentLibrary.FindFolder()!);
+        Assert.True(realCode == 0, realOutput);
+        Assert.Contains(" 0 errors", realOutput);
+    }
 }
