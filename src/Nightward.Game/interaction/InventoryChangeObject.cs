@@ -1,7 +1,7 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Audio;
-using Nightward.Platform.Core;
 using Nightward.Platform.Content;
+using Nightward.Platform.Core;
 
 namespace Nightward.Game.Interaction;
 

@@ -1,9 +1,9 @@
-using Nightward.Game.Core;
 using System.Text.RegularExpressions;
+using Nightward.Game.Core;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
-using Nightward.Platform.Content;
 
 namespace Nightward.Game.Interaction;
 

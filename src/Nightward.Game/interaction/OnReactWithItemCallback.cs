@@ -1,6 +1,6 @@
 using Nightward.Game.Core;
-using Nightward.Platform.Events;
 using Nightward.Platform.Content;
+using Nightward.Platform.Events;
 
 namespace Nightward.Game.Interaction;
 

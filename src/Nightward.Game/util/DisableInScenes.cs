@@ -1,9 +1,9 @@
 using Nightward.Game.Core;
 using Nightward.Game.Custom;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Scenes;
-using Nightward.Platform.Content;
 
 namespace Nightward.Game.Util;
 

@@ -154,12 +154,12 @@ internal sealed class KeyLedger
                 types = e.Types.Where(t => t != null).ToArray()!;
             }
             foreach (var type in types)
-            foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (field.FieldType != typeof(string)) continue;
-                foreach (var a in field.GetCustomAttributes<WrittenByCodeAttribute>())
-                    if ((field.IsLiteral ? field.GetRawConstantValue() : field.GetValue(null)) is string key) found.Add((a.Kind, key));
-            }
+                foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (field.FieldType != typeof(string)) continue;
+                    foreach (var a in field.GetCustomAttributes<WrittenByCodeAttribute>())
+                        if ((field.IsLiteral ? field.GetRawConstantValue() : field.GetValue(null)) is string key) found.Add((a.Kind, key));
+                }
         }
         return found;
     }

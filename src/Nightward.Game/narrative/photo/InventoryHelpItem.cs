@@ -1,6 +1,6 @@
-using Nightward.Platform.Content;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Ui;
 

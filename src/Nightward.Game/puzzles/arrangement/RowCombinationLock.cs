@@ -1,10 +1,10 @@
 using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
 using Nightward.Platform.Routines;
-using Nightward.Platform.Content;
 
 namespace Nightward.Game.Puzzles;
 
