@@ -55,6 +55,13 @@ public sealed class ContentTemplate : Template
         for (var i = 0; i < p.Children.Length; i++) CheckInstances(p.Children[i]);
     }
 
+    /// <summary>Drops the checked plan: the next instance reads the file again.</summary>
+    internal void Forget()
+    {
+        plan = null;
+        rootTypes = null;
+    }
+
     /// <summary>Checks the whole file (and every asset it names) now instead of at the first instance.</summary>
     public void Prepare() => _ = Plan;
 

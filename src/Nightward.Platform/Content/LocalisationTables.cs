@@ -38,6 +38,13 @@ public sealed class LocalisationTables
         foreach (var language in Languages) runtime.Localization.AddTerms(language, tables[language]);
     }
 
+    /// <summary>Reads every language file again.</summary>
+    internal void Reload()
+    {
+        tables.Clear();
+        Load();
+    }
+
     internal void Load()
     {
         if (!Directory.Exists(Folder)) return;
