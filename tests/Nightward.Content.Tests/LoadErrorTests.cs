@@ -71,7 +71,7 @@ public sealed class LoadErrorTests : IDisposable
     [InlineData("objects:\n  - name: A\n    components: [ Behaviour ]",
         "content/scenes/Broken.yaml:3: 'Behaviour' is abstract; a component needs a concrete type")]
     [InlineData("objects:\n  - nam: A",
-        "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object; expected one of name, tag, active, layer, rect, transform, components, children, template, overrides")]
+        "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object; expected one of name, tag, active, layer, rect, transform, components, children, template, params, overrides")]
     public void A_broken_scene_names_file_line_field_and_expectation(string yaml, string expected)
     {
         Assert.Equal(expected, LoadBroken(yaml).Message);

@@ -6,14 +6,17 @@ namespace Nightward.Platform.Content;
 
 /// <summary>
 /// A template from content/templates/&lt;path&gt;.yaml: one object (with children) that can be instantiated any
-/// number of times. The file is checked the first time it is needed; the component types of its root are known
-/// from the file without building anything.
+/// number of times, with parameters when the file declares them (<see cref="TemplateParameters"/>). The file is
+/// checked the first time it is needed, once per set of parameter values; the component types of its root are
+/// known from the file without building anything.
 /// </summary>
 public sealed class ContentTemplate : Template
 {
     private readonly ContentLibrary library;
     private readonly string fullPath;
-    private ObjectPlan? plan;
+    private readonly Dictionary<string, ObjectPlan> plans = new(StringComparer.Ordinal);
+    private TemplateParameters? parameters;
+    private string? text;
     private Type[]? rootTypes;
     private bool compiling;
 
@@ -25,51 +28,88 @@ public sealed class ContentTemplate : Template
 
     public string DisplayPath => library.DisplayPath(fullPath);
 
-    internal ObjectPlan Plan
+    /// <summary>The plan with every parameter at its default (code instantiates templates this way).</summary>
+    internal ObjectPlan Plan => PlanFor(Array.Empty<KeyValuePair<YamlNode, YamlNode>>(), null);
+
+    /// <summary>The declared parameters, in file order; empty for a template without any.</summary>
+    public IReadOnlyCollection<string> ParameterNames => Parameters.Names;
+
+    private TemplateParameters Parameters
     {
         get
         {
-            if (plan != null) return plan;
-            var file = library.Parse(fullPath);
-            if (compiling) throw new ContentException(file.DisplayPath, Yaml.Line(file.Root), null, null, $"template '{Path}' contains an instance of itself");
-            compiling = true;
-            try
+            if (parameters != null) return parameters;
+            if (text == null)
             {
-                var compiled = library.Compiler.CompileObject(file.Root, new FieldSite(file.DisplayPath, Yaml.Line(file.Root)));
-                CheckInstances(compiled);
-                library.Sprites.DrawPending();
-                plan = compiled;
+                library.Track(fullPath);
+                text = YamlFile.ReadText(fullPath, DisplayPath);
             }
-            finally
-            {
-                compiling = false;
-            }
-            return plan;
+            return parameters = TemplateParameters.Read(text, DisplayPath);
         }
     }
 
-    /// <summary>Checks the templates a plan contains (finding a template that contains itself) and draws their sprites.</summary>
-    internal static void CheckInstances(ObjectPlan p)
+    /// <summary>
+    /// The plan for one instance's parameter values, compiled once per distinct set. <paramref name="instance"/>
+    /// is where the instance stands, for messages; errors inside the template keep the template's own line and
+    /// name the instance that gave the values.
+    /// </summary>
+    internal ObjectPlan PlanFor(IReadOnlyList<KeyValuePair<YamlNode, YamlNode>> given, FieldSite? instance)
     {
-        if (p.Template != null) _ = p.Template.Plan;
-        for (var i = 0; i < p.Children.Length; i++) CheckInstances(p.Children[i]);
+        var declared = Parameters;
+        var key = TemplateParameters.Key(given);
+        if (plans.TryGetValue(key, out var done)) return done;
+        var at = instance ?? new FieldSite(DisplayPath, 0);
+        if (!declared.Any && given.Count > 0)
+            throw at.At(Yaml.Line(given[0].Key)).Fail($"template '{Path}' takes no parameters");
+        if (compiling) throw at.Fail($"template '{Path}' contains an instance of itself");
+        compiling = true;
+        try
+        {
+            var root = declared.Any
+                ? YamlFile.ParseText(declared.Apply(given, at, Path), DisplayPath).Root
+                : library.Parse(fullPath).Root;
+            if (root is YamlMappingNode map) map.Children.Remove(new YamlScalarNode("params"));
+            var compiled = library.Compiler.CompileObject(root, new FieldSite(DisplayPath, Yaml.Line(root)));
+            library.Sprites.DrawPending();
+            plans[key] = compiled;
+            return compiled;
+        }
+        catch (ContentException e) when (instance is { } i && declared.Any && e.File == DisplayPath)
+        {
+            throw new ContentException(e.File, e.Line, e.Field, e.Owner,
+                $"{e.Detail} (in the instance at {i.File}:{i.Line})", e);
+        }
+        finally
+        {
+            compiling = false;
+        }
     }
 
-    /// <summary>Drops the checked plan: the next instance reads the file again.</summary>
+    /// <summary>Drops the checked plans and the read text: the next instance reads the file again.</summary>
     internal void Forget()
     {
-        plan = null;
+        plans.Clear();
+        parameters = null;
+        text = null;
         rootTypes = null;
     }
 
-    /// <summary>Checks the whole file (and every asset it names) now instead of at the first instance.</summary>
-    public void Prepare() => _ = Plan;
+    /// <summary>
+    /// Checks the whole file (and every asset it names) now instead of at the first instance. A template with a
+    /// parameter that has no default is only parsed here: its instances check it with their values.
+    /// </summary>
+    public void Prepare()
+    {
+        if (Parameters.HasRequired) return;
+        _ = Plan;
+    }
 
     public override IReadOnlyList<Type> RootComponentTypes => rootTypes ??= FindRootTypes();
 
     private Type[] FindRootTypes()
     {
-        if (plan != null) return RootTypesOf(plan);
+        if (plans.TryGetValue("", out var plain)) return RootTypesOf(plain);
+        if (Parameters.Any) return RootTypesOf(Plan);
         var file = library.Parse(fullPath);
         var site = new FieldSite(file.DisplayPath, Yaml.Line(file.Root));
         if (file.Root is not YamlMappingNode map) return RootTypesOf(Plan);
@@ -94,7 +134,7 @@ public sealed class ContentTemplate : Template
     private static Type[] RootTypesOf(ObjectPlan p)
     {
         var list = new List<Type>();
-        if (p.Template != null) list.AddRange(p.Template.RootComponentTypes);
+        if (p.TemplateRoot != null) list.AddRange(RootTypesOf(p.TemplateRoot));
         foreach (var c in p.Components) list.Add(c.Type);
         return list.ToArray();
     }
