@@ -54,6 +54,7 @@ public sealed class LocalisationTables
     internal void Reload()
     {
         tables.Clear();
+        places.Clear();
         Load();
     }
 
