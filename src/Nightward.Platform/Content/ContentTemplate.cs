@@ -34,6 +34,9 @@ public sealed class ContentTemplate : Template
     /// <summary>The declared parameters, in file order; empty for a template without any.</summary>
     public IReadOnlyCollection<string> ParameterNames => Parameters.Names;
 
+    /// <summary>True when some parameter has no default: only an instance that gives it can be made.</summary>
+    public bool HasRequiredParameters => Parameters.HasRequired;
+
     private TemplateParameters Parameters
     {
         get
@@ -100,7 +103,7 @@ public sealed class ContentTemplate : Template
     /// </summary>
     public void Prepare()
     {
-        if (Parameters.HasRequired) return;
+        if (HasRequiredParameters) return;
         _ = Plan;
     }
 
@@ -109,10 +112,10 @@ public sealed class ContentTemplate : Template
     private Type[] FindRootTypes()
     {
         if (plans.TryGetValue("", out var plain)) return RootTypesOf(plain);
-        if (Parameters.Any) return RootTypesOf(Plan);
-        var file = library.Parse(fullPath);
-        var site = new FieldSite(file.DisplayPath, Yaml.Line(file.Root));
-        if (file.Root is not YamlMappingNode map) return RootTypesOf(Plan);
+        // The root's component types never depend on parameter values: the file's shape tells them.
+        var root = Parameters.NeutralRoot;
+        var site = new FieldSite(DisplayPath, Yaml.Line(root));
+        if (root is not YamlMappingNode map) return RootTypesOf(Plan);
         if (Yaml.Get(map, "template") != null) return RootTypesOf(Plan);
         var list = new List<Type>();
         if (Yaml.Get(map, "components") is YamlSequenceNode seq)

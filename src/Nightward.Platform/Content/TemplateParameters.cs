@@ -40,6 +40,9 @@ internal sealed partial class TemplateParameters
 
     public bool Any => defaults.Count > 0;
 
+    /// <summary>The file parsed with a neutral word for every use: its shape, whatever the values.</summary>
+    public YamlNode NeutralRoot { get; private set; } = new YamlMappingNode();
+
     /// <summary>True when some parameter has no default, so an instance must give it.</summary>
     public bool HasRequired => defaults.ContainsValue(null);
 
@@ -51,7 +54,7 @@ internal sealed partial class TemplateParameters
     {
         var p = new TemplateParameters(text, displayPath);
         var neutral = Use().Replace(text, m => "param_" + m.Groups[1].Value);
-        var root = YamlFile.ParseText(neutral, displayPath).Root;
+        var root = p.NeutralRoot = YamlFile.ParseText(neutral, displayPath).Root;
         if (root is not YamlMappingNode map || Yaml.Get(map, "params") is not { } declared) return p;
         var site = new FieldSite(displayPath, Yaml.Line(declared), "params");
         foreach (var pair in Yaml.Mapping(declared, site, "the template's parameters with their defaults").Children)
