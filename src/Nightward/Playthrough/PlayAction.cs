@@ -28,7 +28,15 @@ public sealed class PlayAction
     /// <summary>This action as a line of an included script.</summary>
     public PlayAction From(string script) => new()
     {
-        Kind = Kind, Line = Line, Script = script, Target = Target, To = To, By = By, Seconds = Seconds, Value = Value, Timeout = Timeout,
+        Kind = Kind,
+        Line = Line,
+        Script = script,
+        Target = Target,
+        To = To,
+        By = By,
+        Seconds = Seconds,
+        Value = Value,
+        Timeout = Timeout,
     };
 
     public override string ToString() => Script == null ? Describe() : $"{Script} {Describe()}";
