@@ -41,7 +41,7 @@ public static class ContentCheck
         foreach (var file in Directory.GetFiles(library.Folder, "playthrough-*.yaml").OrderBy(f => f, StringComparer.Ordinal))
         {
             var name = display + "/" + Path.GetFileName(file);
-            var script = PlayScript.Parse(File.ReadAllText(file), name, out var error);
+            var script = PlayScript.Parse(File.ReadAllText(file), name, out var error, library.Folder);
             if (script == null)
             {
                 problems.Add(ScriptError(name, error ?? "the play script does not parse"));
