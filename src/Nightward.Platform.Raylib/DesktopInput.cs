@@ -88,13 +88,10 @@ public sealed class DesktopInput
             if (!pressedNow[from] && Raylib_cs.Raylib.IsKeyReleased(Keys[i].From)) input.KeyUp(Keys[i].To);
         }
 
-        // Tilt and shake.
-        var target = Vector2.Zero;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.A)) target.X -= 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.D)) target.X += 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Up) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.W)) target.Y += 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.S)) target.Y -= 1;
-        bool shake = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Space);
+        // Tilt and shake: the keys as the game's input holds them (the keyboard's, queued above, and any a play
+        // script holds), plus a controller's stick.
+        var target = Tilt.KeysTarget(input);
+        bool shake = input.GetKeyDown(Key.Space);
         if (Raylib_cs.Raylib.IsGamepadAvailable(0))
         {
             var sx = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);

@@ -9,6 +9,8 @@ public enum PlayActionKind
     Drag,
     /// <summary>A key of the keyboard pressed and released.</summary>
     Key,
+    /// <summary>A key held down for a number of seconds of game time (a tilt key tips the device meanwhile).</summary>
+    Hold,
     /// <summary>Wait until an object is where the pointer could reach it (shown and not covered), without acting.</summary>
     See,
     /// <summary>Wait until an object is there and active (whether or not it takes the pointer).</summary>

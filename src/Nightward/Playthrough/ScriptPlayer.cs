@@ -91,6 +91,13 @@ public sealed class ScriptPlayer
                 if (stop != null) return stop;
                 Runtime.Input.KeyUp(action.Target);
                 return StepFrames(1);
+            case PlayActionKind.Hold:
+                {
+                    if (!Runtime.Input.KeyDown(action.Target)) return $"there is no key '{action.Target}'";
+                    var held = WaitGameTime(action.Seconds);
+                    Runtime.Input.KeyUp(action.Target);
+                    return held ?? StepFrames(1);
+                }
             case PlayActionKind.Scene:
                 return WaitFor(action, () => Runtime.Scenes.ActiveScene.Name == action.Target ? null
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
@@ -201,7 +208,7 @@ public sealed class ScriptPlayer
             {
                 // Headless: the fixed step, as fast as the machine goes.
                 Runtime.MakeCurrent();
-                Runtime.Step(GameHost.HeadlessDelta);
+                host.HeadlessStep();
             }
             else host.RunFrame();
             Frames++;
