@@ -260,3 +260,8 @@ svg("s14_closeup_padlock", 1100, 900, f'''
   <rect x="100" y="380" width="900" height="500" rx="40" fill="#8a3b2a" {INK}/>
   <path d="M120 400 L980 400" stroke="#d8c77a" stroke-opacity="0.3" stroke-width="5"/>''')
 print("drawn")
+
+# The stool's rope: every edge of the star is as long (5.7 units), so one length serves them all.
+svg("s13_rope", 570, 24, '<rect x="2" y="4" width="566" height="16" rx="8" fill="#d8c77a" stroke="#05070a" stroke-width="3"/>')
+svg("s13_rope_dot", 40, 40, '<circle cx="20" cy="20" r="16" fill="#d8c77a" stroke="#05070a" stroke-width="3"/>')
+print("ropes")
