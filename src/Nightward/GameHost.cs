@@ -33,14 +33,13 @@ public sealed class GameHost : IDisposable
     {
         this.options = options;
         Runtime = runtime;
+        // The game is played on a desktop: the keys tilt and shake, in the window and in a headless script alike.
+        runtime.Input.TiltFromKeys = true;
     }
 
     public Runtime Runtime { get; }
     public DesktopWindow? Window { get; private set; }
     public DesktopInput? Input { get; private set; }
-
-    /// <summary>Without a window the held tilt keys (a play script's) tip the device as the desktop's do.</summary>
-    private readonly Tilt headlessTilt = new();
     /// <summary>The sound output; silent until the window opens, and with --silent.</summary>
     public SoundDevice Sound { get; private set; } = SoundDevice.None();
     /// <summary>The frame's draw commands, filled by <see cref="FrameBuilder"/> after each step.</summary>
@@ -178,20 +177,13 @@ public sealed class GameHost : IDisposable
         }
     }
 
-    /// <summary>The game's fixed headless step, with the held tilt keys tipping the device first.</summary>
-    public void HeadlessStep()
-    {
-        headlessTilt.StepFromKeys(Runtime.Input, HeadlessDelta);
-        Runtime.Step(HeadlessDelta);
-    }
-
     /// <summary>One frame: window state and input, the game's step, the frame's drawing (or a fixed headless step).</summary>
     public void RunFrame(string? screenshot = null)
     {
         Runtime.MakeCurrent();
         if (Window == null)
         {
-            HeadlessStep();
+            Runtime.Step(HeadlessDelta);
             ReloadWhenAsked();
             Frame.Clear();
             FrameBuilder(Runtime, Frame);

@@ -9,7 +9,7 @@ public enum PlayActionKind
     Drag,
     /// <summary>A key of the keyboard pressed and released.</summary>
     Key,
-    /// <summary>A key held down for a number of seconds of game time (a tilt key tips the device meanwhile).</summary>
+    /// <summary>Keys held down together for a number of game seconds, then released (the tilt keys: "Down+Left").</summary>
     Hold,
     /// <summary>Wait until an object is where the pointer could reach it (shown and not covered), without acting.</summary>
     See,

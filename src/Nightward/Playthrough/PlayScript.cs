@@ -265,7 +265,7 @@ public sealed class PlayScript
             case "hold":
                 {
                     var key = Arg("key");
-                    if (string.IsNullOrWhiteSpace(key) || !TryFloat(Arg("seconds"), out var held) || held < 0)
+                    if (string.IsNullOrWhiteSpace(key) || !TryFloat(Arg("seconds"), out var held) || held <= 0)
                     {
                         why = "hold needs 'key' (a key name) and 'seconds' (how long it is held)";
                         return null;

@@ -93,9 +93,12 @@ public sealed class ScriptPlayer
                 return StepFrames(1);
             case PlayActionKind.Hold:
                 {
-                    if (!Runtime.Input.KeyDown(action.Target)) return $"there is no key '{action.Target}'";
+                    // "Down+Left": keys held together.
+                    var keys = action.Target.Split('+', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                    for (var k = 0; k < keys.Length; k++)
+                        if (!Runtime.Input.KeyDown(keys[k])) return $"there is no key '{keys[k]}'";
                     var held = WaitGameTime(action.Seconds);
-                    Runtime.Input.KeyUp(action.Target);
+                    for (var k = 0; k < keys.Length; k++) Runtime.Input.KeyUp(keys[k]);
                     return held ?? StepFrames(1);
                 }
             case PlayActionKind.Scene:
@@ -226,7 +229,7 @@ public sealed class ScriptPlayer
             {
                 // Headless: the fixed step, as fast as the machine goes.
                 Runtime.MakeCurrent();
-                host.HeadlessStep();
+                Runtime.Step(GameHost.HeadlessDelta);
             }
             else host.RunFrame();
             Frames++;

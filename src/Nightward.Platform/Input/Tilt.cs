@@ -1,7 +1,6 @@
 using System.Numerics;
-using Nightward.Platform.Input;
 
-namespace Nightward.Platform.Raylib;
+namespace Nightward.Platform.Input;
 
 /// <summary>
 /// The device's acceleration made from the keyboard or a controller: held arrow keys (or A/D, W/S) or a stick
@@ -21,27 +20,6 @@ public sealed class Tilt
     private Vector2 tilt;
     private float shakeLeft;
     private int shakeStep;
-
-    /// <summary>
-    /// Where the held keys of the game's input tip the device: arrows or A/D along x, W/S (or up and down) along
-    /// y. The keys may come from the keyboard or from a play script, so headless runs tilt the same way.
-    /// </summary>
-    public static Vector2 KeysTarget(InputRouter input)
-    {
-        var target = Vector2.Zero;
-        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) target.X -= 1;
-        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) target.X += 1;
-        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) target.Y += 1;
-        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) target.Y -= 1;
-        return target;
-    }
-
-    /// <summary>One step from the held keys (and a shake when Space went down), written to the input's acceleration.</summary>
-    public void StepFromKeys(InputRouter input, float realDelta)
-    {
-        if (input.GetKeyDown(Key.Space)) Shake();
-        input.Acceleration = Step(KeysTarget(input), realDelta);
-    }
 
     /// <summary>Starts a shake (a key or button went down).</summary>
     public void Shake()
