@@ -92,7 +92,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, wait, scene or setting with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -165,6 +165,9 @@ public sealed class PlayScript
             case "key":
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
+            case "type":
+                if (string.IsNullOrEmpty(scalar)) { why = "type needs the text to type"; return null; }
+                return new PlayAction { Kind = PlayActionKind.Type, Line = line, Target = scalar };
             case "wait":
                 if (!TryFloat(scalar, out var seconds) || seconds < 0) { why = "wait needs a number of seconds"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Wait, Line = line, Seconds = seconds };
@@ -181,7 +184,7 @@ public sealed class PlayScript
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, type, wait, scene or setting";
                 return null;
         }
     }

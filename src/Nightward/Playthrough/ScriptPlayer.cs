@@ -91,6 +91,14 @@ public sealed class ScriptPlayer
                 if (stop != null) return stop;
                 Runtime.Input.KeyUp(action.Target);
                 return StepFrames(1);
+            case PlayActionKind.Type:
+                for (var i = 0; i < action.Target.Length; i++)
+                {
+                    Runtime.Input.CharTyped(action.Target[i]);
+                    var typedStop = StepFrames(1);
+                    if (typedStop != null) return typedStop;
+                }
+                return null;
             case PlayActionKind.Scene:
                 return WaitFor(action, () => Runtime.Scenes.ActiveScene.Name == action.Target ? null
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
