@@ -20,7 +20,7 @@ public sealed class DesktopInput
         (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace),
         (KeyboardKey.Tab, Key.Tab), (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.LeftAlt, Key.LeftAlt),
-        (KeyboardKey.F1, Key.F1), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.Grave, Key.Tilde),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F5, Key.F5), (KeyboardKey.F11, Key.F11), (KeyboardKey.F12, Key.F12), (KeyboardKey.Grave, Key.Tilde),
     ];
 
     private static readonly Key[] KeyOf = MakeKeyTable();
@@ -47,8 +47,6 @@ public sealed class DesktopInput
     private Vector2 mouseLast = new(float.NaN, float.NaN);
 
     public DesktopInput(Runtime runtime) { this.runtime = runtime; }
-
-    public Tilt Tilt { get; } = new();
 
     /// <summary>Reads the devices and queues what changed since the last frame; call before the game's step.</summary>
     public void Poll(float realDelta)
@@ -91,23 +89,17 @@ public sealed class DesktopInput
         int ch;
         while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) input.CharTyped(ch);
 
-        // Tilt and shake.
-        var target = Vector2.Zero;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.A)) target.X -= 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.D)) target.X += 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Up) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.W)) target.Y += 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.S)) target.Y -= 1;
-        bool shake = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Space);
+        // Tilt and shake: the router makes them from the keys; a controller adds its stick and button.
+        var stick = Vector2.Zero;
         if (Raylib_cs.Raylib.IsGamepadAvailable(0))
         {
             var sx = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             var sy = -Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (MathF.Abs(sx) > StickDeadZone) target.X += sx;
-            if (MathF.Abs(sy) > StickDeadZone) target.Y += sy;
-            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) shake = true;
+            if (MathF.Abs(sx) > StickDeadZone) stick.X = sx;
+            if (MathF.Abs(sy) > StickDeadZone) stick.Y = sy;
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) input.Shake();
         }
-        if (shake) Tilt.Shake();
-        input.Acceleration = Tilt.Step(target, realDelta);
+        input.StickTilt = stick;
     }
 
     /// <summary>Screen point from the window library (logical units, top-left, y down) to the game's pixels (bottom-left, y up).</summary>

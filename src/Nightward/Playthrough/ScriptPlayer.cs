@@ -44,15 +44,15 @@ public sealed class ScriptPlayer
 
     private Runtime Runtime => host.Runtime;
 
-    /// <summary>The entry the game calls for --play-script: plays the file, writes the outcome, gives the exit code.</summary>
-    public static int Play(GameHost host, string file, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// The entry the game calls for --play-script: writes the script's given settings, starts the game at
+    /// <paramref name="scene"/> (the script's start scene when it has one), plays the actions, writes the outcome
+    /// and gives the exit code.
+    /// </summary>
+    public static int Play(GameHost host, PlayScript script, string scene, TextWriter output, TextWriter errors)
     {
-        var script = PlayScript.Load(file, out var error);
-        if (script == null)
-        {
-            errors.WriteLine($"Nightward: {error}");
-            return Program.BadOption;
-        }
+        script.Start?.WriteInto(host.Runtime.Settings);
+        host.Begin(scene);
         var player = new ScriptPlayer(host, output);
         if (player.Play(script)) return Program.Ok;
         errors.WriteLine($"Nightward: {player.Failure}");
@@ -99,6 +99,16 @@ public sealed class ScriptPlayer
                     if (typedStop != null) return typedStop;
                 }
                 return null;
+            case PlayActionKind.Hold:
+                {
+                    // "Down+Left": keys held together.
+                    var keys = action.Target.Split('+', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                    for (var k = 0; k < keys.Length; k++)
+                        if (!Runtime.Input.KeyDown(keys[k])) return $"there is no key '{keys[k]}'";
+                    var held = WaitGameTime(action.Seconds);
+                    for (var k = 0; k < keys.Length; k++) Runtime.Input.KeyUp(keys[k]);
+                    return held ?? StepFrames(1);
+                }
             case PlayActionKind.Scene:
                 return WaitFor(action, () => Runtime.Scenes.ActiveScene.Name == action.Target ? null
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
