@@ -30,6 +30,13 @@ public sealed class TypedTextField : Behaviour
         text.text += letters.Length <= room ? letters : letters[..room];
     }
 
+    /// <summary>Adds the current language's text of a term: a letter button whose letter depends on the language.</summary>
+    public void TypeTerm(string term)
+    {
+        var letters = Runtime.Localization.Get(term);
+        if (letters != null) Type(letters);
+    }
+
     /// <summary>Removes the last letter.</summary>
     public void Erase()
     {
