@@ -7,7 +7,7 @@ namespace Nightward.Platform.Raylib;
 
 /// <summary>
 /// Feeds the game the desktop's raw input each frame: the mouse as the pointer (press, move, release), touch
-/// points where the device reports its own, the keys the game listens to (Esc among them), and the device's
+/// points where the device reports its own, the keys the game listens to (Esc among them), the characters typed in the keyboard's layout, and the device's
 /// acceleration from the keyboard (arrows or A/D and W/S tilt, Space shakes) or a controller's left stick and A
 /// button. Screen positions go to the game in pixels with the origin at the bottom-left.
 /// </summary>
@@ -85,6 +85,9 @@ public sealed class DesktopInput
             var from = (int)Keys[i].From;
             if (!pressedNow[from] && Raylib_cs.Raylib.IsKeyReleased(Keys[i].From)) input.KeyUp(Keys[i].To);
         }
+        // Typed text: the characters of the keyboard's layout (Latin, Cyrillic, ...), from the library's own queue.
+        int ch;
+        while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) input.CharTyped(ch);
 
         // Tilt and shake: the router makes them from the keys; a controller adds its stick and button.
         var stick = Vector2.Zero;

@@ -71,6 +71,32 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains("play script playthrough-chapter1-continue.yaml finished", second.Output);
     }
 
+    [Theory]
+    [InlineData("playthrough-scene02.yaml")]
+    [InlineData("playthrough-scene02-careless.yaml")]
+    [InlineData("playthrough-scene03.yaml")]
+    [InlineData("playthrough-scene03-careless.yaml")]
+    public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
+    {
+        var run = PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+    }
+
+    [Theory]
+    [InlineData("playthrough-scene02-interrupted.yaml", "setting CHECKPOINT_Scene02StationDrawerOpen", "playthrough-scene02-continue.yaml")]
+    [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
+    public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
+    {
+        var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);
+        Assert.True(first.Killed, first.Summary());
+
+        var second = PlaythroughRun.Play(Settings, continued);
+        Assert.True(second.ExitCode == 0, second.Summary());
+        Assert.Contains($"play script {continued} finished", second.Output);
+    }
+
     [Fact]
     public void The_developer_objects_appear_after_twenty_one_clicks_and_the_hint_never_waits_for_an_advert()
     {

@@ -91,6 +91,14 @@ public sealed class ScriptPlayer
                 if (stop != null) return stop;
                 Runtime.Input.KeyUp(action.Target);
                 return StepFrames(1);
+            case PlayActionKind.Type:
+                for (var i = 0; i < action.Target.Length; i++)
+                {
+                    Runtime.Input.CharTyped(action.Target[i]);
+                    var typedStop = StepFrames(1);
+                    if (typedStop != null) return typedStop;
+                }
+                return null;
             case PlayActionKind.Hold:
                 {
                     // "Down+Left": keys held together.
