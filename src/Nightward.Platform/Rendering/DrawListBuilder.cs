@@ -21,9 +21,15 @@ public sealed class DrawListBuilder
         var camera = model.MainCamera;
         if (camera != null)
         {
-            var view = new CameraView(camera.Transform.Position, camera.PixelsPerUnit, screen.Width, screen.Height);
+            // The camera's part of the screen, turned to the drawing's top-left origin.
+            var r = camera.PixelRect;
+            var area = new RectF(r.X, screen.Height - r.Y - r.Height, r.Width, r.Height);
+            var view = new CameraView(camera.Transform.Position, camera.PixelsPerUnit, area);
             var span = SortedRenderers();
             for (var i = 0; i < span.Length; i++) span[i].Renderer.Emit(list, view);
+            // A camera that draws into part of the screen cuts the world off at the edges of that part.
+            if (!camera.FillsScreen)
+                for (var i = 0; i < list.Count; i++) list[i].Clip = area;
         }
         model.UpdateCanvasLayout();
         var canvases = model.SortedRootCanvases();
