@@ -104,7 +104,7 @@ public sealed class ContentSceneLoadBenchmark : IBenchmark
                 sb.Append($"      - name: Thing{i}\n        transform: {{ position: [0, {i * 0.5}, 0], rotation: {i * 5}, scale: [1, 1] }}\n");
                 sb.Append("        components:\n");
                 sb.Append($"          - SpriteRenderer: {{ sprite: tile, color: \"#{i}0{i}0{i}0\", flipX: {(i % 2 == 0 ? "true" : "false")} }}\n");
-                if (i == 0) sb.Append("          - AudioSource: { Clip: tick, PlayOnCreate: false, Volume: 0.5 }\n");
+                if (i == 0) sb.Append("          - AudioSource: { clip: tick, playOnCreate: false, volume: 0.5 }\n");
                 if (i == 1) sb.Append("          - Button: { onClick: [ { target: ../Thing0, component: AudioSource, method: Play }, { target: ../Thing2, method: SetActive, arg: false } ] }\n");
             }
             sb.Append("  - template: Crate\n").Append($"    name: Crate{room}\n").Append($"    transform: {{ position: [{room}, -1, 0] }}\n");

@@ -44,7 +44,7 @@ public sealed class AnimationContentTests : IDisposable
             objects:
               - name: Cabinet
                 components:
-                  - ClipAnimation: { Clips: [ doors/open ], DefaultClip: doors/open }
+                  - ClipAnimation: { clips: [ doors/open ], defaultClip: doors/open }
                   - Recorder
                 children: [ { name: Lid } ]
             """);
@@ -65,7 +65,7 @@ public sealed class AnimationContentTests : IDisposable
         content.Scene("Ward", """
             objects:
               - name: Door
-                components: [ Animator: { Definition: door }, Recorder ]
+                components: [ Animator: { definition: door }, Recorder ]
                 children: [ { name: Lid } ]
             """);
         var (game, library) = content.Start("Ward");

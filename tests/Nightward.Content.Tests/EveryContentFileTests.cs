@@ -38,6 +38,8 @@ public sealed class EveryContentFileTests : GameStaticsTest
         }
         foreach (var path in library.TemplatePaths)
         {
+            // A template that needs parameter values is made by its instances in the scenes above.
+            if (library.Template(path)!.HasRequiredParameters) continue;
             var made = game.Runtime.Templates.Get(path)!.Instantiate();
             // A persistent template ("UI") already alive from the scenes above lets its second copy go at once.
             Assert.False(made.IsDestroyed && made.GetComponent<PersistSceneObject>() == null);

@@ -38,7 +38,7 @@ public sealed class FieldBindingTests : IDisposable
                         - { key: A, value: 1 }
                         - { key: B }
                       place: { at: [5, 6], open: true }
-                      slot: { Item: Key, Amount: 2 }
+                      slot: { item: Key, amount: 2 }
                       hidden: 7
             """);
         var (game, _) = content.Start("Fields");

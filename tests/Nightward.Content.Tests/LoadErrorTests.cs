@@ -71,7 +71,7 @@ public sealed class LoadErrorTests : IDisposable
     [InlineData("objects:\n  - name: A\n    components: [ Behaviour ]",
         "content/scenes/Broken.yaml:3: 'Behaviour' is abstract; a component needs a concrete type")]
     [InlineData("objects:\n  - nam: A",
-        "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object; expected one of name, tag, active, layer, rect, transform, components, children, template, overrides")]
+        "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object; expected one of name, tag, active, layer, rect, transform, components, children, template, params, overrides")]
     public void A_broken_scene_names_file_line_field_and_expectation(string yaml, string expected)
     {
         Assert.Equal(expected, LoadBroken(yaml).Message);
@@ -107,7 +107,21 @@ public sealed class LoadErrorTests : IDisposable
         content.Write("localisation/en.yaml", "Locked: Locked.\nDark: Dark.")
             .Write("localisation/ru.yaml", "Locked: Заперто.");
         var e = Assert.Throws<ContentException>(() => content.Library().Load());
-        Assert.Equal("content/localisation/ru.yaml: field 'Dark': the term is missing from 'ru' (it is in 'en')", e.Message);
+        Assert.Equal("content/localisation/ru.yaml: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en.yaml:2)", e.Message);
+    }
+
+    [Theory]
+    [InlineData("en/Ward.yaml", "Locked: Locked.\nDark: Dark.", "ru/Ward.yaml", "Locked: Заперто.",
+        "content/localisation/ru/Ward.yaml: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en/Ward.yaml:2)")]
+    [InlineData("en/Hall.yaml", "Locked: Again.", "ru/Ward.yaml", "Locked: Заперто.",
+        "content/localisation/en/Ward.yaml:1: field 'Locked': the term is also in content/localisation/en/Hall.yaml:1")]
+    public void Languages_in_folders_of_one_file_per_scene_are_checked_term_by_term(string enFile, string enText, string ruFile, string ruText, string message)
+    {
+        content.Write("localisation/en/Ward.yaml", "Locked: Locked.")
+            .Write("localisation/" + enFile, enText)
+            .Write("localisation/" + ruFile, ruText);
+        var e = Assert.Throws<ContentException>(() => content.Library().Load());
+        Assert.Equal(message, e.Message);
     }
 
     [Fact]

@@ -22,7 +22,7 @@ public sealed class PlatformComponentTests : IDisposable
                   - name: Lamp
                     components:
                       - SpriteRenderer: { sprite: dot, color: "#102030" }
-                      - AudioSource: { Clip: hum, Loop: true, Volume: 0.5, OutputGroup: "Main:snd", PlayOnCreate: false }
+                      - AudioSource: { clip: hum, loop: true, volume: 0.5, outputGroup: "Main:snd", playOnCreate: false }
                 """);
         using var game = new TestGame();
         var mixer = game.Runtime.Audio.AddMixer(new AudioMixer("Main"));
@@ -42,15 +42,15 @@ public sealed class PlatformComponentTests : IDisposable
     public void A_missing_mixer_group_is_a_load_error()
     {
         content.Write("sounds/hum.yaml", "layers: [ { wave: saw, frequency: 55, length: 0.5 } ]")
-            .Scene("Room", "objects:\n  - name: Lamp\n    components:\n      - AudioSource: { OutputGroup: snd }");
+            .Scene("Room", "objects:\n  - name: Lamp\n    components:\n      - AudioSource: { outputGroup: snd }");
         var e = Assert.Throws<ContentException>(() => content.Start("Room").game.Dispose());
-        Assert.Equal("content/scenes/Room.yaml:4: field 'OutputGroup' of AudioSource: no mixer group 'snd' in the game's mixers", e.Message);
+        Assert.Equal("content/scenes/Room.yaml:4: field 'outputGroup' of AudioSource: no mixer group 'snd' in the game's mixers", e.Message);
     }
 
     [Fact]
     public void A_kind_registered_by_code_wins_over_the_built_in_way_of_naming_the_type()
     {
-        content.Scene("Room", "objects:\n  - name: Lamp\n    components:\n      - AudioSource: { OutputGroup: quiet }");
+        content.Scene("Room", "objects:\n  - name: Lamp\n    components:\n      - AudioSource: { outputGroup: quiet }");
         var own = new AudioMixer("Own").AddGroup("hush");
         var library = content.Library();
         library.RegisterKeyedKind("mixer group", k => k == "quiet" ? own : null);

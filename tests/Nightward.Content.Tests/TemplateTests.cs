@@ -107,4 +107,67 @@ public sealed class TemplateTests : IDisposable
         var e = Assert.Throws<ContentException>(() => content.Library().Load().Template("Loop")!.Prepare());
         Assert.Contains("template 'Loop' contains an instance of itself", e.Message);
     }
+
+    [Fact]
+    public void Parameters_fill_the_template_whole_and_inside_words_with_defaults_for_the_rest()
+    {
+        content.Template("Pickup", """
+            params: { item: ~, count: 3, spot: [0, 0, 0], words: [a, b] }
+            name: "{item}"
+            transform: { position: {spot} }
+            components:
+              - Probe: { text: {item}Taken, count: {count}, words: {words} }
+            """)
+            .Scene("Shelf", """
+            objects:
+              - template: Pickup
+                params: { item: Battery, spot: [1, 2, 0] }
+              - template: Pickup
+                params: { item: Key, count: 7, words: [x] }
+                overrides:
+                  Probe: { flag: true }
+            """);
+        var (game, _) = content.Start("Shelf");
+        using var _g = game;
+        var battery = game.ActiveScene.GetRoot(0);
+        var key = game.ActiveScene.GetRoot(1);
+        Assert.Equal(("Battery", "Key"), (battery.Name, key.Name));
+        var (b, k) = (battery.GetComponent<Probe>()!, key.GetComponent<Probe>()!);
+        Assert.Equal(("BatteryTaken", 3, "a b"), (b.text, b.count, string.Join(" ", b.words)));
+        Assert.Equal(("KeyTaken", 7, "x", true), (k.text, k.count, string.Join(" ", k.words), k.flag));
+        Assert.Equal(new Vector3(1, 2, 0), battery.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, key.Transform.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData("params: { itme: Battery }",
+        "content/scenes/Shelf.yaml:3: field 'params.itme': template 'Pickup' has no parameter 'itme' (did you mean 'item'?)")]
+    [InlineData("params: { count: 2 }",
+        "content/scenes/Shelf.yaml:2: template 'Pickup' needs the parameter 'item' (params: { item: ... })")]
+    [InlineData("params: { item: Battery, count: lots }",
+        "content/templates/Pickup.yaml:4: field 'count' of Probe: expected a whole number, got the text 'lots' (in the instance at content/scenes/Shelf.yaml:2)")]
+    public void A_wrong_parameter_is_named_at_the_instance_or_at_the_template_line_it_breaks(string given, string message)
+    {
+        content.Template("Pickup", """
+            params: { item: ~, count: 3 }
+            name: "{item}"
+            components:
+              - Probe: { text: {item}Taken, count: {count} }
+            """)
+            .Scene("Shelf", $"""
+            objects:
+              - template: Pickup
+                {given}
+            """);
+        var e = Assert.Throws<ContentException>(() => content.Library().Load().Scene("Shelf")!.Prepare());
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_use_of_an_undeclared_parameter_is_an_error_at_its_line()
+    {
+        content.Template("Pickup", "params: { item: Key }\nname: Pickup\ncomponents: [ Probe: { text: {itme} } ]");
+        var e = Assert.Throws<ContentException>(() => content.Library().Load().Template("Pickup")!.Prepare());
+        Assert.Equal("content/templates/Pickup.yaml:3: '{itme}' is no parameter of this template (did you mean 'item'?)", e.Message);
+    }
 }

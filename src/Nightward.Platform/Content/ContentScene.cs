@@ -45,7 +45,6 @@ public sealed class ContentScene : ISceneSource
         roots = Yaml.Get(map, "objects") is { } objects
             ? library.Compiler.CompileList(objects, site, "the scene's objects")
             : Array.Empty<ObjectPlan>();
-        for (var i = 0; i < roots.Length; i++) ContentTemplate.CheckInstances(roots[i]);
         library.Sprites.DrawPending();
     }
 

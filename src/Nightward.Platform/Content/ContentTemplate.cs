@@ -6,14 +6,17 @@ namespace Nightward.Platform.Content;
 
 /// <summary>
 /// A template from content/templates/&lt;path&gt;.yaml: one object (with children) that can be instantiated any
-/// number of times. The file is checked the first time it is needed; the component types of its root are known
-/// from the file without building anything.
+/// number of times, with parameters when the file declares them (<see cref="TemplateParameters"/>). The file is
+/// checked the first time it is needed, once per set of parameter values; the component types of its root are
+/// known from the file without building anything.
 /// </summary>
 public sealed class ContentTemplate : Template
 {
     private readonly ContentLibrary library;
     private readonly string fullPath;
-    private ObjectPlan? plan;
+    private readonly Dictionary<string, ObjectPlan> plans = new(StringComparer.Ordinal);
+    private TemplateParameters? parameters;
+    private string? text;
     private Type[]? rootTypes;
     private bool compiling;
 
@@ -25,47 +28,81 @@ public sealed class ContentTemplate : Template
 
     public string DisplayPath => library.DisplayPath(fullPath);
 
-    internal ObjectPlan Plan
+    /// <summary>The plan with every parameter at its default (code instantiates templates this way).</summary>
+    internal ObjectPlan Plan => PlanFor(Array.Empty<KeyValuePair<YamlNode, YamlNode>>(), null);
+
+    /// <summary>The declared parameters, in file order; empty for a template without any.</summary>
+    public IReadOnlyCollection<string> ParameterNames => Parameters.Names;
+
+    /// <summary>True when some parameter has no default: only an instance that gives it can be made.</summary>
+    public bool HasRequiredParameters => Parameters.HasRequired;
+
+    private TemplateParameters Parameters
     {
         get
         {
-            if (plan != null) return plan;
-            var file = library.Parse(fullPath);
-            if (compiling) throw new ContentException(file.DisplayPath, Yaml.Line(file.Root), null, null, $"template '{Path}' contains an instance of itself");
-            compiling = true;
-            try
-            {
-                var compiled = library.Compiler.CompileObject(file.Root, new FieldSite(file.DisplayPath, Yaml.Line(file.Root)));
-                CheckInstances(compiled);
-                library.Sprites.DrawPending();
-                plan = compiled;
-            }
-            finally
-            {
-                compiling = false;
-            }
-            return plan;
+            if (parameters != null) return parameters;
+            text ??= YamlFile.ReadText(fullPath, DisplayPath);
+            return parameters = TemplateParameters.Read(text, DisplayPath);
         }
     }
 
-    /// <summary>Checks the templates a plan contains (finding a template that contains itself) and draws their sprites.</summary>
-    internal static void CheckInstances(ObjectPlan p)
+    /// <summary>
+    /// The plan for one instance's parameter values, compiled once per distinct set. <paramref name="instance"/>
+    /// is where the instance stands, for messages; errors inside the template keep the template's own line and
+    /// name the instance that gave the values.
+    /// </summary>
+    internal ObjectPlan PlanFor(IReadOnlyList<KeyValuePair<YamlNode, YamlNode>> given, FieldSite? instance)
     {
-        if (p.Template != null) _ = p.Template.Plan;
-        for (var i = 0; i < p.Children.Length; i++) CheckInstances(p.Children[i]);
+        var declared = Parameters;
+        var key = TemplateParameters.Key(given);
+        if (plans.TryGetValue(key, out var done)) return done;
+        var at = instance ?? new FieldSite(DisplayPath, 0);
+        if (!declared.Any && given.Count > 0)
+            throw at.At(Yaml.Line(given[0].Key)).Fail($"template '{Path}' takes no parameters");
+        if (compiling) throw at.Fail($"template '{Path}' contains an instance of itself");
+        compiling = true;
+        try
+        {
+            var root = declared.Any
+                ? YamlFile.ParseText(declared.Apply(given, at, Path), DisplayPath).Root
+                : library.Parse(fullPath).Root;
+            if (root is YamlMappingNode map) map.Children.Remove(new YamlScalarNode("params"));
+            var compiled = library.Compiler.CompileObject(root, new FieldSite(DisplayPath, Yaml.Line(root)));
+            library.Sprites.DrawPending();
+            plans[key] = compiled;
+            return compiled;
+        }
+        catch (ContentException e) when (instance is { } i && declared.Any && e.File == DisplayPath)
+        {
+            throw new ContentException(e.File, e.Line, e.Field, e.Owner,
+                $"{e.Detail} (in the instance at {i.File}:{i.Line})", e);
+        }
+        finally
+        {
+            compiling = false;
+        }
     }
 
-    /// <summary>Checks the whole file (and every asset it names) now instead of at the first instance.</summary>
-    public void Prepare() => _ = Plan;
+    /// <summary>
+    /// Checks the whole file (and every asset it names) now instead of at the first instance. A template with a
+    /// parameter that has no default is only parsed here: its instances check it with their values.
+    /// </summary>
+    public void Prepare()
+    {
+        if (HasRequiredParameters) return;
+        _ = Plan;
+    }
 
     public override IReadOnlyList<Type> RootComponentTypes => rootTypes ??= FindRootTypes();
 
     private Type[] FindRootTypes()
     {
-        if (plan != null) return RootTypesOf(plan);
-        var file = library.Parse(fullPath);
-        var site = new FieldSite(file.DisplayPath, Yaml.Line(file.Root));
-        if (file.Root is not YamlMappingNode map) return RootTypesOf(Plan);
+        if (plans.TryGetValue("", out var plain)) return RootTypesOf(plain);
+        // The root's component types never depend on parameter values: the file's shape tells them.
+        var root = Parameters.NeutralRoot;
+        var site = new FieldSite(DisplayPath, Yaml.Line(root));
+        if (root is not YamlMappingNode map) return RootTypesOf(Plan);
         if (Yaml.Get(map, "template") != null) return RootTypesOf(Plan);
         var list = new List<Type>();
         if (Yaml.Get(map, "components") is YamlSequenceNode seq)
@@ -87,7 +124,7 @@ public sealed class ContentTemplate : Template
     private static Type[] RootTypesOf(ObjectPlan p)
     {
         var list = new List<Type>();
-        if (p.Template != null) list.AddRange(p.Template.RootComponentTypes);
+        if (p.TemplateRoot != null) list.AddRange(RootTypesOf(p.TemplateRoot));
         foreach (var c in p.Components) list.Add(c.Type);
         return list.ToArray();
     }

@@ -9,6 +9,9 @@ namespace Nightward.Platform.Content;
 /// The designer-set members of a type, found once per type. On components: public instance fields and fields or
 /// properties marked <see cref="DesignerSetAttribute"/>, less those marked <see cref="NotDesignerSetAttribute"/>.
 /// On plain records and classes nested in them, public settable properties count too.
+/// Scene data names every member in lower camelCase, whatever the C# casing: a property <c>Clip</c> is written
+/// <c>clip:</c>, a field <c>showTextOnClick_key</c> as it stands. One casing means an author never has to
+/// remember which component was written by which hand.
 /// </summary>
 internal static class DesignerMembers
 {
@@ -30,7 +33,7 @@ internal static class DesignerMembers
                 if (f.IsDefined(typeof(NotDesignerSetAttribute))) continue;
                 var marked = f.IsDefined(typeof(DesignerSetAttribute));
                 if (!marked && (!f.IsPublic || f.IsInitOnly)) continue;
-                members.TryAdd(f.Name, new DesignerMember(f));
+                members.TryAdd(YamlName(f.Name), new DesignerMember(f));
             }
             foreach (var p in t.GetProperties(flags))
             {
@@ -39,9 +42,15 @@ internal static class DesignerMembers
                 var marked = p.IsDefined(typeof(DesignerSetAttribute));
                 if (!marked && !(plainRecord && p.SetMethod.IsPublic && p.GetMethod is { IsPublic: true })) continue;
                 if (p.Name == "EqualityContract") continue;
-                members.TryAdd(p.Name, new DesignerMember(p));
+                members.TryAdd(YamlName(p.Name), new DesignerMember(p));
             }
         }
         return members;
     }
+
+    /// <summary>The name scene data uses for a member: its C# name with the first letter lowered.</summary>
+    public static string YamlName(string memberName) =>
+        memberName.Length == 0 || !char.IsUpper(memberName[0])
+            ? memberName
+            : char.ToLowerInvariant(memberName[0]) + memberName[1..];
 }

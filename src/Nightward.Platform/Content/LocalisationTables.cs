@@ -3,13 +3,18 @@ using YamlDotNet.RepresentationModel;
 namespace Nightward.Platform.Content;
 
 /// <summary>
-/// The texts of every language: content/localisation/&lt;language&gt;.yaml, a mapping of term key to text
-/// ("en.yaml", "ru.yaml"). Every language must know every term that any language knows.
+/// The texts of every language. A language is a folder, content/localisation/&lt;language&gt;/, with one file per
+/// scene and one for the shared interface ("en/Scene02.yaml", "en/Interface.yaml"), so rooms are written side by
+/// side; a small folder may hold a language as one file instead ("en.yaml"). Each file maps term keys to texts.
+/// A term is in one file of its language, and every language knows every term that any language knows, in the
+/// file of the same name.
 /// </summary>
 public sealed class LocalisationTables
 {
     private readonly ContentLibrary library;
     private readonly Dictionary<string, Dictionary<string, string>> tables = new(StringComparer.Ordinal);
+    // Where each term of each language is written, for messages: language -> term -> (file key, line).
+    private readonly Dictionary<string, Dictionary<string, (string file, int line)>> places = new(StringComparer.Ordinal);
 
     internal LocalisationTables(ContentLibrary library)
     {
@@ -32,6 +37,13 @@ public sealed class LocalisationTables
         return false;
     }
 
+    /// <summary>Every term some language knows.</summary>
+    public IEnumerable<string> Terms => tables.Values.SelectMany(t => t.Keys).Distinct(StringComparer.Ordinal);
+
+    /// <summary>Where a term is written in a language ("content/localisation/en/Scene02.yaml", 12), if it is.</summary>
+    public (string file, int line)? PlaceOf(string language, string term) =>
+        places.TryGetValue(language, out var p) && p.TryGetValue(term, out var at) ? (library.DisplayPath(Path.Combine(Folder, at.file)), at.line) : null;
+
     /// <summary>Gives every table to the running game's localisation, which picks the player's language.</summary>
     public void InstallInto(Nightward.Platform.Core.Runtime runtime)
     {
@@ -42,24 +54,34 @@ public sealed class LocalisationTables
     {
         if (!Directory.Exists(Folder)) return;
         foreach (var file in Directory.GetFiles(Folder, "*.yaml").OrderBy(f => f, StringComparer.Ordinal))
-        {
-            var yaml = library.Parse(file);
-            var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root));
-            var table = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (!Yaml.IsNull(yaml.Root))
-            {
-                foreach (var pair in Yaml.Mapping(yaml.Root, site, "term keys with their texts").Children)
-                {
-                    var key = Yaml.KeyText(pair.Key);
-                    var s = site.At(Yaml.Line(pair.Value)) with { Field = key };
-                    if (pair.Value is not YamlScalarNode text || Yaml.IsNull(text))
-                        throw s.Fail($"expected a text, got {Yaml.Describe(pair.Value)}");
-                    if (!table.TryAdd(key, text.Value ?? "")) throw s.Fail("the term is in the file twice");
-                }
-            }
-            tables[Path.GetFileNameWithoutExtension(file)] = table;
-        }
+            Read(Path.GetFileNameWithoutExtension(file), file);
+        foreach (var dir in Directory.GetDirectories(Folder).OrderBy(f => f, StringComparer.Ordinal))
+            foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+                Read(Path.GetFileName(dir), file);
         CheckComplete();
+    }
+
+    private void Read(string language, string file)
+    {
+        var yaml = library.Parse(file);
+        var site = new FieldSite(yaml.DisplayPath, Yaml.Line(yaml.Root));
+        if (!tables.TryGetValue(language, out var table)) tables[language] = table = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!places.TryGetValue(language, out var where)) places[language] = where = new Dictionary<string, (string, int)>(StringComparer.Ordinal);
+        var fileKey = Path.GetRelativePath(Folder, file).Replace('\\', '/');
+        if (Yaml.IsNull(yaml.Root)) return;
+        foreach (var pair in Yaml.Mapping(yaml.Root, site, "term keys with their texts").Children)
+        {
+            var key = Yaml.KeyText(pair.Key);
+            var s = site.At(Yaml.Line(pair.Value)) with { Field = key };
+            if (pair.Value is not YamlScalarNode text || Yaml.IsNull(text))
+                throw s.Fail($"expected a text, got {Yaml.Describe(pair.Value)}");
+            if (where.TryGetValue(key, out var first))
+                throw s.Fail(first.file == fileKey
+                    ? "the term is in the file twice"
+                    : $"the term is also in {library.DisplayPath(Path.Combine(Folder, first.file))}:{first.line}");
+            table[key] = text.Value ?? "";
+            where[key] = (fileKey, Yaml.Line(pair.Key));
+        }
     }
 
     private void CheckComplete()
@@ -72,10 +94,16 @@ public sealed class LocalisationTables
                 foreach (var key in otherTable.Keys)
                 {
                     if (table.ContainsKey(key)) continue;
-                    var file = library.DisplayPath(Path.Combine(Folder, language + ".yaml"));
-                    throw new ContentException(file, 0, key, null, $"the term is missing from '{language}' (it is in '{other}')");
+                    var (otherFile, line) = places[other][key];
+                    var expected = library.DisplayPath(Path.Combine(Folder, LanguageFile(otherFile, other, language)));
+                    var found = library.DisplayPath(Path.Combine(Folder, otherFile));
+                    throw new ContentException(expected, 0, key, null, $"the term is missing from '{language}' (it is in {found}:{line})");
                 }
             }
         }
     }
+
+    /// <summary>The file of <paramref name="language"/> that matches a file of another: "en/Scene02.yaml" to "ru/Scene02.yaml".</summary>
+    private static string LanguageFile(string fileKey, string from, string to) =>
+        fileKey == from + ".yaml" ? to + ".yaml" : to + fileKey[from.Length..];
 }

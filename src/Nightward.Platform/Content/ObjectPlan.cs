@@ -15,6 +15,8 @@ internal sealed class ObjectPlan
     public ComponentPlan[] Components = Array.Empty<ComponentPlan>();
     public ObjectPlan[] Children = Array.Empty<ObjectPlan>();
     public ContentTemplate? Template;
+    /// <summary>The template's plan for this instance's parameter values.</summary>
+    public ObjectPlan? TemplateRoot;
     public OverridePlan[] Overrides = Array.Empty<OverridePlan>();
     public FieldSite Site;
 

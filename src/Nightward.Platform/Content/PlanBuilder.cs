@@ -37,7 +37,7 @@ internal sealed class PlanBuilder
         if (templateStack.Contains(template))
             throw plan.Site.Fail($"template '{template.Path}' contains an instance of itself");
         templateStack.Add(template);
-        var obj = Create(template.Plan, parent);
+        var obj = Create(plan.TemplateRoot ?? template.Plan, parent);
         templateStack.RemoveAt(templateStack.Count - 1);
         if (plan.Name != null) obj.Name = plan.Name;
         if (plan.Tag != null) obj.Tag = plan.Tag;

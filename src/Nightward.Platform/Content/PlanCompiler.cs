@@ -20,6 +20,7 @@ namespace Nightward.Platform.Content;
 ///   children: [ ... ]
 /// - template: Door         # an instance of content/templates/Door.yaml
 ///   name: WardDoor
+///   params: { key: WardKey }                # the template's parameters (see TemplateParameters)
 ///   overrides:
 ///     DoorLock: { itemKey: WardKey }         # a component of the instance root
 ///     Handle/SpriteShape: { color: "#ff0000" }  # a component of a child of the instance
@@ -28,7 +29,7 @@ namespace Nightward.Platform.Content;
 internal sealed class PlanCompiler
 {
     private static readonly string[] ObjectKeys =
-        { "name", "tag", "active", "layer", "rect", "transform", "components", "children", "template", "overrides" };
+        { "name", "tag", "active", "layer", "rect", "transform", "components", "children", "template", "params", "overrides" };
     private static readonly string[] TransformKeys =
         { "position", "rotation", "scale", "anchorMin", "anchorMax", "pivot", "anchoredPosition", "sizeDelta" };
 
@@ -60,6 +61,14 @@ internal sealed class PlanCompiler
         {
             var path = Yaml.Text(templateNode, site, "a template path");
             plan.Template = library.TemplateFor(path, site.At(Yaml.Line(templateNode)));
+            var given = Yaml.Get(map, "params") is { } args
+                ? Yaml.Mapping(args, site.At(Yaml.Line(args)), "the template's parameter values").Children.ToArray()
+                : Array.Empty<KeyValuePair<YamlNode, YamlNode>>();
+            plan.TemplateRoot = plan.Template.PlanFor(given, site);
+        }
+        else if (Yaml.Get(map, "params") is { } stray)
+        {
+            throw site.At(Yaml.Line(stray)).Fail("'params' gives a template's parameters and needs a 'template'");
         }
         if (Yaml.Get(map, "name") is { } name) plan.Name = Yaml.Text(name, site, "a name");
         else if (plan.Template == null) throw site.Fail("a scene object needs a 'name'");

@@ -17,18 +17,18 @@ internal sealed class YamlFile
 
     public YamlNode Root { get; }
 
-    public static YamlFile Parse(string fullPath, string displayPath)
+    public static YamlFile Parse(string fullPath, string displayPath) => ParseText(ReadText(fullPath, displayPath), displayPath);
+
+    public static string ReadText(string fullPath, string displayPath)
     {
-        string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            return File.ReadAllText(fullPath);
         }
         catch (IOException e)
         {
             throw new ContentException(displayPath, 0, null, null, $"the file can't be read: {e.Message}", e);
         }
-        return ParseText(text, displayPath);
     }
 
     public static YamlFile ParseText(string text, string displayPath)

@@ -96,7 +96,7 @@ public sealed class ArrangementSceneDataTests : GameTest
                       onFinish:
                         - { target: /Strongbox, method: SetActive, arg: true }
                   - OnColliderClick:
-                      OnClick:
+                      onClick:
                         - { target: ., component: S4PinLockPuzzle, method: OnClick_Pin, arg: 0 }
                 children:
                   - name: Pin0
@@ -111,11 +111,11 @@ public sealed class ArrangementSceneDataTests : GameTest
               - name: Drain
                 components:
                   - MiniGameBones:
-                      Bones: [Bone]
+                      bones: [Bone]
                       keyCollider: { path: Key, type: BoxCollider2D }
-                      BacktBtn: Back
-                      Hint: HintBones
-                      Hint2: HintKey
+                      backtBtn: Back
+                      hint: HintBones
+                      hint2: HintKey
                 children:
                   - name: Key
                     components:

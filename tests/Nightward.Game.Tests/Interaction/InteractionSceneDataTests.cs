@@ -57,7 +57,7 @@ public sealed class InteractionSceneDataTests : GameTest
                   - name: Inventory
                     rect: true
                     components:
-                      - UIInventory: { YouCantApplyThisItemHere: CantApply, additiveElements: [ More ] }
+                      - UIInventory: { youCantApplyThisItemHere: CantApply, additiveElements: [ More ] }
                     children:
                       - { name: More, rect: true, active: false }
         """ + "\n" + Slot.Replace("SlotN", "Slot0").Replace("SlotX", "-100") + "\n" + Slot.Replace("SlotN", "Slot1").Replace("SlotX", "0") + "\n" + """
@@ -71,7 +71,7 @@ public sealed class InteractionSceneDataTests : GameTest
               - OnItemReactSoundPlay: { sounds: [ knock ] }
               - GlobalCheckpointChangeObject: { key: DoorOpen, value: true }
               - OnColliderClick:
-                  OnClick: [ { target: ., component: OnColliderClick, method: LogToConsole, arg: "door tapped" } ]
+                  onClick: [ { target: ., component: OnColliderClick, method: LogToConsole, arg: "door tapped" } ]
           - name: KnifeOnTable
             transform: { position: [-2, 1, 0] }
             components:
@@ -102,7 +102,7 @@ public sealed class InteractionSceneDataTests : GameTest
             components:
               - InventoryChangeObject: { key: Rope }
               - OnColliderClick:
-                  OnClick:
+                  onClick:
                     - { target: ., component: InventoryChangeObject, method: ChangeInventory }
                     - { target: /UI/Canvas/Inventory, component: UIInventory, method: SetAddiveElemntsActive, arg: true }
                     - { target: /UI/Canvas/Inventory, component: UIInventory, method: AddToHinted, arg: Rope }

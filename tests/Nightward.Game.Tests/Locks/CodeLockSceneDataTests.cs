@@ -50,11 +50,11 @@ public sealed class CodeLockSceneDataTests : SceneDataTest
                 components:
                   - DoorLockMiniGameManager:
                       answer: "100111"
-                      LeftKey: Left
-                      MiddleKey: Middle
-                      RightKey: Right
-                      Btns: /Canvas/Buttons
-                      Win:
+                      leftKey: Left
+                      middleKey: Middle
+                      rightKey: Right
+                      btns: /Canvas/Buttons
+                      win:
                         - { target: /CabinetOpen, method: SetActive, arg: true }
                 children:
                   - name: Left

@@ -33,7 +33,7 @@ public sealed class LockSceneDataTests : SceneDataTest
                       digits: [digit0, digit1, digit2, digit3, digit4, digit5, digit6, digit7, digit8, digit9]
                       rollers: [ { path: Roller0 }, { path: Roller1 } ]
                       uiBlocker: Blocker
-                      OnTrueCombination:
+                      onTrueCombination:
                         - { target: /DrawerOpen, method: SetActive, arg: true }
                 children:
                   - name: Blocker

@@ -68,7 +68,7 @@ public sealed class SceneDataTests : GameTest
               - OnClickSoundPlay: { sound: knock, volume: 0.3, playOnce: true }
           - name: Gears
             components:
-              - AudioSource: { PlayOnCreate: false, OutputGroup: snd }
+              - AudioSource: { playOnCreate: false, outputGroup: snd }
               - PlaySound:
                   idName: gears
                   source: { path: ., type: AudioSource }
@@ -76,7 +76,7 @@ public sealed class SceneDataTests : GameTest
                     - { name: changePos, rollByZero: true, clips: [knock, knock], pullSize: 2, source: { path: ., type: AudioSource } }
           - name: Music
             components:
-              - AudioSource: { Loop: true, OutputGroup: mus, Clip: knock }
+              - AudioSource: { loop: true, outputGroup: mus, clip: knock }
           - name: SoundManager
             components:
               - SoundManager: { maxSoundDuplicates: 5 }

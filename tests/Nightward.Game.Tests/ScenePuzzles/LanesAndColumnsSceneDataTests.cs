@@ -42,7 +42,7 @@ public sealed class LanesAndColumnsSceneDataTests : SceneDataTest
               - name: Bottle1
                 components:
                   - OnColliderClick:
-                      OnClick:
+                      onClick:
                         - { target: /Reagents, component: S5ReactivesLock, method: OnReact_Bottle, arg: 1 }
               - name: Valves
                 components:

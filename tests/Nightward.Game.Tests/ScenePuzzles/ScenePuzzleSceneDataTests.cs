@@ -61,10 +61,10 @@ public sealed class ScenePuzzleSceneDataTests : SceneDataTest
               - name: Wires
                 components:
                   - ProvodaMiniGameManager:
-                      WinGame:
+                      winGame:
                         - { target: /WiresDone, method: SetActive, arg: true }
                   - OnColliderClick:
-                      OnClick: [ { target: /Wires, component: ProvodaMiniGameManager, method: SwipeProvod, arg: /Wires/Wire0 } ]
+                      onClick: [ { target: /Wires, component: ProvodaMiniGameManager, method: SwipeProvod, arg: /Wires/Wire0 } ]
                 children:
                   - name: Wire0
                     children: [ { name: a }, { name: b, active: false }, { name: c, active: false }, { name: d, active: false } ]
