@@ -81,6 +81,45 @@ public sealed class PlaythroughTests : IDisposable
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
     }
 
+    [Fact]
+    public void The_whole_game_script_plays_the_chapters_through_their_own_scripts()
+    {
+        var run = PlaythroughRun.Play(Settings, "playthrough-game.yaml");
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains("playthrough-chapter1.yaml line", run.Output);
+        Assert.Contains("play script playthrough-game.yaml finished", run.Output);
+        Assert.Contains("scene MainMenuVellmont, and the game asked to quit", run.Output);
+    }
+
+    [Theory]
+    [InlineData(1, "Lit", "Dark")]
+    [InlineData(0, "Dark", "Lit")]
+    public void A_script_starts_in_a_room_with_the_stored_settings_it_gives(int hasFlashlight, string shown, string hidden)
+    {
+        var file = Path.Combine(folder, "corridor.yaml");
+        File.WriteAllText(file, $$"""
+            start:
+              scene: Scene02
+              given: { CHECKPOINT_HasFlashlight: {{hasFlashlight}}, Language: ru, OptionsMusicVol: 0.25 }
+            actions:
+              - scene: { name: Scene02, timeout: 0 }
+              - active: Scene02/ExitDoor/{{shown}}
+              - inactive: { target: Scene02/ExitDoor/{{hidden}}, timeout: 0 }
+              - text: { target: UI/Canvas/Dialog/Message, term: T_S02_ENTER }
+              - tap: Scene02/ExitDoor/{{shown}}
+            """);
+
+        var run = PlaythroughRun.Play(Settings, file);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        using var settings = OpenSettings();
+        Assert.Equal("ru", settings.GetString("Language"));
+        Assert.Equal(0.25f, settings.GetFloat("OptionsMusicVol"));
+        Assert.Equal(hasFlashlight, settings.GetInt("CHECKPOINT_HasFlashlight"));
+        Assert.Equal("Scene02", settings.GetString("SavedScene"));
+    }
+
     [Theory]
     [InlineData("actions:\n  - scene: MainMenuVellmont\n  - tap: CanvasForUi/MainMenu/NoSuchButton\n", 5, "line 3: tap CanvasForUi/MainMenu/NoSuchButton: there is no object")]
     [InlineData("actions:\n  - scene: MainMenuVellmont\n  - tap: { target: Scene01/Matches, timeout: 1 }\n", 5, "line 3: tap Scene01/Matches")]
