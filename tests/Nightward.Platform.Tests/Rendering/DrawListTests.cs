@@ -49,6 +49,18 @@ public class DrawListTests
         Assert.Equal(new[] { "20,590", "10,590", "40,580" }, Drawn(s, list).Skip(4));
     }
 
+    [Fact]
+    public void A_world_sprite_that_draws_over_the_interface_comes_after_every_canvas()
+    {
+        using var s = new UiScene();
+        var pointer = SpriteAt(s, "pointer", new Vector3(1, 0, 0), 29);
+        pointer.drawOverInterface = true;
+        SpriteAt(s, "room", Vector3.Zero, 0);
+        s.Image("dialog", 450, 250, 200, 100);
+        s.Game.Step();
+        Assert.Equal(new[] { "400,300", "450,350", "500,300" }, Drawn(s, new DrawList()));
+    }
+
     [Theory]
     [InlineData(400, 600, 0f, 200f, 400f, 200f)]      // portrait: bars above and below
     [InlineData(1200, 300, 300f, 0f, 600f, 300f)]     // ultrawide: bars at the sides
