@@ -68,7 +68,7 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("actions:\n  - tap: { target: Room/Door, timeout: long }\n", "t.yaml:2: 'long' is not a number of seconds")]
     [InlineData("actions:\n  - screenshot: shot.jpg\n", "t.yaml:2: screenshot needs a file ending in .png")]
     [InlineData("- tap: Room/Door\n", "t.yaml: a play script is a mapping with 'actions:', a list of player actions")]
-    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include with its value")]
+    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include with its value")]
     public void A_bad_line_is_refused_with_its_line(string text, string message)
     {
         Assert.Null(Playthrough.PlayScript.Parse(text, "t.yaml", out var error));

@@ -178,7 +178,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -251,6 +251,16 @@ public sealed class PlayScript
             case "key":
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
+            case "hold":
+                {
+                    var key = Arg("key");
+                    if (string.IsNullOrWhiteSpace(key) || !TryFloat(Arg("seconds"), out var held) || held <= 0)
+                    {
+                        why = "hold needs 'key' (a key name) and 'seconds' (how long it is held)";
+                        return null;
+                    }
+                    return new PlayAction { Kind = PlayActionKind.Hold, Line = line, Target = key, Seconds = held };
+                }
             case "wait":
                 if (!TryFloat(scalar, out var seconds) || seconds < 0) { why = "wait needs a number of seconds"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Wait, Line = line, Seconds = seconds };
@@ -267,7 +277,7 @@ public sealed class PlayScript
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include";
                 return null;
         }
     }

@@ -91,6 +91,16 @@ public sealed class ScriptPlayer
                 if (stop != null) return stop;
                 Runtime.Input.KeyUp(action.Target);
                 return StepFrames(1);
+            case PlayActionKind.Hold:
+                {
+                    // "Down+Left": keys held together.
+                    var keys = action.Target.Split('+', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                    for (var k = 0; k < keys.Length; k++)
+                        if (!Runtime.Input.KeyDown(keys[k])) return $"there is no key '{keys[k]}'";
+                    var held = WaitGameTime(action.Seconds);
+                    for (var k = 0; k < keys.Length; k++) Runtime.Input.KeyUp(keys[k]);
+                    return held ?? StepFrames(1);
+                }
             case PlayActionKind.Scene:
                 return WaitFor(action, () => Runtime.Scenes.ActiveScene.Name == action.Target ? null
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
