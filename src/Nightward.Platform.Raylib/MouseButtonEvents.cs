@@ -30,15 +30,16 @@ internal static unsafe class MouseButtonEvents
     /// <summary>One change of a button: GLFW's button number, true for a press, the cursor in window units.</summary>
     public readonly record struct Event(int Button, bool Down, Vector2 Position);
 
-    /// <summary>True while the callback is in front of raylib's for the open window.</summary>
+    /// <summary>True once the callback was put in front of raylib's for the open window.</summary>
     public static bool Hooked => hookedWindow != IntPtr.Zero && hookedWindow == (IntPtr)Raylib_cs.Raylib.GetWindowHandle();
 
     /// <summary>Puts the callback in front of raylib's for the open window; false when that cannot be done here.</summary>
     public static bool TryHook()
     {
+        // Hooked again for every window opened: a new window can have the address of a closed one, and raylib
+        // sets its own callback on it again when it opens it.
         var window = (IntPtr)Raylib_cs.Raylib.GetWindowHandle();
         if (window == IntPtr.Zero) return false;
-        if (window == hookedWindow) return true;
         if (!lookedUp)
         {
             lookedUp = true;
@@ -47,7 +48,10 @@ internal static unsafe class MouseButtonEvents
         }
         if (setCallback == null) return false;
         head = count = 0;
-        previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, &OnButton);
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
+        var before = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, ours);
+        // Hooking the same window twice must not make the callback call itself.
+        if ((IntPtr)before != (IntPtr)ours) previous = before;
         hookedWindow = window;
         return true;
     }
