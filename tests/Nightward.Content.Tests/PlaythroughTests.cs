@@ -52,6 +52,30 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(0, settings.GetInt("ITEMS_Flashlight"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_the_game_s_debug_lines_only_when_asked_for_them(bool verbose)
+    {
+        var script = Path.Combine(folder, "new-game.yaml");
+        File.WriteAllText(script, """
+            actions:
+              - scene: MainMenuVellmont
+              - tap: CanvasForUi/MainMenu/Play/NewGame
+              - scene: Intro
+              - wait: 1
+            """);
+
+        var run = verbose ? PlaythroughRun.Play(Settings, script, null, "--verbose") : PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        // Every line is the scripted player's own, unless the debug lines were asked for.
+        var debugLines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("Nightward:", StringComparison.Ordinal)).ToList();
+        if (verbose) Assert.Contains(debugLines, l => l.StartsWith("PopulateInventory()", StringComparison.Ordinal));
+        else Assert.Empty(debugLines);
+    }
+
     [Fact]
     public void A_game_killed_in_the_middle_continues_from_the_menu_as_it_was_left()
     {
