@@ -45,8 +45,14 @@ public sealed class S5Generator : Behaviour
         }
     }
 
-    /// <summary>Called by the lever animation when the engine starts or stops.</summary>
+    /// <summary>Starts (true) or stops (false) the engine.</summary>
     public void SetEngineValue(bool value) => engine = value;
+
+    /// <summary>
+    /// The lever animation's event: animation events carry an int, not a bool, so 1 starts the engine and 0
+    /// stops it.
+    /// </summary>
+    public void SetEngineValue(int value) => engine = value != 0;
 
     protected override void OnActivate()
     {
