@@ -13,7 +13,7 @@ namespace Nightward.Platform.Content;
 /// with its template library, and fills its localisation tables; sprites and clips are found by key.
 /// Parsed files and checked plans are kept, so a scene is parsed once however often it loads.
 /// </summary>
-public sealed class ContentLibrary
+public sealed partial class ContentLibrary
 {
     private readonly Dictionary<string, YamlFile> parsed = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ContentTemplate> templates = new(StringComparer.Ordinal);
@@ -173,6 +173,7 @@ public sealed class ContentLibrary
             cache[key] = value;
             return value;
         }
+        dataCaches.Add(cache.Clear);
         keyedKinds[typeof(T)] = new KeyedKind(kindName, key => Load(key), null);
         dataFolders.Add((dir, key => Load(key)));
     }
@@ -215,6 +216,7 @@ public sealed class ContentLibrary
     internal YamlFile Parse(string fullPath)
     {
         if (parsed.TryGetValue(fullPath, out var file)) return file;
+        Track(fullPath);
         file = YamlFile.Parse(fullPath, DisplayPath(fullPath));
         parsed[fullPath] = file;
         return file;

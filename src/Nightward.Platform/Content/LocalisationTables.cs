@@ -50,6 +50,14 @@ public sealed class LocalisationTables
         foreach (var language in Languages) runtime.Localization.AddTerms(language, tables[language]);
     }
 
+    /// <summary>Reads every language file again.</summary>
+    internal void Reload()
+    {
+        tables.Clear();
+        places.Clear();
+        Load();
+    }
+
     internal void Load()
     {
         if (!Directory.Exists(Folder)) return;

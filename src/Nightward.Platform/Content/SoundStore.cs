@@ -30,6 +30,14 @@ public sealed class SoundStore
         return clip;
     }
 
+    /// <summary>Drops the clips synthesised from any of these recipe files.</summary>
+    internal void Forget(IReadOnlyList<string> changedFiles)
+    {
+        foreach (var file in changedFiles)
+            if (ContentLibrary.IsBelow(Folder, file) && file.EndsWith(".yaml", StringComparison.Ordinal))
+                clips.Remove(ContentLibrary.KeyOf(Folder, file));
+    }
+
     private string RecipePath(string key) => Path.Combine(Folder, key + ".yaml");
 
     /// <summary>Synthesises every recipe of the folder, to find the ones that are wrong.</summary>
