@@ -20,7 +20,6 @@ public sealed class MusicPlayerTests : GameStaticsTest
         var library = GameContentSetup.CreateLibrary(folder);
         using var game = new TestGame();
         library.Install(game.Runtime);
-        _ = SimpleQuest.Instance;
 
         void Load(string scene)
         {

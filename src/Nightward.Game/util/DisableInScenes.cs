@@ -42,8 +42,10 @@ public sealed class DisableInScenes : Behaviour
     {
         Utils.ControllActive(Owner, Array.IndexOf(scenes, scene.Name) < 0);
         if (!switchable) return;
-        // The store drops its listeners when a scene goes away: listen again for this one.
-        var checkpoints = SimpleQuest.Instance.Checkpoints;
+        // The store drops its listeners when a scene goes away: listen again for this one. Without a quest root
+        // (the game shutting down) or before its store is up, the song given with the scene data plays on.
+        var checkpoints = SimpleQuest.Instance?.Checkpoints;
+        if (checkpoints is null) return;
         checkpoints.OnGlobalCheckpointChanged -= OnGlobalCheckpointChanged;
         checkpoints.OnGlobalCheckpointChanged += OnGlobalCheckpointChanged;
         ChooseSong(checkpoints);
