@@ -58,9 +58,8 @@ public sealed class DesktopWindow : IDisposable
         if (h < MinimumSize || h > 16384) h = DefaultHeight;
         var fullscreen = width == null && height == null && settings.GetInt(FullscreenKey) == 1;
 
-        // The window library goes on after failing to reach a display, and then crashes: check first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new WindowUnavailableException("No display to open the window on (DISPLAY is not set); use --headless to run without one");
+        // The window library goes on after failing to reach a display or OpenGL, and then crashes: check first.
+        if (DisplayProbe.WhyNot() is { } why) throw new WindowUnavailableException(why);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

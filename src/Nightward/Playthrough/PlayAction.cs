@@ -53,6 +53,7 @@ public sealed class PlayAction
         PlayActionKind.Key => $"line {Line}: key {Target}",
         PlayActionKind.Wait => $"line {Line}: wait {Seconds}",
         PlayActionKind.Scene => $"line {Line}: scene {Target}",
+        PlayActionKind.Fault => $"line {Line}: fault {Value}",
         _ => Value == null ? $"line {Line}: setting {Target}" : $"line {Line}: setting {Target} = {Value}",
     };
 }

@@ -111,6 +111,9 @@ public sealed class ScriptPlayer
                 return WaitFor(action, () => IsLive(action.Target) ? $"'{action.Target}' is still active" : null);
             case PlayActionKind.Tap:
                 return Tap(action);
+            case PlayActionKind.Fault:
+                host.FaultAtNextFrame(action.Value!);
+                return StepFrames(1);
             default:
                 return Drag(action);
         }
