@@ -112,8 +112,11 @@ public sealed class ScriptPlayer
             case PlayActionKind.Tap:
                 return Tap(action);
             case PlayActionKind.Fault:
+                // Through the game's own frame, which is where the fault is raised.
                 host.FaultAtNextFrame(action.Value!);
-                return StepFrames(1);
+                host.RunFrame();
+                Frames++;
+                return null;
             default:
                 return Drag(action);
         }
