@@ -48,8 +48,6 @@ public sealed class DesktopInput
 
     public DesktopInput(Runtime runtime) { this.runtime = runtime; }
 
-    public Tilt Tilt { get; } = new();
-
     /// <summary>Reads the devices and queues what changed since the last frame; call before the game's step.</summary>
     public void Poll(float realDelta)
     {
@@ -88,23 +86,17 @@ public sealed class DesktopInput
             if (!pressedNow[from] && Raylib_cs.Raylib.IsKeyReleased(Keys[i].From)) input.KeyUp(Keys[i].To);
         }
 
-        // Tilt and shake.
-        var target = Vector2.Zero;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Left) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.A)) target.X -= 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Right) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.D)) target.X += 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Up) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.W)) target.Y += 1;
-        if (Raylib_cs.Raylib.IsKeyDown(KeyboardKey.Down) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.S)) target.Y -= 1;
-        bool shake = Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Space);
+        // Tilt and shake: the router makes them from the keys; a controller adds its stick and button.
+        var stick = Vector2.Zero;
         if (Raylib_cs.Raylib.IsGamepadAvailable(0))
         {
             var sx = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
             var sy = -Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
-            if (MathF.Abs(sx) > StickDeadZone) target.X += sx;
-            if (MathF.Abs(sy) > StickDeadZone) target.Y += sy;
-            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) shake = true;
+            if (MathF.Abs(sx) > StickDeadZone) stick.X = sx;
+            if (MathF.Abs(sy) > StickDeadZone) stick.Y = sy;
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) input.Shake();
         }
-        if (shake) Tilt.Shake();
-        input.Acceleration = Tilt.Step(target, realDelta);
+        input.StickTilt = stick;
     }
 
     /// <summary>Screen point from the window library (logical units, top-left, y down) to the game's pixels (bottom-left, y up).</summary>

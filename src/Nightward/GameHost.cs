@@ -33,6 +33,8 @@ public sealed class GameHost : IDisposable
     {
         this.options = options;
         Runtime = runtime;
+        // The game is played on a desktop: the keys tilt and shake, in the window and in a headless script alike.
+        runtime.Input.TiltFromKeys = true;
     }
 
     public Runtime Runtime { get; }

@@ -83,6 +83,25 @@ public sealed class PlaythroughTests : IDisposable
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
     }
 
+    /// <summary>
+    /// Each late room from the state a player arrives with, by real input: the belts crossed by the tilt keys
+    /// (the inventory hidden while the crossing runs and back after it), the star traced in one stroke, the
+    /// padlock and the hinge bolts; each ends by going on to the next scene.
+    /// </summary>
+    [Theory]
+    [InlineData("playthrough-scene12.yaml", "CHECKPOINT_Scene12ConveyorCrossed")]
+    [InlineData("playthrough-scene13.yaml", "CHECKPOINT_Scene13StoolSolved")]
+    [InlineData("playthrough-scene14.yaml", "CHECKPOINT_Scene14HingesTight")]
+    public void A_late_room_is_solved_from_the_state_the_player_arrives_with(string script, string solved)
+    {
+        var run = PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+        using var settings = OpenSettings();
+        Assert.Equal(1, settings.GetInt(solved));
+    }
+
     [Theory]
     [InlineData(1, "Lit", "Dark")]
     [InlineData(0, "Dark", "Lit")]

@@ -51,8 +51,29 @@ public sealed class InputRouter
     /// <summary>"Mouse X" per logical pixel of horizontal movement.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
 
-    /// <summary>The device's acceleration in g (x right, y up, z out of the screen); set by the backend or tests.</summary>
+    /// <summary>
+    /// The device's acceleration in g (x right, y up, z out of the screen); set by the backend or tests, or made
+    /// from the keys each frame while <see cref="TiltFromKeys"/> is on.
+    /// </summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+
+    /// <summary>
+    /// A desktop has no accelerometer: while this is on, held arrow keys (or A/D, W/S) and <see cref="StickTilt"/>
+    /// tip the device through <see cref="KeyTilt"/>, and Space (or <see cref="Shake"/>) shakes it, so the keys of a
+    /// play script tilt exactly as a player's do.
+    /// </summary>
+    public bool TiltFromKeys { get; set; }
+
+    /// <summary>A controller stick's tilt, -1..1 on each axis (x right, y up), added to the keys'.</summary>
+    public Vector2 StickTilt { get; set; }
+
+    /// <summary>The eased tilt that the keys and the stick drive.</summary>
+    public Tilt KeyTilt { get; } = new();
+
+    private bool shakeAsked;
+
+    /// <summary>A shake from outside the keyboard (a controller button), taken in the next frame.</summary>
+    public void Shake() => shakeAsked = true;
 
     /// <summary>The horizontal pointer axis ("Mouse X"): this frame's horizontal movement of the mouse (or the first finger), scaled.</summary>
     public float MouseXAxis => mouseX;
@@ -161,6 +182,19 @@ public sealed class InputRouter
         // A still mouse notices things that moved under it or appeared there.
         var mouse = mouseHeard ? null : Find(MouseId);
         if (mouse != null) Hover(mouse, HitAt(mouse.Position));
+        if (TiltFromKeys) StepTilt();
+    }
+
+    private void StepTilt()
+    {
+        var target = StickTilt;
+        if (keysDown[(int)Key.Left] || keysDown[(int)Key.A]) target.X -= 1;
+        if (keysDown[(int)Key.Right] || keysDown[(int)Key.D]) target.X += 1;
+        if (keysDown[(int)Key.Up] || keysDown[(int)Key.W]) target.Y += 1;
+        if (keysDown[(int)Key.Down] || keysDown[(int)Key.S]) target.Y -= 1;
+        if (keysPressed[(int)Key.Space] || shakeAsked) KeyTilt.Shake();
+        shakeAsked = false;
+        Acceleration = KeyTilt.Step(target, runtime.Time.RealDelta);
     }
 
     /// <summary>Acts on one queued input; true when it came from the mouse.</summary>

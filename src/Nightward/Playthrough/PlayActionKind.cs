@@ -9,6 +9,8 @@ public enum PlayActionKind
     Drag,
     /// <summary>A key of the keyboard pressed and released.</summary>
     Key,
+    /// <summary>Keys held down together for a number of game seconds, then released (the tilt keys: "Down+Left").</summary>
+    Hold,
     /// <summary>Wait until an object is where the pointer could reach it (shown and not covered), without acting.</summary>
     See,
     /// <summary>Wait until an object is there and active (whether or not it takes the pointer).</summary>
