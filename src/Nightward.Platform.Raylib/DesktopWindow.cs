@@ -64,7 +64,14 @@ public sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(w, h, title);
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(w, h, title);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (is there a display? DISPLAY=" +
                                                  (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
