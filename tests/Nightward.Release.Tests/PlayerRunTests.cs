@@ -52,7 +52,7 @@ public sealed class PlayerRunTests : IDisposable
         Assert.Matches(@"\ntime: \d{4}-\d\d-\d\d \d\d:\d\d:\d\d UTC\n", text);
         Assert.Contains("\nscene: Scene02\n", text);
         Assert.Contains("the log's last ", text);
-        Assert.Contains("\nMatches was removed from player inventory\n", text); // a line the game logged along the way
+        Assert.Contains("\nMatches was added to player inventory\n", text); // a line the game logged along the way (the first pick-up)
         Assert.Contains("System.InvalidOperationException: the lamp shorted", text);
         Assert.Contains("Nightward.GameHost.RunFrame", text);
 
