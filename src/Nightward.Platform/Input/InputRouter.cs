@@ -423,7 +423,7 @@ public sealed class InputRouter
             if (g != null) return new Hit(g.Owner, true, new Vector3(screen, 0));
         }
         var camera = runtime.Rendering.MainCamera;
-        if (camera == null) return default;
+        if (camera == null || !camera.SeesScreenPoint(screen)) return default;
         var world = camera.ScreenToWorld(new Vector3(screen, 0));
         hits.Clear();
         runtime.Physics.PointerHits(new Vector2(world.X, world.Y), hits);
