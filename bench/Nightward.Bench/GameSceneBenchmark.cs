@@ -29,7 +29,7 @@ public sealed class GameSceneBenchmark : IBenchmark
         output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
 
         var drawList = new DrawList();
-        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene01", "MainMenuVellmont" })
+        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene02", "MainMenuVellmont" })
         {
             var sw = Stopwatch.StartNew();
             game.Scenes.LoadScene(scene);
@@ -37,7 +37,8 @@ public sealed class GameSceneBenchmark : IBenchmark
             sw.Stop();
             output.WriteLine($"{scene,-18} switch (queued load applied in one frame; first visits draw their sprites): {sw.Elapsed.TotalMilliseconds:F1} ms");
             game.StepSeconds(3f); // fades, entry phrases and first-frame work settle
-            for (var i = 0; i < 200; i++) Frame(game, drawList);
+            // Long enough for every creature clip of a room to have run once (the washroom rats pick one of two at random).
+            for (var i = 0; i < 1500; i++) Frame(game, drawList);
             const int frames = 3000;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
