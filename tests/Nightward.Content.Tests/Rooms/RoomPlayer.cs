@@ -45,6 +45,11 @@ public sealed class RoomPlayer : IDisposable
     public Vector2 ScreenOf(string path)
     {
         var target = Find(path);
+        if (target.Transform is Platform.Ui.RectTransform rect)
+        {
+            var r = rect.ScreenRect;
+            return new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        }
         var camera = Runtime.Rendering.MainCamera ?? throw new InvalidOperationException("no camera");
         var collider = target.GetComponent<Collider2D>();
         var world = collider != null ? target.Transform.TransformPoint(new Vector3(collider.offset, 0)) : target.Transform.Position;
@@ -53,6 +58,15 @@ public sealed class RoomPlayer : IDisposable
     }
 
     public void Tap(string path) => TapAt(ScreenOf(path));
+
+    /// <summary>The inventory slot that shows the item, as the player sees it.</summary>
+    public string SlotOf(string itemKey)
+    {
+        var slots = Find("UI/Canvas/Inventory").GetComponentsInChildren<Game.Interaction.UIItem>(includeInactive: false);
+        foreach (var slot in slots)
+            if (slot.item?.Key == itemKey) return slot.Owner.Path;
+        throw new InvalidOperationException("no slot shows " + itemKey);
+    }
 
     public void TapAt(Vector2 screen)
     {
