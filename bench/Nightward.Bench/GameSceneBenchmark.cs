@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Nightward.Game.Core;
+using Nightward.Game.Puzzles;
 using Nightward.Platform.Content;
 using Nightward.Platform.Rendering;
 using Nightward.TestKit;
@@ -29,7 +30,7 @@ public sealed class GameSceneBenchmark : IBenchmark
         output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
 
         var drawList = new DrawList();
-        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene02", "MainMenuVellmont" })
+        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene04", "Scene01", "MainMenuVellmont" })
         {
             var sw = Stopwatch.StartNew();
             game.Scenes.LoadScene(scene);
@@ -46,6 +47,37 @@ public sealed class GameSceneBenchmark : IBenchmark
             var elapsed = Stopwatch.GetElapsedTime(t0);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             output.WriteLine($"{scene,-18} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+        }
+        RecordsRoomPump(game, drawList, output);
+    }
+
+    /// <summary>
+    /// The records room's pump close-up: the water creeping back and its surface rocking, then a pull of the lever
+    /// every half second (each pull writes one log line).
+    /// </summary>
+    private static void RecordsRoomPump(TestGame game, DrawList drawList, TextWriter output)
+    {
+        game.Settings.SetInt("CHECKPOINT_Scene04PumpFitted", 1);
+        game.Scenes.LoadScene("Scene04");
+        game.Step();
+        game.StepSeconds(3f);
+        game.Scenes.Find("Scene04/PumpCloseup")!.SetActive(true);
+        var pump = game.Scenes.Find("Scene04/PumpCloseup/Content/Pump")!.GetComponent<S4PompMiniGame>()!;
+        foreach (var pulling in new[] { false, true })
+        {
+            for (var i = 0; i < 200; i++) Frame(game, drawList);
+            const int frames = 3000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++)
+            {
+                if (pulling && i % 30 == 0) pump.OnClickLever();
+                Frame(game, drawList);
+            }
+            var elapsed = Stopwatch.GetElapsedTime(t0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var what = pulling ? "pump, pulled" : "pump, idle";
+            output.WriteLine($"Scene04 {what,-12} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
         }
     }
 
