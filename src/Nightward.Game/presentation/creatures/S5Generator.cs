@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Animation;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -12,10 +13,12 @@ namespace Nightward.Game.Presentation;
 /// </summary>
 public sealed class S5Generator : Behaviour
 {
-    public string FlagFuel = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)] public string FlagFuel = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)]
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes, PerScene = true)]
     public string FlagEngineWorks = "";
-    public string FlagPower = "";
-    public string FlagGeneratorWorks = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)] public string FlagPower = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes, PerScene = true)] public string FlagGeneratorWorks = "";
     public float timeOutForLeverClick = 2f;
     public int attemptsForStartGenerator = 1;
     public Animator? leverAnim;
