@@ -30,7 +30,7 @@ public sealed class GameSceneBenchmark : IBenchmark
         output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
 
         var drawList = new DrawList();
-        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene04", "Scene01", "MainMenuVellmont" })
+        foreach (var scene in Scenes)
         {
             var sw = Stopwatch.StartNew();
             game.Scenes.LoadScene(scene);
@@ -38,15 +38,19 @@ public sealed class GameSceneBenchmark : IBenchmark
             sw.Stop();
             output.WriteLine($"{scene,-18} switch (queued load applied in one frame; first visits draw their sprites): {sw.Elapsed.TotalMilliseconds:F1} ms");
             game.StepSeconds(3f); // fades, entry phrases and first-frame work settle
-            // Long enough for every creature clip of a room to have run once (the washroom rats pick one of two at random).
-            for (var i = 0; i < 1500; i++) Frame(game, drawList);
-            const int frames = 3000;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < frames; i++) Frame(game, drawList);
-            var elapsed = Stopwatch.GetElapsedTime(t0);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"{scene,-18} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+            Steady(game, drawList, output, scene);
+            // The close-ups whose puzzles keep moving while they are open.
+            foreach (var closeup in MovingCloseups)
+            {
+                if (!closeup.StartsWith(scene + "/", StringComparison.Ordinal)) continue;
+                var obj = game.Scenes.Find(closeup);
+                if (obj == null) continue;
+                obj.SetActive(true);
+                game.StepSeconds(1f);
+                Steady(game, drawList, output, closeup);
+                obj.SetActive(false);
+                game.Step();
+            }
         }
         RecordsRoomPump(game, drawList, output);
     }
@@ -79,6 +83,27 @@ public sealed class GameSceneBenchmark : IBenchmark
             var what = pulling ? "pump, pulled" : "pump, idle";
             output.WriteLine($"Scene04 {what,-12} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
         }
+    }
+
+    private static readonly string[] Scenes =
+    {
+        "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene04", "Scene05", "Scene06", "Scene01", "MainMenuVellmont",
+    };
+
+    /// <summary>Close-ups with something that runs every frame while they are open (the radio's equalizer, say).</summary>
+    private static readonly string[] MovingCloseups = { "Scene05/RadioCloseup", "Scene05/BoilerCloseup", "Scene06/DialCloseup" };
+
+    private static void Steady(TestGame game, DrawList drawList, TextWriter output, string label)
+    {
+        // Long enough for every creature clip of a room to have run once (the washroom rats pick one of two at random).
+        for (var i = 0; i < 1500; i++) Frame(game, drawList);
+        const int frames = 3000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) Frame(game, drawList);
+        var elapsed = Stopwatch.GetElapsedTime(t0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{label,-22} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
     }
 
     private static void Frame(TestGame game, DrawList drawList)
