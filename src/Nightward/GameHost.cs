@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
+using Nightward.Platform.Input;
 using Nightward.Platform.Logging;
 using Nightward.Platform.Raylib;
 using Nightward.Platform.Rendering;
@@ -10,6 +12,10 @@ namespace Nightward;
 /// <summary>
 /// One run of the game: the stored settings, the game's runtime with its content, and either the window (with
 /// sound and input) or the headless loop that steps frames with a fixed delta.
+/// F5 reloads the running scene from its files in every run; with --scene (previewing a room while it is
+/// written) the files the scene was made from are also watched, and a change reloads it within a second. A
+/// reload that meets a content error keeps the last good scene running and shows the error in red over it
+/// (and on the log, so on standard error and in the on-screen console) until a reload works.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -17,6 +23,11 @@ public sealed class GameHost : IDisposable
 
     private readonly LaunchOptions options;
     private bool disposed;
+    private ContentLibrary? content;
+    private SceneReloader? reloader;
+    private ContentWatch? watch;
+    private string? shownError;
+    private string? shownErrorLines;
 
     private GameHost(LaunchOptions options, Runtime runtime)
     {
@@ -34,6 +45,23 @@ public sealed class GameHost : IDisposable
     /// <summary>Fills the frame's draw list: the game's cameras and canvases, unless a test draws its own.</summary>
     public Action<Runtime, DrawList> FrameBuilder { get; set; } = (runtime, list) => runtime.Rendering.BuildDrawList(list);
     public int FramesRun { get; private set; }
+
+    /// <summary>The content the scenes come from (null for scenes made by code, as in tests); set before <see cref="Begin"/>.</summary>
+    public ContentLibrary? Content
+    {
+        get => content;
+        set
+        {
+            content = value;
+            reloader = value == null ? null : new SceneReloader(value, Runtime);
+        }
+    }
+
+    /// <summary>Why the last reload of the scene failed; null while the scene shown is the one its files describe.</summary>
+    public string? ReloadError => reloader?.LastError;
+
+    /// <summary>True while the content's files are watched for changes (with --scene).</summary>
+    public bool Watching => watch != null;
     /// <summary>Real seconds from the host's creation to the end of the first presented frame.</summary>
     public double FirstFrameSeconds { get; private set; }
 
@@ -63,14 +91,31 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>The scene the game starts at: the one asked for, else the first of the build order; null if none.</summary>
-    public string? StartScene(out string? error)
+    public string? StartScene(out string? error) => StartScene(options.Scene, out error);
+
+    /// <summary>
+    /// The scene <paramref name="name"/> when it can be loaded: in the build order, or any scene file of the content
+    /// (which is then loadable by name outside the build order); the first of the build order when no name is
+    /// given. Null, with a message naming the scenes of close names, when there is no such scene.
+    /// </summary>
+    public string? StartScene(string? name, out string? error)
     {
         error = null;
         var scenes = Runtime.Scenes;
-        if (options.Scene != null)
+        if (name != null)
         {
-            if (scenes.IndexOf(options.Scene) >= 0) return options.Scene;
-            error = $"There is no scene '{options.Scene}' in the build order ({string.Join(", ", scenes.BuildOrder)})";
+            if (scenes.IndexOf(name) >= 0) return name;
+            if (content?.SceneFile(name) is { } file)
+            {
+                scenes.AddOutsideBuildOrder(file);
+                return name;
+            }
+            var known = content != null ? content.SceneFileNames() : scenes.BuildOrder;
+            var where = content != null ? $"no file {content.SceneFileDisplayPath(name)}" : "not in the build order";
+            var close = CloseNames.Of(name, known);
+            error = $"There is no scene '{name}': {where}" + (close.Count > 0
+                ? $" (close names: {string.Join(", ", close)})"
+                : $" (the scenes are: {string.Join(", ", known)})");
             return null;
         }
         if (scenes.SceneCountInBuild > 0) return scenes.NameAt(0);
@@ -92,6 +137,25 @@ public sealed class GameHost : IDisposable
     {
         Runtime.MakeCurrent();
         Runtime.Scenes.LoadSceneNow(scene);
+        if (options.Scene != null && content != null) watch ??= new ContentWatch(content);
+    }
+
+    /// <summary>
+    /// Reloads the running scene from its files now (F5, or a change of a watched file); the stored settings stay
+    /// as they are. False when the content has an error: the scene goes on and <see cref="ReloadError"/> says why.
+    /// </summary>
+    public bool ReloadScene()
+    {
+        if (reloader == null) return false;
+        watch?.Clear();
+        Runtime.MakeCurrent();
+        if (reloader.Reload())
+        {
+            Runtime.Log.Info($"Nightward: reloaded the scene {Runtime.Scenes.ActiveScene.Name} from its files");
+            return true;
+        }
+        Runtime.Log.Error($"Nightward: the scene could not be reloaded, the last good one goes on: {reloader.LastError}");
+        return false;
     }
 
     /// <summary>Runs frames until the window closes, the game quits or the frame count is reached.</summary>
@@ -118,8 +182,10 @@ public sealed class GameHost : IDisposable
         if (Window == null)
         {
             Runtime.Step(HeadlessDelta);
+            ReloadWhenAsked();
             Frame.Clear();
             FrameBuilder(Runtime, Frame);
+            DrawReloadError();
             if (options.Frames == null) Thread.Sleep(TimeSpan.FromSeconds(HeadlessDelta));
         }
         else
@@ -128,19 +194,82 @@ public sealed class GameHost : IDisposable
             var delta = DesktopWindow.FrameDelta();
             Input!.Poll(delta);
             Runtime.Step(delta);
+            ReloadWhenAsked();
             Sound.Mirror(Runtime.Audio.Voices);
             Frame.Clear();
             FrameBuilder(Runtime, Frame);
+            DrawReloadError();
             Window.Present(Frame, screenshot);
         }
         FramesRun++;
         if (FramesRun == 1) FirstFrameSeconds = sinceStart.Elapsed.TotalSeconds;
     }
 
+    /// <summary>F5 pressed in this frame, or a watched file changed: the scene is reloaded before it is drawn.</summary>
+    private void ReloadWhenAsked()
+    {
+        if (Runtime.Input.GetKeyDown(Key.F5) || (watch != null && watch.Changed)) ReloadScene();
+    }
+
+    /// <summary>The last reload's error as red lines over the top of the scene, on a dark band.</summary>
+    private void DrawReloadError()
+    {
+        var error = ReloadError;
+        if (error == null) return;
+        var screen = Runtime.Screen;
+        var size = MathF.Max(14f, MathF.Min(screen.Width, screen.Height) / 30f);
+        if (!ReferenceEquals(error, shownError))
+        {
+            shownError = error;
+            shownErrorLines = Wrap("Content error (the last good scene goes on; fix the file and save): " + error,
+                Math.Max(20, (int)(screen.Width / (size * 0.55f))));
+        }
+        var lines = 1;
+        foreach (var ch in shownErrorLines!) if (ch == '\n') lines++;
+        var height = lines * size * 1.3f + size;
+        ref var band = ref Frame.Add();
+        band = new DrawCommand { Kind = DrawKind.Quad, Size = new(screen.Width, height), Color = new Color(0.05f, 0, 0, 0.85f) };
+        ref var text = ref Frame.Add();
+        text = new DrawCommand
+        {
+            Kind = DrawKind.Text,
+            Position = new(size * 0.5f, size * 0.5f),
+            Size = new(screen.Width - size, height - size),
+            Color = new Color(1f, 0.3f, 0.25f),
+            Text = shownErrorLines,
+            FontSize = size,
+        };
+    }
+
+    /// <summary>Breaks a message into lines of at most <paramref name="width"/> characters, at spaces where it can.</summary>
+    internal static string Wrap(string text, int width)
+    {
+        var result = new System.Text.StringBuilder();
+        var line = 0;
+        foreach (var word in text.Split(' '))
+        {
+            if (line > 0 && line + 1 + word.Length > width)
+            {
+                result.Append('\n');
+                line = 0;
+            }
+            else if (line > 0)
+            {
+                result.Append(' ');
+                line++;
+            }
+            result.Append(word);
+            line += word.Length;
+        }
+        return result.ToString();
+    }
+
     public void Dispose()
     {
         if (disposed) return;
         disposed = true;
+        watch?.Dispose();
+        watch = null;
         Runtime.Shutdown();
         Sound.Dispose();
         Window?.Dispose();

@@ -7,7 +7,7 @@ namespace Nightward;
 /// <summary>
 /// Starts the game: <c>dotnet run --project src/Nightward</c>. Exit codes: 0 played, 1 the window could not be
 /// opened, 2 a bad option or a missing file, 3 the stored settings are in use by another copy, 4 the content could
-/// not be loaded.
+/// not be loaded (with <c>--check</c>: the check found an error), 5 a play script's action did not find its target.
 /// </summary>
 public static class Program
 {
@@ -34,6 +34,17 @@ public static class Program
             return Ok;
         }
 
+        if (options.Check)
+        {
+            var folder = options.ContentRoot != null ? Path.GetFullPath(options.ContentRoot) : ContentLibrary.FindFolder();
+            if (folder == null || !File.Exists(Path.Combine(folder, "build-order.yaml")))
+            {
+                errors.WriteLine($"Nightward: no content folder (content/ with a build-order.yaml) at {folder ?? AppContext.BaseDirectory}");
+                return ContentFailed;
+            }
+            return ContentCheck.Report(folder, output);
+        }
+
         if (options.Bench)
             return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
 
@@ -56,11 +67,28 @@ public static class Program
 
         using (host)
         {
-            var scene = host.StartScene(out error);
+            host.Content = content;
+            Playthrough.PlayScript? script = null;
+            if (options.PlayScript != null)
+            {
+                script = Playthrough.PlayScript.Load(options.PlayScript, out error);
+                if (script == null)
+                {
+                    errors.WriteLine($"Nightward: {error}");
+                    return BadOption;
+                }
+            }
+            var asked = script?.Start?.Scene ?? options.Scene;
+            if (script?.Start != null && options.Scene != null && options.Scene != asked)
+            {
+                errors.WriteLine($"Nightward: --scene {options.Scene} and the play script's start: {asked} name different scenes");
+                return BadOption;
+            }
+            var scene = host.StartScene(asked, out error);
             if (scene == null)
             {
                 errors.WriteLine($"Nightward: {error}");
-                return options.Scene != null ? BadOption : ContentFailed;
+                return asked != null ? BadOption : ContentFailed;
             }
             try
             {
@@ -86,8 +114,8 @@ public static class Program
             }
             try
             {
+                if (script != null) return Playthrough.ScriptPlayer.Play(host, script, scene, output, errors);
                 host.Begin(scene);
-                if (options.PlayScript != null) return Playthrough.ScriptPlayer.Play(host, options.PlayScript, output, errors);
                 host.Run();
             }
             catch (ContentException e)

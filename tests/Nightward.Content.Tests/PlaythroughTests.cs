@@ -32,15 +32,17 @@ public sealed class PlaythroughTests : IDisposable
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]
-    public void The_chapter_is_played_from_a_fresh_start_to_the_ending_and_back_to_the_menu(string language)
+    public void The_game_is_played_from_a_fresh_start_through_every_room_to_the_ending_and_back_to_the_menu(string language)
     {
         // A fresh settings file with only the player's language in it.
         using (var fresh = OpenSettings()) fresh.SetString("Language", language);
 
-        var run = PlaythroughRun.Play(Settings, "playthrough-chapter1.yaml");
+        var run = PlaythroughRun.Play(Settings, "playthrough-game.yaml");
 
         Assert.True(run.ExitCode == 0, run.Summary());
-        Assert.Contains("play script playthrough-chapter1.yaml finished", run.Output);
+        Assert.Contains("playthrough-chapter1.yaml line", run.Output);
+        Assert.Contains("playthrough-ending.yaml line", run.Output);
+        Assert.Contains("play script playthrough-game.yaml finished", run.Output);
         Assert.Contains("scene MainMenuVellmont, and the game asked to quit", run.Output);
         // The ending wiped the progress but kept the music volume the player set in the options.
         using var settings = OpenSettings();
@@ -79,6 +81,34 @@ public sealed class PlaythroughTests : IDisposable
         // The tutorial was declined: asked once, no step stored.
         using var settings = OpenSettings();
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
+    }
+
+    [Theory]
+    [InlineData(1, "Lit", "Dark")]
+    [InlineData(0, "Dark", "Lit")]
+    public void A_script_starts_in_a_room_with_the_stored_settings_it_gives(int hasFlashlight, string shown, string hidden)
+    {
+        var file = Path.Combine(folder, "corridor.yaml");
+        File.WriteAllText(file, $$"""
+            start:
+              scene: Scene02
+              given: { CHECKPOINT_HasFlashlight: {{hasFlashlight}}, Language: ru, OptionsMusicVol: 0.25 }
+            actions:
+              - scene: { name: Scene02, timeout: 0 }
+              - active: Scene02/ExitDoor/{{shown}}
+              - inactive: { target: Scene02/ExitDoor/{{hidden}}, timeout: 0 }
+              - text: { target: UI/Canvas/Dialog/Message, term: T_S02_ENTER }
+              - tap: Scene02/ExitDoor/{{shown}}
+            """);
+
+        var run = PlaythroughRun.Play(Settings, file);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        using var settings = OpenSettings();
+        Assert.Equal("ru", settings.GetString("Language"));
+        Assert.Equal(0.25f, settings.GetFloat("OptionsMusicVol"));
+        Assert.Equal(hasFlashlight, settings.GetInt("CHECKPOINT_HasFlashlight"));
+        Assert.Equal("Scene02", settings.GetString("SavedScene"));
     }
 
     [Theory]

@@ -48,6 +48,9 @@ public sealed class ContentScene : ISceneSource
         library.Sprites.DrawPending();
     }
 
+    /// <summary>Drops the checked plan: the next load reads the file again.</summary>
+    internal void Forget() => roots = null;
+
     public void Build(Scene scene)
     {
         Prepare();

@@ -42,7 +42,11 @@ public sealed class ContentTemplate : Template
         get
         {
             if (parameters != null) return parameters;
-            text ??= YamlFile.ReadText(fullPath, DisplayPath);
+            if (text == null)
+            {
+                library.Track(fullPath);
+                text = YamlFile.ReadText(fullPath, DisplayPath);
+            }
             return parameters = TemplateParameters.Read(text, DisplayPath);
         }
     }
@@ -82,6 +86,15 @@ public sealed class ContentTemplate : Template
         {
             compiling = false;
         }
+    }
+
+    /// <summary>Drops the checked plans and the read text: the next instance reads the file again.</summary>
+    internal void Forget()
+    {
+        plans.Clear();
+        parameters = null;
+        text = null;
+        rootTypes = null;
     }
 
     /// <summary>

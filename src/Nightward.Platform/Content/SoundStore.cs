@@ -24,10 +24,18 @@ public sealed class SoundStore
     {
         if (clips.TryGetValue(key, out var clip)) return clip;
         var file = RecipePath(key);
-        if (!File.Exists(file)) throw site.Fail($"no sound '{key}' ({library.DisplayPath(file)})");
+        if (!File.Exists(file)) throw site.Fail($"no sound '{key}' ({library.DisplayPath(file)}){Suggest.DidYouMean(key, library.KeysIn(Folder, "*.yaml").Concat(clips.Keys))}");
         clip = SoundSynthesiser.Render(key, SoundRecipe.Read(library.Parse(file)));
         clips[key] = clip;
         return clip;
+    }
+
+    /// <summary>Drops the clips synthesised from any of these recipe files.</summary>
+    internal void Forget(IReadOnlyList<string> changedFiles)
+    {
+        foreach (var file in changedFiles)
+            if (ContentLibrary.IsBelow(Folder, file) && file.EndsWith(".yaml", StringComparison.Ordinal))
+                clips.Remove(ContentLibrary.KeyOf(Folder, file));
     }
 
     private string RecipePath(string key) => Path.Combine(Folder, key + ".yaml");

@@ -51,8 +51,9 @@ public sealed class SpriteStore
         if (generated.TryGetValue(request.Key, out var made)) return made;
         if (sprites.TryGetValue(request, out var sprite)) return sprite;
         var file = SvgPath(request.Key);
-        if (!File.Exists(file)) throw site.Fail($"no sprite '{request.Key}' ({library.DisplayPath(file)})");
+        if (!File.Exists(file)) throw site.Fail($"no sprite '{request.Key}' ({library.DisplayPath(file)}){Suggest.DidYouMean(request.Key, library.KeysIn(Folder, "*.svg").Concat(generated.Keys))}");
         var display = library.DisplayPath(file);
+        library.Track(file);
         var (w, h) = (request.Width, request.Height);
         if (w <= 0 || h <= 0)
         {
@@ -65,6 +66,19 @@ public sealed class SpriteStore
         sprite = new Sprite(request.Key, texture, request.PixelsPerUnit, request.Pivot);
         sprites[request] = sprite;
         return sprite;
+    }
+
+    /// <summary>Drops the sprites drawn from, or sized by, any of these files (SVG pictures and their sidecars).</summary>
+    internal void Forget(IReadOnlyList<string> changedFiles)
+    {
+        foreach (var file in changedFiles)
+        {
+            if (!ContentLibrary.IsBelow(Folder, file)) continue;
+            var key = ContentLibrary.KeyOf(Folder, file);
+            sidecars.Remove(key);
+            foreach (var request in sprites.Keys.Where(r => r.Key == key).ToList()) sprites.Remove(request);
+            rasteriser.Forget(Path.ChangeExtension(file, ".svg"));
+        }
     }
 
     /// <summary>Draws every sprite asked for since the last call (the pictures are drawn in parallel).</summary>

@@ -61,6 +61,13 @@ internal sealed class SvgRasteriser : IDisposable
         throw failures.OrderBy(f => f.order).First().error;
     }
 
+    /// <summary>Drops the parsed file and every picture drawn from it: the next request draws it anew.</summary>
+    public void Forget(string file)
+    {
+        if (documents.TryRemove(file, out var svg)) svg.Dispose();
+        foreach (var key in images.Keys.Where(k => k.file == file).ToList()) images.Remove(key);
+    }
+
     /// <summary>True while the image is one this rasteriser keeps (false after its file failed).</summary>
     public bool Holds(TextureImage image) => images.ContainsValue(image);
 

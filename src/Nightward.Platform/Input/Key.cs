@@ -22,6 +22,7 @@ public enum Key
     LeftShift,
     LeftAlt,
     F1,
+    F5,
     F11,
     F12,
     Tilde,

@@ -44,6 +44,12 @@ public sealed class SceneManager
 
     public void Add(string name, Action<Scene> build) => Add(new CodeSceneSource(name, build));
 
+    /// <summary>
+    /// Makes a scene loadable by name without putting it in the build order (a room previewed while it is
+    /// written); its build index is -1. A scene of that name already known is left as it is.
+    /// </summary>
+    public void AddOutsideBuildOrder(ISceneSource source) => sources.TryAdd(source.Name, source);
+
     public int IndexOf(string name) => buildOrder.IndexOf(name);
     public string? NameAt(int index) => index >= 0 && index < buildOrder.Count ? buildOrder[index] : null;
 
@@ -92,7 +98,7 @@ public sealed class SceneManager
     private bool Resolve(string name, out ISceneSource source, out int index)
     {
         index = buildOrder.IndexOf(name);
-        if (index >= 0 && sources.TryGetValue(name, out source!)) return true;
+        if (sources.TryGetValue(name, out source!)) return true;
         runtime.Log.Error($"Scene '{name}' couldn't be loaded because it is not in the build order");
         source = null!;
         return false;

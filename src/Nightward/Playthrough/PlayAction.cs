@@ -11,6 +11,8 @@ public sealed class PlayAction
     public PlayActionKind Kind { get; init; }
     /// <summary>The line of the script file, for messages.</summary>
     public int Line { get; init; }
+    /// <summary>The included script the action comes from; null for the script the game plays.</summary>
+    public string? Script { get; init; }
     public string Target { get; init; } = "";
     /// <summary>Where a drag ends; empty when it ends at <see cref="By"/> from its start.</summary>
     public string To { get; init; } = "";
@@ -23,7 +25,23 @@ public sealed class PlayAction
     /// <summary>How long the player waits for the target to appear before the action fails, in game seconds.</summary>
     public float Timeout { get; init; } = PlayScript.DefaultTimeout;
 
-    public override string ToString() => Kind switch
+    /// <summary>This action as a line of an included script.</summary>
+    public PlayAction From(string script) => new()
+    {
+        Kind = Kind,
+        Line = Line,
+        Script = script,
+        Target = Target,
+        To = To,
+        By = By,
+        Seconds = Seconds,
+        Value = Value,
+        Timeout = Timeout,
+    };
+
+    public override string ToString() => Script == null ? Describe() : $"{Script} {Describe()}";
+
+    private string Describe() => Kind switch
     {
         PlayActionKind.Tap => $"line {Line}: tap {Target}",
         PlayActionKind.Drag => To.Length > 0 ? $"line {Line}: drag {Target} onto {To}" : $"line {Line}: drag {Target} by {By.X},{By.Y}",

@@ -22,20 +22,29 @@ namespace Nightward.Playthrough;
 ///   - wait: 2                                       # game seconds
 ///   - scene: Scene02                                # wait until it is the active scene
 ///   - setting: { key: ITEMS_Matches, equals: 1 }    # wait until a stored setting holds a value
+///   - include: playthrough-scene02.yaml             # another script's actions, here
 /// </code>
+/// A script may also have <c>include:</c> at the top (a file or a list of files, played before its own actions)
+/// and <c>start: { scene: Scene02, given: { CHECKPOINT_HasFlashlight: 1 } }</c>: the stored settings to write and
+/// the scene to load before the first action, so one room's script runs on its own. Included files are found
+/// next to the file that names them; a script that includes itself, however indirectly, is refused with the
+/// chain; the <c>start:</c> of an included script is left out (the game got there by playing).
 /// </summary>
 public sealed class PlayScript
 {
     public const float DefaultTimeout = 10f;
 
-    private PlayScript(string name, List<PlayAction> actions)
+    private PlayScript(string name, List<PlayAction> actions, PlayStart? start)
     {
         Name = name;
         Actions = actions;
+        Start = start;
     }
 
     public string Name { get; }
     public IReadOnlyList<PlayAction> Actions { get; }
+    /// <summary>Where the script starts and with which stored settings; null to start as the game does.</summary>
+    public PlayStart? Start { get; }
 
     /// <summary>Reads a script file; a bad one gives null and a message naming the line.</summary>
     public static PlayScript? Load(string file, out string? error)
@@ -50,12 +59,20 @@ public sealed class PlayScript
             error = $"the play script '{file}' cannot be read: {e.Message}";
             return null;
         }
-        return Parse(text, Path.GetFileName(file), out error);
+        return Parse(text, Path.GetFileName(file), out error, Path.GetDirectoryName(Path.GetFullPath(file)), [Path.GetFullPath(file)]);
     }
 
-    public static PlayScript? Parse(string text, string name, out string? error)
+    /// <summary>
+    /// Reads a script's text; included files are found in <paramref name="folder"/> (the current folder when not
+    /// given). A bad one gives null and a message naming the file and line.
+    /// </summary>
+    public static PlayScript? Parse(string text, string name, out string? error, string? folder = null) =>
+        Parse(text, name, out error, folder ?? Directory.GetCurrentDirectory(), []);
+
+    private static PlayScript? Parse(string text, string name, out string? error, string? folder, List<string> chain)
     {
         error = null;
+        folder ??= Directory.GetCurrentDirectory();
         var stream = new YamlStream();
         try
         {
@@ -66,25 +83,94 @@ public sealed class PlayScript
             error = $"{name}:{e.Start.Line}: not readable YAML: {e.Message}";
             return null;
         }
+        YamlNode? Top(YamlMappingNode m, string key) => m.Children.TryGetValue(new YamlScalarNode(key), out var v) ? v : null;
         if (stream.Documents.Count == 0 || stream.Documents[0].RootNode is not YamlMappingNode root
-            || !root.Children.TryGetValue(new YamlScalarNode("actions"), out var list) || list is not YamlSequenceNode actions)
+            || (Top(root, "actions") is not YamlSequenceNode && Top(root, "include") == null))
         {
             error = $"{name}: a play script is a mapping with 'actions:', a list of player actions";
             return null;
         }
-        var result = new List<PlayAction>();
-        foreach (var node in actions.Children)
+        foreach (var key in root.Children.Keys)
         {
-            var line = (int)node.Start.Line;
-            var action = Read(node, line, out var why);
-            if (action == null)
+            if ((key as YamlScalarNode)?.Value is "actions" or "include" or "start") continue;
+            error = $"{name}:{key.Start.Line}: a play script has 'actions:', 'include:' and 'start:', not '{key}'";
+            return null;
+        }
+        var result = new List<PlayAction>();
+        if (Top(root, "include") is { } top)
+        {
+            var files = top is YamlSequenceNode seq ? seq.Children : [top];
+            foreach (var file in files)
+                if (!Include(file, name, folder, chain, result, out error)) return null;
+        }
+        if (Top(root, "actions") is { } list)
+        {
+            if (list is not YamlSequenceNode actions)
             {
-                error = $"{name}:{line}: {why}";
+                error = $"{name}:{list.Start.Line}: 'actions:' is a list of player actions";
                 return null;
             }
-            result.Add(action);
+            foreach (var node in actions.Children)
+            {
+                var line = (int)node.Start.Line;
+                if (node is YamlMappingNode { Children.Count: 1 } one && one.Children.First().Key is YamlScalarNode { Value: "include" })
+                {
+                    if (!Include(one.Children.First().Value, name, folder, chain, result, out error)) return null;
+                    continue;
+                }
+                var action = Read(node, line, out var why);
+                if (action == null)
+                {
+                    error = $"{name}:{line}: {why}";
+                    return null;
+                }
+                result.Add(action);
+            }
         }
-        return new PlayScript(name, result);
+        PlayStart? start = null;
+        if (Top(root, "start") is { } startNode && (start = PlayStart.Read(startNode, out var startError)) == null)
+        {
+            error = $"{name}:{startNode.Start.Line}: {startError}";
+            return null;
+        }
+        return new PlayScript(name, result, start);
+    }
+
+    /// <summary>Adds the actions of the script a node names (relative to <paramref name="folder"/>) to <paramref name="into"/>.</summary>
+    private static bool Include(YamlNode node, string name, string folder, List<string> chain, List<PlayAction> into, out string? error)
+    {
+        error = null;
+        var line = node.Start.Line;
+        var relative = (node as YamlScalarNode)?.Value;
+        if (string.IsNullOrWhiteSpace(relative))
+        {
+            error = $"{name}:{line}: include needs a script file";
+            return false;
+        }
+        var file = Path.GetFullPath(Path.Combine(folder, relative));
+        var shown = Path.GetFileName(file);
+        if (chain.Contains(file, StringComparer.Ordinal))
+        {
+            var names = chain.Skip(chain.IndexOf(file)).Select(Path.GetFileName).Append(shown);
+            error = $"{name}:{line}: the scripts include each other: {string.Join(" -> ", names)}";
+            return false;
+        }
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{name}:{line}: the included script '{relative}' cannot be read: {e.Message}";
+            return false;
+        }
+        chain.Add(file);
+        var included = Parse(text, shown, out error, Path.GetDirectoryName(file), chain);
+        chain.RemoveAt(chain.Count - 1);
+        if (included == null) return false;
+        foreach (var action in included.Actions) into.Add(action.Script != null ? action : action.From(shown));
+        return true;
     }
 
     private static PlayAction? Read(YamlNode node, int line, out string? why)
@@ -92,7 +178,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -181,11 +267,11 @@ public sealed class PlayScript
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene or setting";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include";
                 return null;
         }
     }
 
-    private static bool TryFloat(string? text, out float value) =>
+    internal static bool TryFloat(string? text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
 }

@@ -44,15 +44,15 @@ public sealed class ScriptPlayer
 
     private Runtime Runtime => host.Runtime;
 
-    /// <summary>The entry the game calls for --play-script: plays the file, writes the outcome, gives the exit code.</summary>
-    public static int Play(GameHost host, string file, TextWriter output, TextWriter errors)
+    /// <summary>
+    /// The entry the game calls for --play-script: writes the script's given settings, starts the game at
+    /// <paramref name="scene"/> (the script's start scene when it has one), plays the actions, writes the outcome
+    /// and gives the exit code.
+    /// </summary>
+    public static int Play(GameHost host, PlayScript script, string scene, TextWriter output, TextWriter errors)
     {
-        var script = PlayScript.Load(file, out var error);
-        if (script == null)
-        {
-            errors.WriteLine($"Nightward: {error}");
-            return Program.BadOption;
-        }
+        script.Start?.WriteInto(host.Runtime.Settings);
+        host.Begin(scene);
         var player = new ScriptPlayer(host, output);
         if (player.Play(script)) return Program.Ok;
         errors.WriteLine($"Nightward: {player.Failure}");

@@ -6,11 +6,15 @@ namespace Nightward.Game.Presentation;
 
 /// <summary>
 /// The ending: shows its slides and, at the end of the game, clears the progress (keeping the player's sound
-/// options) and returns to the main menu. The slides are the children of this object's first child.
+/// options) and goes on to <see cref="nextSceneName"/>: the main menu, or the winning screen that leads there.
+/// The slides are the children of this object's first child.
 /// </summary>
 public sealed class Final : Behaviour
 {
     public const string MainMenuSceneName = "MainMenuVellmont";
+
+    /// <summary>Where the game goes once the progress is cleared.</summary>
+    public string nextSceneName = MainMenuSceneName;
 
     protected override void OnStart() => InventoryHelpItem.Instance?.CloseHelpItems();
 
@@ -36,10 +40,10 @@ public sealed class Final : Behaviour
         holder.Transform.GetChild(Slide).Owner.GetComponent<ClipAnimation>()?.Play();
     }
 
-    /// <summary>The end-of-game reset, then back to the main menu.</summary>
+    /// <summary>The end-of-game reset, then on to the next scene (the main menu unless told otherwise).</summary>
     public void ClearProgress()
     {
         ProgressWipe.Run();
-        Runtime.Scenes.LoadScene(MainMenuSceneName);
+        Runtime.Scenes.LoadScene(string.IsNullOrEmpty(nextSceneName) ? MainMenuSceneName : nextSceneName);
     }
 }

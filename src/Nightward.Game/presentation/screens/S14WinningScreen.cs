@@ -1,8 +1,12 @@
+using Nightward.Game.Util;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
 
-/// <summary>The winning screen after the last scene: back to the menu, rate the game, more games.</summary>
+/// <summary>
+/// The winning screen after the last scene: back to the menu, rate the game, more games. The in-game interface
+/// that came along from the rooms is put away, as the main menu does.
+/// </summary>
 public sealed class S14WinningScreen : Behaviour
 {
     public const string MainMenuSceneName = "MainMenuVellmont";
@@ -14,6 +18,7 @@ public sealed class S14WinningScreen : Behaviour
     {
         AppStoreText?.SetActive(false);
         GooglePlayText?.SetActive(true);
+        TovinUtils.ControllActive(UiMainMenu.FindPersistCanvas(), false);
     }
 
     public void OnClick_Menu()
