@@ -11,8 +11,8 @@ public abstract class AClickableBehaviour : Behaviour
     /// <summary>Length of the guard after an item reaction, in seconds of game time.</summary>
     public const float ReactionGuardSeconds = 1f;
 
-    /// <summary>Game time of the last item reaction on this scene object.</summary>
-    [NotDesignerSet] public float lastReactionTime;
+    /// <summary>Game time of the last item reaction on this scene object; none yet at the start, so a tap in the game's first second counts.</summary>
+    [NotDesignerSet] public float lastReactionTime = float.NegativeInfinity;
 
     private int isSceneObjectHaveItemReactable = -1;
 
