@@ -33,6 +33,10 @@ public sealed class RoomPlaythroughTests : IDisposable
     [InlineData("playthrough-scene07.yaml", "en")]
     [InlineData("playthrough-scene07.yaml", "ru")]
     [InlineData("playthrough-scene07-careless.yaml", "en")]
+    [InlineData("playthrough-scene08.yaml", "en")]
+    [InlineData("playthrough-scene08.yaml", "ru")]
+    [InlineData("playthrough-scene08-careless.yaml", "en")]
+    [InlineData("playthrough-cells-and-laundry.yaml", "en")]
     public void A_room_is_played_through_from_the_state_a_player_arrives_with(string script, string language)
     {
         using (var fresh = OpenSettings()) fresh.SetString("Language", language);
@@ -45,6 +49,7 @@ public sealed class RoomPlaythroughTests : IDisposable
 
     [Theory]
     [InlineData("playthrough-scene07-interrupted.yaml", "playthrough-scene07-continue.yaml", "Scene07")]
+    [InlineData("playthrough-scene08-interrupted.yaml", "playthrough-scene08-continue.yaml", "Scene08")]
     public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string continueScript, string scene)
     {
         var first = PlaythroughRun.Play(Settings, script, killWhen: "wait 600");
