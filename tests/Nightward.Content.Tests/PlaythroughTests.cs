@@ -52,6 +52,30 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(0, settings.GetInt("ITEMS_Flashlight"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_the_game_s_debug_lines_only_when_asked_for_them(bool verbose)
+    {
+        var script = Path.Combine(folder, "new-game.yaml");
+        File.WriteAllText(script, """
+            actions:
+              - scene: MainMenuVellmont
+              - tap: CanvasForUi/MainMenu/Play/NewGame
+              - scene: Intro
+              - wait: 1
+            """);
+
+        var run = verbose ? PlaythroughRun.Play(Settings, script, null, "--verbose") : PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        // Every line is the scripted player's own, unless the debug lines were asked for.
+        var debugLines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("Nightward:", StringComparison.Ordinal)).ToList();
+        if (verbose) Assert.Contains(debugLines, l => l.StartsWith("PopulateInventory()", StringComparison.Ordinal));
+        else Assert.Empty(debugLines);
+    }
+
     [Fact]
     public void A_game_killed_in_the_middle_continues_from_the_menu_as_it_was_left()
     {
@@ -71,6 +95,39 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains("play script playthrough-chapter1-continue.yaml finished", second.Output);
     }
 
+    [Theory]
+    [InlineData("playthrough-scene02.yaml")]
+    [InlineData("playthrough-scene02-careless.yaml")]
+    [InlineData("playthrough-scene03.yaml")]
+    [InlineData("playthrough-scene03-careless.yaml")]
+    [InlineData("playthrough-scene07.yaml")]
+    [InlineData("playthrough-scene07-careless.yaml")]
+    [InlineData("playthrough-scene08.yaml")]
+    [InlineData("playthrough-scene08-careless.yaml")]
+    [InlineData("playthrough-cells-and-laundry.yaml")]
+    public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
+    {
+        var run = PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+    }
+
+    [Theory]
+    [InlineData("playthrough-scene02-interrupted.yaml", "setting CHECKPOINT_Scene02StationDrawerOpen", "playthrough-scene02-continue.yaml")]
+    [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
+    [InlineData("playthrough-scene07-interrupted.yaml", "wait 600", "playthrough-scene07-continue.yaml")]
+    [InlineData("playthrough-scene08-interrupted.yaml", "wait 600", "playthrough-scene08-continue.yaml")]
+    public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
+    {
+        var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);
+        Assert.True(first.Killed, first.Summary());
+
+        var second = PlaythroughRun.Play(Settings, continued);
+        Assert.True(second.ExitCode == 0, second.Summary());
+        Assert.Contains($"play script {continued} finished", second.Output);
+    }
+
     [Fact]
     public void The_developer_objects_appear_after_twenty_one_clicks_and_the_hint_never_waits_for_an_advert()
     {
@@ -81,6 +138,25 @@ public sealed class PlaythroughTests : IDisposable
         // The tutorial was declined: asked once, no step stored.
         using var settings = OpenSettings();
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
+    }
+
+    /// <summary>
+    /// Each late room from the state a player arrives with, by real input: the belts crossed by the tilt keys
+    /// (the inventory hidden while the crossing runs and back after it), the star traced in one stroke, the
+    /// padlock and the hinge bolts; each ends by going on to the next scene.
+    /// </summary>
+    [Theory]
+    [InlineData("playthrough-scene12.yaml", "CHECKPOINT_Scene12ConveyorCrossed")]
+    [InlineData("playthrough-scene13.yaml", "CHECKPOINT_Scene13StoolSolved")]
+    [InlineData("playthrough-scene14.yaml", "CHECKPOINT_Scene14HingesTight")]
+    public void A_late_room_is_solved_from_the_state_the_player_arrives_with(string script, string solved)
+    {
+        var run = PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+        using var settings = OpenSettings();
+        Assert.Equal(1, settings.GetInt(solved));
     }
 
     [Theory]

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Nightward.Platform.Raylib;
+using Nightward.Platform.Input;
 
 namespace Nightward.Window.Tests;
 

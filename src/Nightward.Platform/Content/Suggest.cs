@@ -2,7 +2,7 @@ namespace Nightward.Platform.Content;
 
 /// <summary>
 /// "Did you mean" for content errors: the known name closest to a mistyped one. A name that differs only in case
-/// wins; otherwise the one with the fewest edits (insertions, deletions, substitutions), if it is close enough
+/// wins; otherwise the one with the fewest edits (insertions, deletions, substitutions, swaps of neighbours), if it is close enough
 /// that the mistake is likely a typo: at most a third of the name's letters, and at least one.
 /// </summary>
 public static class Suggest
@@ -32,9 +32,13 @@ public static class Suggest
     public static string DidYouMean(string wanted, IEnumerable<string> known) =>
         Closest(wanted, known) is { } near ? $" (did you mean '{near}'?)" : "";
 
-    /// <summary>Edit distance, letters compared without case (a case slip costs nothing extra beyond a typo).</summary>
+    /// <summary>
+    /// Edit distance, letters compared without case; two neighbours swapped ("itme" for "item") count as one
+    /// edit, the commonest slip of all.
+    /// </summary>
     private static int Distance(string a, string b)
     {
+        var beforePrevious = new int[b.Length + 1];
         var previous = new int[b.Length + 1];
         var current = new int[b.Length + 1];
         for (var j = 0; j <= b.Length; j++) previous[j] = j;
@@ -44,10 +48,14 @@ public static class Suggest
             var ca = char.ToLowerInvariant(a[i - 1]);
             for (var j = 1; j <= b.Length; j++)
             {
-                var cost = ca == char.ToLowerInvariant(b[j - 1]) ? 0 : 1;
-                current[j] = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
+                var cb = char.ToLowerInvariant(b[j - 1]);
+                var cost = ca == cb ? 0 : 1;
+                var d = Math.Min(Math.Min(current[j - 1] + 1, previous[j] + 1), previous[j - 1] + cost);
+                if (i > 1 && j > 1 && ca == char.ToLowerInvariant(b[j - 2]) && char.ToLowerInvariant(a[i - 2]) == cb)
+                    d = Math.Min(d, beforePrevious[j - 2] + 1);
+                current[j] = d;
             }
-            (previous, current) = (current, previous);
+            (beforePrevious, previous, current) = (previous, current, beforePrevious);
         }
         return previous[b.Length];
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
@@ -40,6 +41,12 @@ public sealed class InputRouter
     private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly bool[] keysReleased = new bool[KeyCount];
     private float mouseX;
+    // The characters typed since the last frame (the window's text input, in the order typed).
+    private readonly char[] typed = new char[MaxTypedPerFrame];
+    private int typedCount;
+
+    /// <summary>Characters kept per frame; more typed in one frame are dropped.</summary>
+    public const int MaxTypedPerFrame = 64;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -51,8 +58,29 @@ public sealed class InputRouter
     /// <summary>"Mouse X" per logical pixel of horizontal movement.</summary>
     public float MouseAxisScale { get; set; } = 0.1f;
 
-    /// <summary>The device's acceleration in g (x right, y up, z out of the screen); set by the backend or tests.</summary>
+    /// <summary>
+    /// The device's acceleration in g (x right, y up, z out of the screen); set by the backend or tests, or made
+    /// from the keys each frame while <see cref="TiltFromKeys"/> is on.
+    /// </summary>
     public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+
+    /// <summary>
+    /// A desktop has no accelerometer: while this is on, held arrow keys (or A/D, W/S) and <see cref="StickTilt"/>
+    /// tip the device through <see cref="KeyTilt"/>, and Space (or <see cref="Shake"/>) shakes it, so the keys of a
+    /// play script tilt exactly as a player's do.
+    /// </summary>
+    public bool TiltFromKeys { get; set; }
+
+    /// <summary>A controller stick's tilt, -1..1 on each axis (x right, y up), added to the keys'.</summary>
+    public Vector2 StickTilt { get; set; }
+
+    /// <summary>The eased tilt that the keys and the stick drive.</summary>
+    public Tilt KeyTilt { get; } = new();
+
+    private bool shakeAsked;
+
+    /// <summary>A shake from outside the keyboard (a controller button), taken in the next frame.</summary>
+    public void Shake() => shakeAsked = true;
 
     /// <summary>The horizontal pointer axis ("Mouse X"): this frame's horizontal movement of the mouse (or the first finger), scaled.</summary>
     public float MouseXAxis => mouseX;
@@ -68,6 +96,12 @@ public sealed class InputRouter
 
     public void KeyDown(Key key) => queue.Add(new RawInput(RawKind.KeyDown, 0, default, key));
     public void KeyUp(Key key) => queue.Add(new RawInput(RawKind.KeyUp, 0, default, key));
+
+    /// <summary>A character typed on the keyboard, as a Unicode code point (the window's text input, any layout).</summary>
+    public void CharTyped(int codepoint) => queue.Add(new RawInput(RawKind.Char, codepoint, default, Key.None));
+
+    /// <summary>The characters typed this frame, in order (Backspace and Enter come as keys, not here).</summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
 
     /// <summary>A key by its name ("Escape", "F11"); false when the name is not a known key.</summary>
     public bool KeyDown(string name)
@@ -161,6 +195,19 @@ public sealed class InputRouter
         // A still mouse notices things that moved under it or appeared there.
         var mouse = mouseHeard ? null : Find(MouseId);
         if (mouse != null) Hover(mouse, HitAt(mouse.Position));
+        if (TiltFromKeys) StepTilt();
+    }
+
+    private void StepTilt()
+    {
+        var target = StickTilt;
+        if (keysDown[(int)Key.Left] || keysDown[(int)Key.A]) target.X -= 1;
+        if (keysDown[(int)Key.Right] || keysDown[(int)Key.D]) target.X += 1;
+        if (keysDown[(int)Key.Up] || keysDown[(int)Key.W]) target.Y += 1;
+        if (keysDown[(int)Key.Down] || keysDown[(int)Key.S]) target.Y -= 1;
+        if (keysPressed[(int)Key.Space] || shakeAsked) KeyTilt.Shake();
+        shakeAsked = false;
+        Acceleration = KeyTilt.Step(target, runtime.Time.RealDelta);
     }
 
     /// <summary>Acts on one queued input; true when it came from the mouse.</summary>
@@ -184,6 +231,9 @@ public sealed class InputRouter
                 if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
                 keysDown[(int)raw.Key] = false;
                 break;
+            case RawKind.Char:
+                AddTyped(raw.Id);
+                break;
         }
         return raw.Id == MouseId && raw.Kind <= RawKind.Cancel;
     }
@@ -191,6 +241,7 @@ public sealed class InputRouter
     private void BeginFrame()
     {
         mouseX = 0;
+        typedCount = 0;
         Array.Clear(keysPressed);
         Array.Clear(keysReleased);
         for (var i = touches.Count - 1; i >= 0; i--)
@@ -372,7 +423,7 @@ public sealed class InputRouter
             if (g != null) return new Hit(g.Owner, true, new Vector3(screen, 0));
         }
         var camera = runtime.Rendering.MainCamera;
-        if (camera == null) return default;
+        if (camera == null || !camera.SeesScreenPoint(screen)) return default;
         var world = camera.ScreenToWorld(new Vector3(screen, 0));
         hits.Clear();
         runtime.Physics.PointerHits(new Vector2(world.X, world.Y), hits);
@@ -468,7 +519,16 @@ public sealed class InputRouter
         spare.Push(p);
     }
 
-    private enum RawKind : byte { Down, Move, Up, Cancel, KeyDown, KeyUp }
+    private void AddTyped(int codepoint)
+    {
+        // Control characters (the backend's Backspace, Enter, Tab) are keys, not text.
+        if (!Rune.IsValid(codepoint) || Rune.IsControl(new Rune(codepoint))) return;
+        var rune = new Rune(codepoint);
+        if (typedCount + rune.Utf16SequenceLength > typed.Length) return;
+        typedCount += rune.EncodeToUtf16(typed.AsSpan(typedCount));
+    }
+
+    private enum RawKind : byte { Down, Move, Up, Cancel, KeyDown, KeyUp, Char }
 
     private readonly record struct RawInput(RawKind Kind, int Id, Vector2 Position, Key Key);
 

@@ -178,7 +178,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -218,12 +218,23 @@ public sealed class PlayScript
                         }
                         by = new Vector2(dx, dy);
                     }
+                    var through = new List<string>();
+                    if (args != null && args.Children.TryGetValue(new YamlScalarNode("through"), out var th))
+                    {
+                        if (th is not YamlSequenceNode list || list.Children.Count == 0 || to.Length == 0
+                            || list.Children.Any(c => string.IsNullOrWhiteSpace((c as YamlScalarNode)?.Value)))
+                        {
+                            why = "drag's 'through' is a list of object paths, with 'to' where the stroke ends";
+                            return null;
+                        }
+                        foreach (var c in list.Children) through.Add(((YamlScalarNode)c).Value!);
+                    }
                     if (string.IsNullOrWhiteSpace(from) || (to.Length == 0 && by == Vector2.Zero))
                     {
                         why = "drag needs 'from' and either 'to' (a path) or 'by' ([x, y])";
                         return null;
                     }
-                    return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Timeout = timeout };
+                    return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Through = through, Timeout = timeout };
                 }
             case "see":
             case "active":
@@ -251,6 +262,19 @@ public sealed class PlayScript
             case "key":
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
+            case "type":
+                if (string.IsNullOrEmpty(scalar)) { why = "type needs the text to type"; return null; }
+                return new PlayAction { Kind = PlayActionKind.Type, Line = line, Target = scalar };
+            case "hold":
+                {
+                    var key = Arg("key");
+                    if (string.IsNullOrWhiteSpace(key) || !TryFloat(Arg("seconds"), out var held) || held <= 0)
+                    {
+                        why = "hold needs 'key' (a key name) and 'seconds' (how long it is held)";
+                        return null;
+                    }
+                    return new PlayAction { Kind = PlayActionKind.Hold, Line = line, Target = key, Seconds = held };
+                }
             case "wait":
                 if (!TryFloat(scalar, out var seconds) || seconds < 0) { why = "wait needs a number of seconds"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Wait, Line = line, Seconds = seconds };
@@ -267,7 +291,7 @@ public sealed class PlayScript
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include";
                 return null;
         }
     }

@@ -91,6 +91,24 @@ public sealed class ScriptPlayer
                 if (stop != null) return stop;
                 Runtime.Input.KeyUp(action.Target);
                 return StepFrames(1);
+            case PlayActionKind.Type:
+                for (var i = 0; i < action.Target.Length; i++)
+                {
+                    Runtime.Input.CharTyped(action.Target[i]);
+                    var typedStop = StepFrames(1);
+                    if (typedStop != null) return typedStop;
+                }
+                return null;
+            case PlayActionKind.Hold:
+                {
+                    // "Down+Left": keys held together.
+                    var keys = action.Target.Split('+', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+                    for (var k = 0; k < keys.Length; k++)
+                        if (!Runtime.Input.KeyDown(keys[k])) return $"there is no key '{keys[k]}'";
+                    var held = WaitGameTime(action.Seconds);
+                    for (var k = 0; k < keys.Length; k++) Runtime.Input.KeyUp(keys[k]);
+                    return held ?? StepFrames(1);
+                }
             case PlayActionKind.Scene:
                 return WaitFor(action, () => Runtime.Scenes.ActiveScene.Name == action.Target ? null
                     : $"the active scene is {Runtime.Scenes.ActiveScene.Name}, not {action.Target}");
@@ -128,27 +146,48 @@ public sealed class ScriptPlayer
         var from = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out from));
         if (why != null) return why;
-        var to = from + action.By * (Runtime.Screen.Height / 1080f);
+        // Reference pixels are those of the 1920x1080 frame that rooms and the interface are laid out in; on a
+        // screen of another shape that frame is fitted whole, so it is scaled by the tighter side.
+        var screen = Runtime.Screen;
+        var to = from + action.By * MathF.Min(screen.Width / 1920f, screen.Height / 1080f);
+        // Every point of a stroke is found before the press: what it passes may change under the finger.
+        var points = new Vector2[action.Through.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var path = action.Through[i];
+            why = WaitFor(action, () => Reachable(path, out points[i]));
+            if (why != null) return why;
+        }
         if (action.To.Length > 0)
         {
             // The drop target is found before the press: it must be there and not hidden by anything.
             why = WaitFor(action, () => Reachable(action.To, out to));
             if (why != null) return why;
         }
-        return Gesture(from, to, DragSteps);
+        return Gesture(from, to, DragSteps, points);
     }
 
-    /// <summary>The mouse pressed at <paramref name="from"/>, moved to <paramref name="to"/> over that many frames, and let go.</summary>
-    private string? Gesture(Vector2 from, Vector2 to, int steps)
+    /// <summary>
+    /// The mouse pressed at <paramref name="from"/>, moved (over that many frames a leg) through the points of
+    /// <paramref name="through"/> to <paramref name="to"/>, and let go.
+    /// </summary>
+    private string? Gesture(Vector2 from, Vector2 to, int steps, Vector2[]? through = null)
     {
         var input = Runtime.Input;
         input.PointerMove(InputRouter.MouseId, from);
         input.PointerDown(InputRouter.MouseId, from);
         var why = StepFrames(1);
-        for (var i = 1; i <= steps && why == null; i++)
+        var legs = (through?.Length ?? 0) + 1;
+        var start = from;
+        for (var leg = 0; leg < legs && why == null; leg++)
         {
-            input.PointerMove(InputRouter.MouseId, Vector2.Lerp(from, to, i / (float)steps));
-            why = StepFrames(1);
+            var end = leg < legs - 1 ? through![leg] : to;
+            for (var i = 1; i <= steps && why == null; i++)
+            {
+                input.PointerMove(InputRouter.MouseId, Vector2.Lerp(start, end, i / (float)steps));
+                why = StepFrames(1);
+            }
+            start = end;
         }
         if (why != null) return why;
         input.PointerUp(InputRouter.MouseId, to);

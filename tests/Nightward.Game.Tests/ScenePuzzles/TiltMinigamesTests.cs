@@ -198,4 +198,45 @@ public sealed class TiltMinigamesTests : GameTest
         b.Manager.Check();
         Assert.Equal(1, won);
     }
+
+    // ---- a close-up's shade behind the boards ----
+
+    /// <summary>A full-screen collider that takes the taps a close-up's pieces miss, there before the board opens.</summary>
+    private void Shade()
+    {
+        var shade = Make("Shade");
+        shade.Transform.Position = new Vector3(0, 0, 1);
+        shade.AddComponent(new BoxCollider2D { size = new Vector2(40, 20) });
+    }
+
+    [Fact]
+    public void The_shade_behind_the_rolling_board_is_no_arrival_and_the_ball_still_wins()
+    {
+        Shade();
+        var (ball, _, manager) = RollingBoard();
+        var won = 0;
+        manager.WinGame.AddListener(() => won++);
+        Game.StepSeconds(3f);
+        Assert.Equal(0, won);
+        Assert.True(ball.Enabled);
+        Tilt = new Vector3(-0.25f, -0.25f, -1);
+        Game.StepUntil(() => !ball.Enabled, 200);
+        Game.StepSeconds(2.1f);
+        Assert.Equal(1, won);
+    }
+
+    [Fact]
+    public void The_shade_behind_a_target_makes_no_pass_only_the_tool_does()
+    {
+        Shade();
+        var b = ShakingBoard();
+        b.Tool.Transform.Position = new Vector3(2.5f, 0, 0);
+        hand.Tap(new Vector2(0, 2.5f));
+        Game.Step(3);
+        Assert.Equal(0, b.First.Passes);
+        Assert.Equal(0, b.Second.Passes);
+        Pass(b);
+        Assert.Equal(1, b.First.Passes);
+        Assert.Equal(0, b.Second.Passes);
+    }
 }

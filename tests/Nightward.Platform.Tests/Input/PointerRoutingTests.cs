@@ -306,6 +306,46 @@ public class PointerRoutingTests
         input.Acceleration = new Vector3(0.5f, 0, -0.8f);
         Assert.Equal(0.5f, input.Acceleration.X);
     }
+
+    [Theory]
+    [InlineData(Key.Left, -1, 0)]
+    [InlineData(Key.D, 1, 0)]
+    [InlineData(Key.W, 0, 1)]
+    [InlineData(Key.Down, 0, -1)]
+    public void Held_keys_tilt_the_device_and_letting_go_lays_it_flat(Key key, int x, int y)
+    {
+        using var s = new UiScene();
+        var input = s.Runtime.Input;
+        input.TiltFromKeys = true;
+        input.KeyDown(key);
+        s.Game.StepSeconds(1f);
+        Assert.Equal(Tilt.FullTilt * x, input.Acceleration.X, 3);
+        Assert.Equal(Tilt.FullTilt * y, input.Acceleration.Y, 3);
+        input.KeyUp(key);
+        s.Game.StepSeconds(1f);
+        Assert.Equal(new Vector3(0, 0, -1), input.Acceleration);
+    }
+
+    [Fact]
+    public void Space_and_a_controller_button_shake_the_device_and_a_stick_tilts_it()
+    {
+        using var s = new UiScene();
+        var input = s.Runtime.Input;
+        input.TiltFromKeys = true;
+        input.KeyDown(Key.Space);
+        s.Game.Step();
+        Assert.True(MathF.Abs(input.Acceleration.X) > Tilt.FullTilt);
+        input.KeyUp(Key.Space);
+        s.Game.StepSeconds(0.5f);
+        Assert.Equal(0f, input.Acceleration.X, 3);
+        input.Shake();
+        s.Game.Step();
+        Assert.True(MathF.Abs(input.Acceleration.X) > Tilt.FullTilt);
+        s.Game.StepSeconds(0.5f);
+        input.StickTilt = new Vector2(0.5f, 0);
+        s.Game.StepSeconds(1f);
+        Assert.Equal(Tilt.FullTilt * 0.5f, input.Acceleration.X, 3);
+    }
 }
 
 /// <summary>Follows the pointer while dragged and lets rays pass meanwhile, as an inventory slot does.</summary>

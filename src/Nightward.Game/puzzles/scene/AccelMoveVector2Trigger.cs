@@ -9,7 +9,8 @@ namespace Nightward.Game.Puzzles;
 
 /// <summary>
 /// The rolling target's goal: what rolls into it plays its arrival ("Move"), stops following the tilt, and two
-/// seconds later the game is won.
+/// seconds later the game is won. Only a rolling object arrives: the close-up's shade and the board under the goal
+/// overlap it from the moment the close-up opens, and they must not win the game.
 /// </summary>
 public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D
 {
@@ -21,13 +22,11 @@ public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D
 
     public void OnTriggerEnter2D(Collider2D other)
     {
-        other.Owner.GetComponent<Animator>()?.SetTrigger(ArrivalTrigger);
         var mover = other.Owner.GetComponent<AccelMoveVector2>();
-        if (mover != null)
-        {
-            if (mover.IsActiveAndEnabled) mover.StartRoutine(mover.Enter());
-            mover.Enabled = false;
-        }
+        if (mover == null) return;
+        other.Owner.GetComponent<Animator>()?.SetTrigger(ArrivalTrigger);
+        if (mover.IsActiveAndEnabled) mover.StartRoutine(mover.Enter());
+        mover.Enabled = false;
         StartRoutine(WinMinigame());
     }
 

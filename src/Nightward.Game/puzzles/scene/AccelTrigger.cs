@@ -8,7 +8,8 @@ namespace Nightward.Game.Puzzles;
 
 /// <summary>
 /// A target of the shaking tool: a tap selects it (the tool comes to its height, the shake hint shows); every
-/// pass of the tool through its trigger throws sparks, and the eighth pass drops it.
+/// pass of the tool through its trigger throws sparks, and the eighth pass drops it. Only the manager's tool (or a
+/// part of it) makes a pass: the close-up's shade behind the target overlaps it whenever the close-up opens.
 /// </summary>
 public sealed class AccelTrigger : Behaviour, IPointerPressHandler, ITriggerEnter2D
 {
@@ -33,6 +34,7 @@ public sealed class AccelTrigger : Behaviour, IPointerPressHandler, ITriggerEnte
     public void OnTriggerEnter2D(Collider2D other)
     {
         if (manager == null) return;
+        if (manager.accel != null && !other.Transform.IsChildOf(manager.accel)) return;
         manager.acceParticlel?.Owner.GetComponent<ParticleEffect>()?.Play();
         manager.acceParticlel2?.Owner.GetComponent<ParticleEffect>()?.Play();
         enter++;

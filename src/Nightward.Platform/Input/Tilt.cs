@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Nightward.Platform.Raylib;
+namespace Nightward.Platform.Input;
 
 /// <summary>
 /// The device's acceleration made from the keyboard or a controller: held arrow keys (or A/D, W/S) or a stick
