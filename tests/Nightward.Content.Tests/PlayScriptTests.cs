@@ -67,8 +67,11 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("actions:\n  - wait: soon\n", "t.yaml:2: wait needs a number of seconds")]
     [InlineData("actions:\n  - tap: { target: Room/Door, timeout: long }\n", "t.yaml:2: 'long' is not a number of seconds")]
     [InlineData("actions:\n  - screenshot: shot.jpg\n", "t.yaml:2: screenshot needs a file ending in .png")]
+    [InlineData("actions:\n  - hold: { key: Left }\n", "t.yaml:2: hold needs 'key' (a key name) and 'seconds' (how long it is held)")]
+    [InlineData("actions:\n  - hold: { key: Left, seconds: 0 }\n", "t.yaml:2: hold needs 'key' (a key name) and 'seconds' (how long it is held)")]
+    [InlineData("actions:\n  - inside: { target: Room/Hammer }\n", "t.yaml:2: inside needs 'target' and 'area' (object paths)")]
     [InlineData("- tap: Room/Door\n", "t.yaml: a play script is a mapping with 'actions:', a list of player actions")]
-    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, wait, scene, setting or include with its value")]
+    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, inside, wait, scene, setting or include with its value")]
     public void A_bad_line_is_refused_with_its_line(string text, string message)
     {
         Assert.Null(Playthrough.PlayScript.Parse(text, "t.yaml", out var error));

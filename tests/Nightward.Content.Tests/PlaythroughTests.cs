@@ -69,6 +69,28 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Contains("play script playthrough-chapter1-continue.yaml finished", second.Output);
     }
 
+    [Theory]
+    [InlineData("playthrough-scene09.yaml")]
+    [InlineData("playthrough-scene09-careless.yaml")]
+    public void A_room_is_played_from_the_state_the_player_arrives_with(string script)
+    {
+        var run = PlaythroughRun.Play(Settings, script);
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+    }
+
+    [Theory]
+    [InlineData("scene09", "setting CHECKPOINT_Scene09CasketOpen")]
+    public void A_game_killed_in_the_middle_of_a_room_continues_there_as_it_was_left(string room, string killWhen)
+    {
+        var first = PlaythroughRun.Play(Settings, $"playthrough-{room}-interrupted.yaml", killWhen: killWhen);
+        Assert.True(first.Killed, first.Summary());
+
+        var second = PlaythroughRun.Play(Settings, $"playthrough-{room}-continue.yaml");
+        Assert.True(second.ExitCode == 0, second.Summary());
+        Assert.Contains($"play script playthrough-{room}-continue.yaml finished", second.Output);
+    }
+
     [Fact]
     public void The_developer_objects_appear_after_twenty_one_clicks_and_the_hint_never_waits_for_an_advert()
     {

@@ -48,6 +48,7 @@ public sealed class PlayAction
         PlayActionKind.See => $"line {Line}: see {Target}",
         PlayActionKind.Active => $"line {Line}: active {Target}",
         PlayActionKind.Inactive => $"line {Line}: inactive {Target}",
+        PlayActionKind.Inside => $"line {Line}: {Target} inside {To}",
         PlayActionKind.Text => $"line {Line}: text {Target} shows {Value}",
         PlayActionKind.Screenshot => $"line {Line}: screenshot {Target}",
         PlayActionKind.Key => $"line {Line}: key {Target}",

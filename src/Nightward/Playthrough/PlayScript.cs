@@ -178,7 +178,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, inside, wait, scene, setting or include with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -234,6 +234,13 @@ public sealed class PlayScript
                     var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
                     return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
                 }
+            case "inside":
+                {
+                    var target = Arg("target");
+                    var area = Arg("area");
+                    if (string.IsNullOrWhiteSpace(target) || string.IsNullOrWhiteSpace(area)) { why = "inside needs 'target' and 'area' (object paths)"; return null; }
+                    return new PlayAction { Kind = PlayActionKind.Inside, Line = line, Target = target, To = area, Timeout = timeout };
+                }
             case "text":
                 {
                     var target = Arg("target");
@@ -277,7 +284,7 @@ public sealed class PlayScript
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, hold, inside, wait, scene, setting or include";
                 return null;
         }
     }

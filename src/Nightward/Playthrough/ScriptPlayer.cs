@@ -119,6 +119,8 @@ public sealed class ScriptPlayer
                 return WaitFor(action, () => IsLive(action.Target) ? null : $"'{action.Target}' is not there or not active");
             case PlayActionKind.Inactive:
                 return WaitFor(action, () => IsLive(action.Target) ? $"'{action.Target}' is still active" : null);
+            case PlayActionKind.Inside:
+                return WaitFor(action, () => Outside(action.Target, action.To));
             case PlayActionKind.Tap:
                 return Tap(action);
             default:
@@ -231,6 +233,20 @@ public sealed class ScriptPlayer
         if (hit == null) return string.Create(CultureInfo.InvariantCulture, $"nothing takes the pointer at {point.X:0},{point.Y:0} where '{path}' is");
         if (hit.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(hit.Transform)) return null;
         return string.Create(CultureInfo.InvariantCulture, $"the pointer at {point.X:0},{point.Y:0} lands on '{hit.Path}', not on '{path}'");
+    }
+
+    /// <summary>Null when the middle of the target's collider lies inside the area's collider.</summary>
+    private string? Outside(string path, string areaPath)
+    {
+        var target = Resolve(path, out var why);
+        if (target == null) return why;
+        var area = Resolve(areaPath, out why);
+        if (area == null) return why;
+        var box = area.GetComponent<Collider2D>();
+        if (box == null) return $"'{areaPath}' has no collider";
+        var collider = target.GetComponent<Collider2D>();
+        var world = collider != null ? target.Transform.TransformPoint(new Vector3(collider.offset, 0)) : target.Transform.Position;
+        return box.OverlapPoint(new Vector2(world.X, world.Y)) ? null : $"'{path}' is not inside '{areaPath}'";
     }
 
     private SceneObject? Resolve(string path, out string? why)
