@@ -129,10 +129,10 @@ public sealed class ContentCheckBenchmark : IBenchmark
         }
         var watch = Stopwatch.StartNew();
         var library = Nightward.Game.Core.GameContentSetup.CreateLibrary(folder);
-        library.CheckAll();
+        var problems = library.CheckAll();
         var all = watch.Elapsed.TotalMilliseconds;
         output.WriteLine($"content folder: {folder}");
         output.WriteLine($"scenes {library.BuildOrder.Count}, templates {library.TemplatePaths.Count()}, pictures drawn {library.Sprites.RasterisedCount}");
-        output.WriteLine($"whole check, first time in the process: {all:F0} ms");
+        output.WriteLine($"whole check, first time in the process: {all:F0} ms ({problems.Summary})");
     }
 }

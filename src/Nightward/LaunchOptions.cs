@@ -12,6 +12,7 @@ public sealed class LaunchOptions
     public bool Headless { get; private set; }
     public string? PlayScript { get; private set; }
     public bool Bench { get; private set; }
+    public bool Check { get; private set; }
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Silent { get; private set; }
@@ -30,6 +31,7 @@ public sealed class LaunchOptions
         "  --headless           no window and no sound: run the frames with a fixed step\n" +
         "  --play-script FILE   play the game from a script of player actions\n" +
         "  --bench              measure frame times and exit\n" +
+        "  --check              check every content file, report every fault, exit 4 on any error (no window)\n" +
         "  --help               this text";
 
     /// <summary>Reads the arguments; on a bad one gives null and a message for the player.</summary>
@@ -84,6 +86,7 @@ public sealed class LaunchOptions
                     else if (!File.Exists(o.PlayScript)) error = $"the play script '{o.PlayScript}' does not exist";
                     break;
                 case "--bench": o.Bench = true; break;
+                case "--check": o.Check = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 default: error = $"unknown option '{arg}'"; break;
             }

@@ -7,7 +7,7 @@ namespace Nightward;
 /// <summary>
 /// Starts the game: <c>dotnet run --project src/Nightward</c>. Exit codes: 0 played, 1 the window could not be
 /// opened, 2 a bad option or a missing file, 3 the stored settings are in use by another copy, 4 the content could
-/// not be loaded, 5 a play script's action did not find its target.
+/// not be loaded (with <c>--check</c>: the check found an error), 5 a play script's action did not find its target.
 /// </summary>
 public static class Program
 {
@@ -32,6 +32,17 @@ public static class Program
         {
             output.WriteLine(LaunchOptions.Usage);
             return Ok;
+        }
+
+        if (options.Check)
+        {
+            var folder = options.ContentRoot != null ? Path.GetFullPath(options.ContentRoot) : ContentLibrary.FindFolder();
+            if (folder == null || !File.Exists(Path.Combine(folder, "build-order.yaml")))
+            {
+                errors.WriteLine($"Nightward: no content folder (content/ with a build-order.yaml) at {folder ?? AppContext.BaseDirectory}");
+                return ContentFailed;
+            }
+            return ContentCheck.Report(folder, output);
         }
 
         if (options.Bench)

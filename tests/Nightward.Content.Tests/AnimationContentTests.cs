@@ -100,8 +100,7 @@ public sealed class AnimationContentTests : IDisposable
     public void A_broken_clip_or_animator_names_its_line_and_field(string file, string yaml, string expected)
     {
         content.Write(file, yaml);
-        var e = Assert.Throws<ContentException>(content.Library().CheckAll);
-        Assert.Equal(expected, e.Message);
+        Assert.Equal(new[] { expected }, content.Library().CheckAll().Errors.Select(e => e.Message));
     }
 }
 

@@ -1,6 +1,7 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Content;
 using Nightward.TestKit;
+using ContentCheck = Nightward.ContentCheck;
 
 namespace Nightward.Content.Tests;
 
@@ -24,8 +25,11 @@ public sealed class EveryContentFileTests : GameStaticsTest
     [Fact]
     public void Every_scene_template_sprite_sound_and_table_loads()
     {
+        var folder = ContentLibrary.FindFolder()!;
+        var problems = ContentCheck.Run(folder);
+        Assert.True(problems.Errors.Count == 0, string.Join("\n", problems.Lines().Prepend(problems.Summary)));
         var library = GameLibrary();
-        library.CheckAll();
+        library.Load();
         Assert.NotEmpty(library.BuildOrder);
         Assert.True(library.Localisation.Languages.Count >= 2, "at least two languages");
         using var game = new TestGame();

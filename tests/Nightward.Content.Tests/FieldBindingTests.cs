@@ -196,8 +196,7 @@ public sealed class FieldBindingTests : IDisposable
         content.Write("chants/bad.yaml", yaml);
         var library = content.Library();
         library.RegisterDataFolder<Chant>("chant", "chants");
-        var e = Assert.Throws<Nightward.Platform.Content.ContentException>(library.CheckAll);
-        Assert.Equal(expected, e.Message);
+        Assert.Equal(new[] { expected }, library.CheckAll().Errors.Select(e => e.Message));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class LoadErrorTests : IDisposable
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          offset: [1, 2, 3]",
         "content/scenes/Broken.yaml:5: field 'offset' of Probe: expected a vector of 2 numbers, got a list of 3")]
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          pairs:\n            - { key: A }\n            - { key: B, valu: 2 }",
-        "content/scenes/Broken.yaml:7: field 'pairs[1].valu' of Probe: Pair has no designer-set field 'valu'")]
+        "content/scenes/Broken.yaml:7: field 'pairs[1].valu' of Probe: Pair has no designer-set field 'valu' (did you mean 'value'?)")]
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          numbers: [1, x]",
         "content/scenes/Broken.yaml:5: field 'numbers[1]' of Probe: expected a whole number, got the text 'x'")]
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          other: ../Missing",
@@ -53,7 +53,7 @@ public sealed class LoadErrorTests : IDisposable
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          template: Ghost",
         "content/scenes/Broken.yaml:5: field 'template' of Probe: no template 'Ghost' (content/templates/Ghost.yaml)")]
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          term: Unknown",
-        "content/scenes/Broken.yaml:5: field 'term' of Probe: no localised term 'Unknown'")]
+        "content/scenes/Broken.yaml:5: field 'term' of Probe: no localised term 'Unknown' (did you mean 'Known'?)")]
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          onDone:\n            - { component: Recorder, method: Nope }",
         "content/scenes/Broken.yaml:6: field 'onDone[0]' of Probe: Recorder has no method 'Nope' that an event list can call")]
     [InlineData("objects:\n  - name: A\n    components:\n      - Probe:\n          onDone:\n            - { component: Recorder, method: Count }",
@@ -71,7 +71,7 @@ public sealed class LoadErrorTests : IDisposable
     [InlineData("objects:\n  - name: A\n    components: [ Behaviour ]",
         "content/scenes/Broken.yaml:3: 'Behaviour' is abstract; a component needs a concrete type")]
     [InlineData("objects:\n  - nam: A",
-        "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object; expected one of name, tag, active, layer, rect, transform, components, children, template, params, overrides")]
+        "content/scenes/Broken.yaml:2: unknown key 'nam' in a scene object (did you mean 'name'?); expected one of name, tag, active, layer, rect, transform, components, children, template, params, overrides")]
     public void A_broken_scene_names_file_line_field_and_expectation(string yaml, string expected)
     {
         Assert.Equal(expected, LoadBroken(yaml).Message);

@@ -32,15 +32,17 @@ public sealed class PlaythroughTests : IDisposable
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]
-    public void The_chapter_is_played_from_a_fresh_start_to_the_ending_and_back_to_the_menu(string language)
+    public void The_game_is_played_from_a_fresh_start_through_every_room_to_the_ending_and_back_to_the_menu(string language)
     {
         // A fresh settings file with only the player's language in it.
         using (var fresh = OpenSettings()) fresh.SetString("Language", language);
 
-        var run = PlaythroughRun.Play(Settings, "playthrough-chapter1.yaml");
+        var run = PlaythroughRun.Play(Settings, "playthrough-game.yaml");
 
         Assert.True(run.ExitCode == 0, run.Summary());
-        Assert.Contains("play script playthrough-chapter1.yaml finished", run.Output);
+        Assert.Contains("playthrough-chapter1.yaml line", run.Output);
+        Assert.Contains("playthrough-ending.yaml line", run.Output);
+        Assert.Contains("play script playthrough-game.yaml finished", run.Output);
         Assert.Contains("scene MainMenuVellmont, and the game asked to quit", run.Output);
         // The ending wiped the progress but kept the music volume the player set in the options.
         using var settings = OpenSettings();
@@ -103,15 +105,23 @@ public sealed class PlaythroughTests : IDisposable
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
     }
 
-    [Fact]
-    public void The_whole_game_script_plays_the_chapters_through_their_own_scripts()
+    /// <summary>
+    /// Each late room from the state a player arrives with, by real input: the belts crossed by the tilt keys
+    /// (the inventory hidden while the crossing runs and back after it), the star traced in one stroke, the
+    /// padlock and the hinge bolts; each ends by going on to the next scene.
+    /// </summary>
+    [Theory]
+    [InlineData("playthrough-scene12.yaml", "CHECKPOINT_Scene12ConveyorCrossed")]
+    [InlineData("playthrough-scene13.yaml", "CHECKPOINT_Scene13StoolSolved")]
+    [InlineData("playthrough-scene14.yaml", "CHECKPOINT_Scene14HingesTight")]
+    public void A_late_room_is_solved_from_the_state_the_player_arrives_with(string script, string solved)
     {
-        var run = PlaythroughRun.Play(Settings, "playthrough-game.yaml");
+        var run = PlaythroughRun.Play(Settings, script);
 
         Assert.True(run.ExitCode == 0, run.Summary());
-        Assert.Contains("playthrough-chapter1.yaml line", run.Output);
-        Assert.Contains("play script playthrough-game.yaml finished", run.Output);
-        Assert.Contains("scene MainMenuVellmont, and the game asked to quit", run.Output);
+        Assert.Contains($"play script {script} finished", run.Output);
+        using var settings = OpenSettings();
+        Assert.Equal(1, settings.GetInt(solved));
     }
 
     [Theory]

@@ -1,6 +1,8 @@
+using Nightward.Platform.Content;
 namespace Nightward.Game.Core;
 
 /// <summary>Follows a global checkpoint.</summary>
+[ContentKey(ContentKeys.GlobalCheckpoint, KeyUse.Reads, Field = "key")]
 public sealed class GlobalCheckpointReactObject : AbstractCheckpointReactObject
 {
     public override void OnInit() => SimpleQuest.Instance.Checkpoints.OnGlobalCheckpointChanged += CheckpointChanged;

@@ -2,6 +2,7 @@ using System.Collections;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 
 namespace Nightward.Game.Core;
 
@@ -9,6 +10,7 @@ namespace Nightward.Game.Core;
 /// Writes a checkpoint of the active scene. With a clip animation beside it, the animation plays first and the
 /// checkpoint is written when it has finished (not at all if the object is hidden meanwhile).
 /// </summary>
+[ContentKey(ContentKeys.Checkpoint, KeyUse.Writes, PerScene = true, Field = "key")]
 public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeObject
 {
     public bool ignoreAnimationComponent;

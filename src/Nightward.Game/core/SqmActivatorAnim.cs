@@ -1,4 +1,5 @@
 using Nightward.Platform.Animation;
+using Nightward.Platform.Content;
 
 namespace Nightward.Game.Core;
 
@@ -19,7 +20,7 @@ public sealed class SqmActivatorAnim : SqmBehaviour, IActivator, IActivatorHandl
     {
         public int stateVal;
         public OperationMode operation;
-        public List<CheckStateLogicPair> paramPairs = new();
+        [ContentKey(KeyUse.Reads)] public List<CheckStateLogicPair> paramPairs = new();
         private HashSet<string>? _paramPairsDict;
         public LogicMode logicMode;
 

@@ -1,4 +1,5 @@
 using Nightward.Game.Custom;
+using Nightward.Platform.Content;
 
 namespace Nightward.Game.Core;
 
@@ -22,8 +23,8 @@ public class SqmActivatorGm : SqmBehaviour, IActivator, IActivatorHandlers
     }
 
     public OperationMode operation;
-    public CheckStateLogicPair logicPair = new();
-    public List<CheckStateLogicPair> paramPairs = new();
+    [ContentKey(KeyUse.Reads)] public CheckStateLogicPair logicPair = new();
+    [ContentKey(KeyUse.Reads)] public List<CheckStateLogicPair> paramPairs = new();
     private HashSet<string>? _paramPairsDict;
     public LogicMode logicMode;
     public ActivationMode actionMode;

@@ -1,10 +1,11 @@
+using Nightward.Platform.Content;
 namespace Nightward.Game.Core;
 
 /// <summary>A change object that writes local-scene check states.</summary>
 public sealed class SqmChangeState : AbstractCheckpointChangeObject
 {
-    public CheckStatePair set = new();
-    public List<CheckStatePair> sets = new();
+    [ContentKey(KeyUse.Writes)] public CheckStatePair set = new();
+    [ContentKey(KeyUse.Writes)] public List<CheckStatePair> sets = new();
 
     public override void ChangeChekpoint()
     {

@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Interaction;
@@ -7,7 +8,7 @@ namespace Nightward.Game.Interaction;
 /// <summary>Shows or hides its scene object according to whether the player carries an item.</summary>
 public sealed class CheckItemInInventory : Behaviour, IActivator
 {
-    public string key = "";
+    [ContentKey(ContentKeys.Item, KeyUse.Reads)] public string key = "";
     public SqmActivatorGm.ActivationMode actionMode;
 
     public void Init() => SimpleQuest.Instance.Inventory.OnItemChangeForActivators += ReactionOnInventoryItem;

@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Interaction;
@@ -7,7 +8,8 @@ namespace Nightward.Game.Interaction;
 /// <summary>One item change listed on a scene object: adds or removes one item, with a sound.</summary>
 public sealed class InventoryChangeObject : Behaviour
 {
-    public string key = "";
+    /// <summary>Adding writes the item; a removal counts as a write too (it changes what is carried).</summary>
+    [ContentKey(ContentKeys.Item, KeyUse.Writes)] public string key = "";
     public InventoryItemAction action;
     public bool playSound = true;
     public AudioClip? customPickUpSound;

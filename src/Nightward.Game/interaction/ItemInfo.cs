@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Nightward.Game.Core;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
 
@@ -8,13 +10,13 @@ namespace Nightward.Game.Interaction;
 /// <summary>One item of the inventory table: its key, icon and the two ways it combines with other items.</summary>
 public sealed class ItemInfo
 {
-    [DesignerSet] private string key = "";
+    [DesignerSet, ContentKey(ContentKeys.Item, KeyUse.Defines)] private string key = "";
     [DesignerSet] private Sprite? icon;
     [DesignerSet] private bool canCombine;
-    [DesignerSet] private string combineItemKey = "";
-    [DesignerSet] private string resultItemKey = "";
-    [DesignerSet] private string combineItemKeyVar2 = "";
-    [DesignerSet] private string resultItemKeyVar2 = "";
+    [DesignerSet, ContentKey(ContentKeys.Item, KeyUse.Reads)] private string combineItemKey = "";
+    [DesignerSet, ContentKey(ContentKeys.Item, KeyUse.Writes)] private string resultItemKey = "";
+    [DesignerSet, ContentKey(ContentKeys.Item, KeyUse.Reads)] private string combineItemKeyVar2 = "";
+    [DesignerSet, ContentKey(ContentKeys.Item, KeyUse.Writes)] private string resultItemKeyVar2 = "";
     [DesignerSet] private AudioClip? customSoundCombine;
 
     /// <summary>Set on the partner item when it matched the second combination; the combination step clears it.</summary>

@@ -1,3 +1,5 @@
+using Nightward.Game.Core;
+using Nightward.Platform.Content;
 using Nightward.Platform.Events;
 
 namespace Nightward.Game.Interaction;
@@ -5,7 +7,7 @@ namespace Nightward.Game.Interaction;
 /// <summary>The generic item reaction: accepts one item and invokes <see cref="onSucces"/>.</summary>
 public sealed class OnReactWithItemCallback : AItemReactableBehaviour
 {
-    public string itemKey = "";
+    [ContentKey(ContentKeys.Item, KeyUse.Reads)] public string itemKey = "";
     public EventList onSucces = new();
 
     public override bool ReactWithItem(string itemKey)

@@ -1,4 +1,6 @@
+using Nightward.Game.Core;
 using Nightward.Game.Narrative;
+using Nightward.Platform.Content;
 
 namespace Nightward.Game.Interaction;
 
@@ -12,7 +14,7 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
 
     public const string KeyNotFitsTerm = "KeyNotFits";
 
-    public string itemKey = "";
+    [ContentKey(ContentKeys.Item, KeyUse.Reads)] public string itemKey = "";
     /// <summary>The phrase to say after the fitting item was used; may be empty.</summary>
     public LocalizedString dialogAfterUsage_key = new();
     /// <summary>The scene object is a door that answers keys that do not fit.</summary>

@@ -1,3 +1,5 @@
+using Nightward.Game.Core;
+using Nightward.Platform.Content;
 namespace Nightward.Game.Interaction;
 
 /// <summary>Using the right item applies the item changes listed on the scene object.</summary>
@@ -6,7 +8,7 @@ public sealed class OnReactWithItemInventoryChange : AItemReactableBehaviour
     public delegate void EmptyDelegate();
 
     /// <summary>The item that fits; on inventory slots the slot sets it.</summary>
-    public string itemKey = "";
+    [ContentKey(ContentKeys.Item, KeyUse.Reads)] public string itemKey = "";
 
     [Platform.Core.NotDesignerSet] public EmptyDelegate? onReactWithItem;
 

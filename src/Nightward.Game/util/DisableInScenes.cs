@@ -1,6 +1,7 @@
 using Nightward.Game.Core;
 using Nightward.Game.Custom;
 using Nightward.Platform.Audio;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Scenes;
 
@@ -15,8 +16,8 @@ public sealed class DisableInScenes : Behaviour
     public string[] scenes = Array.Empty<string>();
     public AudioSource? audioSource;
     public bool switchable;
-    public string globalKeyForSongTwo = "";
-    public string globalKeyForSongThree = "";
+    [ContentKey(ContentKeys.GlobalCheckpoint, KeyUse.Reads)] public string globalKeyForSongTwo = "";
+    [ContentKey(ContentKeys.GlobalCheckpoint, KeyUse.Reads)] public string globalKeyForSongThree = "";
     public AudioClip? songOne;
     public AudioClip? songTwo;
     public AudioClip? songThree;

@@ -54,6 +54,12 @@ public sealed partial class ContentLibrary
     internal ValueCompiler Values { get; }
     internal PlanCompiler Compiler { get; }
 
+    /// <summary>Where a running check writes faults down instead of throwing them; null outside a check.</summary>
+    internal ContentProblems? Problems { get; private set; }
+
+    /// <summary>The keys of game state that content names, gathered during a check; null outside one.</summary>
+    internal KeyLedger? Keys { get; private set; }
+
     /// <summary>
     /// The content folder: the nearest folder named content with a build-order.yaml in it, walking up from
     /// <paramref name="start"/> (the program's folder when not given). Null when there is none.
@@ -89,12 +95,16 @@ public sealed partial class ContentLibrary
         var list = order.Root is YamlMappingNode m && Yaml.Get(m, "scenes") is { } s ? s : order.Root;
         foreach (var node in Yaml.Sequence(list, site, "the build order: a list of scene names").Children)
         {
-            var name = Yaml.Text(node, site.At(Yaml.Line(node)), "a scene name");
-            var file = Path.Combine(Folder, "scenes", name + ".yaml");
-            if (!File.Exists(file)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' has no file {DisplayPath(file)}");
-            if (scenes.ContainsKey(name)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order twice");
-            scenes[name] = new ContentScene(this, name, file);
-            buildOrder.Add(name);
+            ContentProblems.Try(Problems, () =>
+            {
+                var name = Yaml.Text(node, site.At(Yaml.Line(node)), "a scene name");
+                var file = Path.Combine(Folder, "scenes", name + ".yaml");
+                if (!File.Exists(file))
+                    throw site.At(Yaml.Line(node)).Fail($"scene '{name}' has no file {DisplayPath(file)}{Suggest.DidYouMean(name, KeysIn(Path.Combine(Folder, "scenes"), "*.yaml"))}");
+                if (scenes.ContainsKey(name)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order twice");
+                scenes[name] = new ContentScene(this, name, file);
+                buildOrder.Add(name);
+            });
         }
         Localisation.Load();
         return this;
@@ -174,7 +184,7 @@ public sealed partial class ContentLibrary
             return value;
         }
         dataCaches.Add(cache.Clear);
-        keyedKinds[typeof(T)] = new KeyedKind(kindName, key => Load(key), null);
+        keyedKinds[typeof(T)] = new KeyedKind(kindName, key => Load(key), null, () => KeysIn(dir, "*.yaml"));
         dataFolders.Add((dir, key => Load(key)));
     }
 
@@ -195,13 +205,14 @@ public sealed partial class ContentLibrary
                    ?? throw new ArgumentException($"the localised-term type {type.Name} needs a public constructor that takes the term key");
         keyedKinds[type] = new KeyedKind("localised term",
             key => Localisation.Knows(key) ? ctor.Invoke(new object[] { key }) : null,
-            key => ctor.Invoke(new object[] { key }));
+            key => ctor.Invoke(new object[] { key }),
+            () => Localisation.Terms);
     }
 
     internal bool TryKeyedKind(Type type, out KeyedKind kind) => keyedKinds.TryGetValue(type, out kind!);
 
     internal ContentTemplate TemplateFor(string path, FieldSite site) =>
-        Template(path) ?? throw site.Fail($"no template '{path}' (content/templates/{path}.yaml)");
+        Template(path) ?? throw site.Fail($"no template '{path}' (content/templates/{path}.yaml){Suggest.DidYouMean(path, templates.Keys)}");
 
     internal Sprite SpriteFor(YamlNode node, FieldSite site) => Sprites.FromReference(node, site);
 
@@ -210,6 +221,12 @@ public sealed partial class ContentLibrary
     /// <summary>The key of a file in a folder: its path below the folder without the extension ("doors/open").</summary>
     internal static string KeyOf(string folder, string file) =>
         Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
+
+    /// <summary>The keys of the files of a folder matching a pattern, for "did you mean".</summary>
+    internal IEnumerable<string> KeysIn(string folder, string pattern) =>
+        Directory.Exists(folder)
+            ? Directory.GetFiles(folder, pattern, SearchOption.AllDirectories).Select(f => KeyOf(folder, f))
+            : Enumerable.Empty<string>();
 
     internal string DisplayPath(string fullPath) => Path.GetRelativePath(displayBase, fullPath).Replace('\\', '/');
 
@@ -256,20 +273,56 @@ public sealed partial class ContentLibrary
         }
     }
 
-    /// <summary>Checks every scene and template file and every asset they name; throws the first error.</summary>
-    public void CheckAll()
+    /// <summary>
+    /// Checks every file of the folder: every scene of content/scenes/ (in the build order or not), template,
+    /// localisation table, sprite, sound, animation clip and animator, and cross-checks the keys of game state that
+    /// they read and write. Every fault is collected, not only the first; a fault in one object, component or field
+    /// leaves the rest of its file checked.
+    /// </summary>
+    public ContentProblems CheckAll()
     {
-        Load();
-        foreach (var name in buildOrder) scenes[name].Prepare();
-        foreach (var t in templates.Values) t.Prepare();
-        Sounds.CheckAll();
-        Sprites.CheckAll();
-        foreach (var (dir, load) in dataFolders)
+        var problems = new ContentProblems();
+        Problems = problems;
+        Keys = new KeyLedger(DisplayPath(Path.Combine(Folder, "templates")));
+        try
         {
-            if (!Directory.Exists(dir)) continue;
-            foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-                load(KeyOf(dir, file));
+            if (!ContentProblems.Try(problems, () => Load())) return Finish(problems);
+            var sceneDir = Path.Combine(Folder, "scenes");
+            if (Directory.Exists(sceneDir))
+            {
+                foreach (var file in Directory.GetFiles(sceneDir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+                {
+                    var name = KeyOf(sceneDir, file);
+                    var scene = scenes.TryGetValue(name, out var known) ? known : new ContentScene(this, name, file);
+                    ContentProblems.Try(problems, scene.Prepare);
+                }
+            }
+            foreach (var t in templates.Values) ContentProblems.Try(problems, t.Prepare);
+            ContentProblems.Try(problems, Sounds.CheckAll);
+            ContentProblems.Try(problems, Sprites.CheckAll);
+            foreach (var (dir, load) in dataFolders)
+            {
+                if (!Directory.Exists(dir)) continue;
+                foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
+                    ContentProblems.Try(problems, () => load(KeyOf(dir, file)));
+            }
+            ContentProblems.Try(problems, Sprites.DrawPending);
+            Keys.CrossCheck(Types.Assemblies, problems);
         }
-        Sprites.DrawPending();
+        finally
+        {
+            Problems = null;
+            Keys = null;
+        }
+        return Finish(problems);
     }
+
+    private ContentProblems Finish(ContentProblems problems)
+    {
+        problems.FileCount = Directory.Exists(Folder) ? Directory.GetFiles(Folder, "*", SearchOption.AllDirectories).Count(IsContentFile) : 0;
+        return problems;
+    }
+
+    private static bool IsContentFile(string path) =>
+        path.EndsWith(".yaml", StringComparison.Ordinal) || path.EndsWith(".svg", StringComparison.Ordinal);
 }

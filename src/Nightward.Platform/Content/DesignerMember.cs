@@ -25,6 +25,9 @@ internal sealed class DesignerMember
     public string Name { get; }
     public Type Type { get; }
 
+    /// <summary>The field or property itself, for its attributes.</summary>
+    public MemberInfo Info => (MemberInfo?)this.field ?? property!;
+
     public void Set(object target, object? value)
     {
         if (field != null) field.SetValue(target, value);

@@ -6,8 +6,11 @@ internal sealed class KeyedKind
     private readonly Func<string, object?> lookup;
     private readonly Func<string, object?>? make;
 
-    public KeyedKind(string name, Func<string, object?> lookup, Func<string, object?>? make)
+    private readonly Func<IEnumerable<string>>? known;
+
+    public KeyedKind(string name, Func<string, object?> lookup, Func<string, object?>? make, Func<IEnumerable<string>>? known = null)
     {
+        this.known = known;
         Name = name;
         this.lookup = lookup;
         this.make = make;
@@ -24,6 +27,6 @@ internal sealed class KeyedKind
     public object Resolve(string key, FieldSite site)
     {
         if (key.Length == 0 && make != null) return make("")!;
-        return lookup(key) ?? throw site.Fail($"no {Name} '{key}'");
+        return lookup(key) ?? throw site.Fail($"no {Name} '{key}'{(known == null ? "" : Suggest.DidYouMean(key, known()))}");
     }
 }

@@ -62,10 +62,10 @@ public sealed class LocalisationTables
     {
         if (!Directory.Exists(Folder)) return;
         foreach (var file in Directory.GetFiles(Folder, "*.yaml").OrderBy(f => f, StringComparer.Ordinal))
-            Read(Path.GetFileNameWithoutExtension(file), file);
+            ContentProblems.Try(library.Problems, () => Read(Path.GetFileNameWithoutExtension(file), file));
         foreach (var dir in Directory.GetDirectories(Folder).OrderBy(f => f, StringComparer.Ordinal))
             foreach (var file in Directory.GetFiles(dir, "*.yaml", SearchOption.AllDirectories).OrderBy(f => f, StringComparer.Ordinal))
-                Read(Path.GetFileName(dir), file);
+                ContentProblems.Try(library.Problems, () => Read(Path.GetFileName(dir), file));
         CheckComplete();
     }
 
@@ -105,7 +105,8 @@ public sealed class LocalisationTables
                     var (otherFile, line) = places[other][key];
                     var expected = library.DisplayPath(Path.Combine(Folder, LanguageFile(otherFile, other, language)));
                     var found = library.DisplayPath(Path.Combine(Folder, otherFile));
-                    throw new ContentException(expected, 0, key, null, $"the term is missing from '{language}' (it is in {found}:{line})");
+                    ContentProblems.Report(library.Problems,
+                        new ContentException(expected, 0, key, null, $"the term is missing from '{language}' (it is in {found}:{line})"));
                 }
             }
         }

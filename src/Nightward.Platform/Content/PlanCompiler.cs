@@ -46,9 +46,9 @@ internal sealed class PlanCompiler
     {
         if (Yaml.IsNull(node)) return Array.Empty<ObjectPlan>();
         var seq = Yaml.Sequence(node, site, what);
-        var plans = new ObjectPlan[seq.Children.Count];
-        for (var i = 0; i < plans.Length; i++) plans[i] = CompileObject(seq.Children[i], site);
-        return plans;
+        var plans = new List<ObjectPlan>(seq.Children.Count);
+        foreach (var child in seq.Children) ContentProblems.Try(library.Problems, () => plans.Add(CompileObject(child, site)));
+        return plans.ToArray();
     }
 
     public ObjectPlan CompileObject(YamlNode node, FieldSite fileSite)
@@ -129,10 +129,14 @@ internal sealed class PlanCompiler
     {
         if (Yaml.IsNull(node)) return Array.Empty<ComponentPlan>();
         var seq = Yaml.Sequence(node, site, "the components");
-        var plans = new ComponentPlan[seq.Children.Count];
-        for (var i = 0; i < plans.Length; i++)
+        var plans = new List<ComponentPlan>(seq.Children.Count);
+        foreach (var entry in seq.Children) ContentProblems.Try(library.Problems, () => plans.Add(CompileComponent(entry, site, objectName)));
+        return plans.ToArray();
+    }
+
+    private ComponentPlan CompileComponent(YamlNode entry, FieldSite site, string objectName)
+    {
         {
-            var entry = seq.Children[i];
             var entrySite = site.At(Yaml.Line(entry));
             string typeName;
             YamlNode? fields;
@@ -152,9 +156,8 @@ internal sealed class PlanCompiler
             if (type.GetConstructor(Type.EmptyTypes) == null)
                 throw entrySite.Fail($"component type '{typeName}' has no constructor without arguments");
             var (enabled, members) = CompileFields(fields, type, entrySite);
-            plans[i] = new ComponentPlan(type, enabled, members, entrySite with { Owner = type.Name });
+            return new ComponentPlan(type, enabled, members, entrySite with { Owner = type.Name });
         }
-        return plans;
     }
 
     /// <summary>The fields of one component; "enabled" switches a behaviour off unless the type has such a field.</summary>
@@ -169,16 +172,22 @@ internal sealed class PlanCompiler
         {
             var name = Yaml.KeyText(pair.Key);
             var fieldSite = site.At(Yaml.Line(pair.Key)) with { Field = name, Owner = type.Name };
-            if (!known.TryGetValue(name, out var member))
+            ContentProblems.Try(library.Problems, () =>
             {
-                if (name == "enabled" && typeof(Behaviour).IsAssignableFrom(type))
+                if (!known.TryGetValue(name, out var member))
                 {
-                    enabled = Yaml.Bool(pair.Value, fieldSite.At(Yaml.Line(pair.Value)));
-                    continue;
+                    var behaviour = typeof(Behaviour).IsAssignableFrom(type);
+                    if (name == "enabled" && behaviour)
+                    {
+                        enabled = Yaml.Bool(pair.Value, fieldSite.At(Yaml.Line(pair.Value)));
+                        return;
+                    }
+                    var names = behaviour ? known.Keys.Append("enabled") : known.Keys;
+                    throw fieldSite.Fail($"{type.Name} has no designer-set field '{name}'{Suggest.DidYouMean(name, names)}");
                 }
-                throw fieldSite.Fail($"{type.Name} has no designer-set field '{name}'");
-            }
-            members.Add(new MemberPlan(member, values.Compile(pair.Value, member.Type, fieldSite), fieldSite.At(Yaml.Line(pair.Value))));
+                using (library.Keys?.Enter(member, type, map, pair.Value, fieldSite))
+                    members.Add(new MemberPlan(member, values.Compile(pair.Value, member.Type, fieldSite), fieldSite.At(Yaml.Line(pair.Value))));
+            });
         }
         return (enabled, members.ToArray());
     }
@@ -189,6 +198,14 @@ internal sealed class PlanCompiler
         var plans = new List<OverridePlan>(map.Children.Count);
         foreach (var pair in map.Children)
         {
+            ContentProblems.Try(library.Problems, () => plans.Add(CompileOverride(pair, site)));
+        }
+        return plans.ToArray();
+    }
+
+    private OverridePlan CompileOverride(KeyValuePair<YamlNode, YamlNode> pair, FieldSite site)
+    {
+        {
             var key = Yaml.KeyText(pair.Key);
             var keySite = site.At(Yaml.Line(pair.Key));
             var slash = key.LastIndexOf('/');
@@ -197,13 +214,11 @@ internal sealed class PlanCompiler
             if (typeName == "active")
             {
                 if (path.Length == 0) throw keySite.Fail("the instance's own 'active' is set next to 'template', not in 'overrides'");
-                plans.Add(new OverridePlan(path, null, null, Array.Empty<MemberPlan>(), keySite, Yaml.Bool(pair.Value, keySite.At(Yaml.Line(pair.Value)))));
-                continue;
+                return new OverridePlan(path, null, null, Array.Empty<MemberPlan>(), keySite, Yaml.Bool(pair.Value, keySite.At(Yaml.Line(pair.Value))));
             }
             var type = values.Types.Resolve(typeName, keySite);
             var (enabled, members) = CompileFields(pair.Value, type, keySite);
-            plans.Add(new OverridePlan(path, type, enabled, members, keySite with { Owner = type.Name }));
+            return new OverridePlan(path, type, enabled, members, keySite with { Owner = type.Name });
         }
-        return plans.ToArray();
     }
 }

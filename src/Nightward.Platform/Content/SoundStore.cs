@@ -24,7 +24,7 @@ public sealed class SoundStore
     {
         if (clips.TryGetValue(key, out var clip)) return clip;
         var file = RecipePath(key);
-        if (!File.Exists(file)) throw site.Fail($"no sound '{key}' ({library.DisplayPath(file)})");
+        if (!File.Exists(file)) throw site.Fail($"no sound '{key}' ({library.DisplayPath(file)}){Suggest.DidYouMean(key, library.KeysIn(Folder, "*.yaml").Concat(clips.Keys))}");
         clip = SoundSynthesiser.Render(key, SoundRecipe.Read(library.Parse(file)));
         clips[key] = clip;
         return clip;

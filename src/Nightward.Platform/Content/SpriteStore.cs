@@ -51,7 +51,7 @@ public sealed class SpriteStore
         if (generated.TryGetValue(request.Key, out var made)) return made;
         if (sprites.TryGetValue(request, out var sprite)) return sprite;
         var file = SvgPath(request.Key);
-        if (!File.Exists(file)) throw site.Fail($"no sprite '{request.Key}' ({library.DisplayPath(file)})");
+        if (!File.Exists(file)) throw site.Fail($"no sprite '{request.Key}' ({library.DisplayPath(file)}){Suggest.DidYouMean(request.Key, library.KeysIn(Folder, "*.svg").Concat(generated.Keys))}");
         var display = library.DisplayPath(file);
         library.Track(file);
         var (w, h) = (request.Width, request.Height);

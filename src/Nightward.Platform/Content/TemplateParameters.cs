@@ -80,7 +80,7 @@ internal sealed partial class TemplateParameters
             var name = Yaml.KeyText(keyNode);
             var at = instance.At(Yaml.Line(keyNode)) with { Field = "params." + name };
             if (!defaults.ContainsKey(name))
-                throw at.Fail($"template '{templatePath}' has no parameter '{name}'{Suggest(name, defaults.Keys)}");
+                throw at.Fail($"template '{templatePath}' has no parameter '{name}'{Suggestion(name, defaults.Keys)}");
             values[name] = Yaml.IsNull(valueNode) ? null : FlowText(valueNode);
         }
         foreach (var (name, value) in values)
@@ -98,7 +98,7 @@ internal sealed partial class TemplateParameters
                 var name = m.Groups[1].Value;
                 if (values.TryGetValue(name, out var v)) return v!;
                 throw new ContentException(displayPath, lineNumber, null, null,
-                    $"'{{{name}}}' is no parameter of this template{Suggest(name, defaults.Keys)}" +
+                    $"'{{{name}}}' is no parameter of this template{Suggestion(name, defaults.Keys)}" +
                     (defaults.Count == 0 ? " (declare it under 'params:'; a flow mapping is written with spaces: { a: 1 })" : ""));
             }));
         }
@@ -115,7 +115,7 @@ internal sealed partial class TemplateParameters
         return string.Join("\n", parts);
     }
 
-    private static string Suggest(string name, IEnumerable<string> known) => NameSuggestion.Hint(name, known);
+    private static string Suggestion(string name, IEnumerable<string> known) => Content.Suggest.DidYouMean(name, known);
 
     /// <summary>A value as flow YAML: a scalar as its text, lists and mappings in brackets and braces.</summary>
     private static string FlowText(YamlNode node)

@@ -72,7 +72,7 @@ public sealed class TypeCatalog
     /// <summary>A state behaviour type of an animator state.</summary>
     internal Type ResolveStateBehaviour(string name, FieldSite site)
     {
-        if (!behavioursByName.TryGetValue(name, out var list)) throw site.Fail($"unknown state behaviour type '{name}'");
+        if (!behavioursByName.TryGetValue(name, out var list)) throw site.Fail($"unknown state behaviour type '{name}'{Suggest.DidYouMean(name, behavioursByName.Keys)}");
         if (list.Count == 1) return list[0];
         var names = string.Join(", ", list.Select(t => (t.FullName ?? t.Name).Replace('+', '.')).OrderBy(n => n, StringComparer.Ordinal));
         throw site.Fail($"state behaviour type '{name}' is ambiguous; write the full name: {names}");
@@ -97,6 +97,6 @@ public sealed class TypeCatalog
             var names = string.Join(", ", list.Select(t => (t.FullName ?? t.Name).Replace('+', '.')).OrderBy(n => n, StringComparer.Ordinal));
             throw site.Fail($"component type '{name}' is ambiguous; write the full name: {names}");
         }
-        throw site.Fail($"unknown component type '{name}'");
+        throw site.Fail($"unknown component type '{name}'{Suggest.DidYouMean(name, byShortName.Keys)}");
     }
 }

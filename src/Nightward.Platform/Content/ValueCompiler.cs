@@ -304,8 +304,16 @@ internal sealed class ValueCompiler
             var name = Yaml.KeyText(pair.Key);
             var fieldSite = site.Nested("." + name, Yaml.Line(pair.Key));
             if (!members.TryGetValue(name, out var member))
-                throw fieldSite.Fail($"{TypeName(type)} has no designer-set field '{name}'");
-            sets.Add((member, Compile(pair.Value, member.Type, fieldSite)));
+            {
+                ContentProblems.Report(library.Problems,
+                    fieldSite.Fail($"{TypeName(type)} has no designer-set field '{name}'{Suggest.DidYouMean(name, members.Keys)}"));
+                continue;
+            }
+            ContentProblems.Try(library.Problems, () =>
+            {
+                using (library.Keys?.Enter(member, type, map, pair.Value, fieldSite))
+                    sets.Add((member, Compile(pair.Value, member.Type, fieldSite)));
+            });
         }
         var plan = sets.ToArray();
         return self =>

@@ -93,7 +93,7 @@ internal static class Yaml
         {
             var key = KeyText(pair.Key);
             if (Array.IndexOf(allowed, key) < 0)
-                throw site.At(Line(pair.Key)).Fail($"unknown key '{key}' in {what}; expected one of {string.Join(", ", allowed)}");
+                throw site.At(Line(pair.Key)).Fail($"unknown key '{key}' in {what}{Suggest.DidYouMean(key, allowed)}; expected one of {string.Join(", ", allowed)}");
         }
     }
 }

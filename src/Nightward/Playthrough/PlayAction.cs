@@ -18,6 +18,8 @@ public sealed class PlayAction
     public string To { get; init; } = "";
     /// <summary>A drag's movement in reference pixels (1920x1080, y up) when it has no <see cref="To"/>.</summary>
     public Vector2 By { get; init; }
+    /// <summary>Objects a drag passes over, in order, between its start and its end (one stroke).</summary>
+    public IReadOnlyList<string> Through { get; init; } = Array.Empty<string>();
     public float Seconds { get; init; }
     /// <summary>The expected value of a stored setting; null when only its presence is asked for.</summary>
     public string? Value { get; init; }
@@ -34,6 +36,7 @@ public sealed class PlayAction
         Target = Target,
         To = To,
         By = By,
+        Through = Through,
         Seconds = Seconds,
         Value = Value,
         Timeout = Timeout,
@@ -44,7 +47,7 @@ public sealed class PlayAction
     private string Describe() => Kind switch
     {
         PlayActionKind.Tap => $"line {Line}: tap {Target}",
-        PlayActionKind.Drag => To.Length > 0 ? $"line {Line}: drag {Target} onto {To}" : $"line {Line}: drag {Target} by {By.X},{By.Y}",
+        PlayActionKind.Drag => Through.Count > 0 ? $"line {Line}: drag {Target} through {string.Join(", ", Through)} onto {To}" : To.Length > 0 ? $"line {Line}: drag {Target} onto {To}" : $"line {Line}: drag {Target} by {By.X},{By.Y}",
         PlayActionKind.See => $"line {Line}: see {Target}",
         PlayActionKind.Active => $"line {Line}: active {Target}",
         PlayActionKind.Inactive => $"line {Line}: inactive {Target}",

@@ -218,12 +218,23 @@ public sealed class PlayScript
                         }
                         by = new Vector2(dx, dy);
                     }
+                    var through = new List<string>();
+                    if (args != null && args.Children.TryGetValue(new YamlScalarNode("through"), out var th))
+                    {
+                        if (th is not YamlSequenceNode list || list.Children.Count == 0 || to.Length == 0
+                            || list.Children.Any(c => string.IsNullOrWhiteSpace((c as YamlScalarNode)?.Value)))
+                        {
+                            why = "drag's 'through' is a list of object paths, with 'to' where the stroke ends";
+                            return null;
+                        }
+                        foreach (var c in list.Children) through.Add(((YamlScalarNode)c).Value!);
+                    }
                     if (string.IsNullOrWhiteSpace(from) || (to.Length == 0 && by == Vector2.Zero))
                     {
                         why = "drag needs 'from' and either 'to' (a path) or 'by' ([x, y])";
                         return null;
                     }
-                    return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Timeout = timeout };
+                    return new PlayAction { Kind = PlayActionKind.Drag, Line = line, Target = from, To = to, By = by, Through = through, Timeout = timeout };
                 }
             case "see":
             case "active":

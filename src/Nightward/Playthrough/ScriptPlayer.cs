@@ -141,26 +141,44 @@ public sealed class ScriptPlayer
         var why = WaitFor(action, () => Reachable(action.Target, out from));
         if (why != null) return why;
         var to = from + action.By * (Runtime.Screen.Height / 1080f);
+        // Every point of a stroke is found before the press: what it passes may change under the finger.
+        var points = new Vector2[action.Through.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var path = action.Through[i];
+            why = WaitFor(action, () => Reachable(path, out points[i]));
+            if (why != null) return why;
+        }
         if (action.To.Length > 0)
         {
             // The drop target is found before the press: it must be there and not hidden by anything.
             why = WaitFor(action, () => Reachable(action.To, out to));
             if (why != null) return why;
         }
-        return Gesture(from, to, DragSteps);
+        return Gesture(from, to, DragSteps, points);
     }
 
-    /// <summary>The mouse pressed at <paramref name="from"/>, moved to <paramref name="to"/> over that many frames, and let go.</summary>
-    private string? Gesture(Vector2 from, Vector2 to, int steps)
+    /// <summary>
+    /// The mouse pressed at <paramref name="from"/>, moved (over that many frames a leg) through the points of
+    /// <paramref name="through"/> to <paramref name="to"/>, and let go.
+    /// </summary>
+    private string? Gesture(Vector2 from, Vector2 to, int steps, Vector2[]? through = null)
     {
         var input = Runtime.Input;
         input.PointerMove(InputRouter.MouseId, from);
         input.PointerDown(InputRouter.MouseId, from);
         var why = StepFrames(1);
-        for (var i = 1; i <= steps && why == null; i++)
+        var legs = (through?.Length ?? 0) + 1;
+        var start = from;
+        for (var leg = 0; leg < legs && why == null; leg++)
         {
-            input.PointerMove(InputRouter.MouseId, Vector2.Lerp(from, to, i / (float)steps));
-            why = StepFrames(1);
+            var end = leg < legs - 1 ? through![leg] : to;
+            for (var i = 1; i <= steps && why == null; i++)
+            {
+                input.PointerMove(InputRouter.MouseId, Vector2.Lerp(start, end, i / (float)steps));
+                why = StepFrames(1);
+            }
+            start = end;
         }
         if (why != null) return why;
         input.PointerUp(InputRouter.MouseId, to);

@@ -157,6 +157,24 @@ public sealed class TorqueWrenchTests : ScenePuzzleTest
         Assert.Equal(0, solved); // nothing attached
     }
 
+    [Theory]
+    [InlineData(2.0f)]   // just outside the 3x3 area
+    [InlineData(4.0f)]   // well outside it
+    public void A_drag_that_leaves_the_area_still_turns_the_wrench(float radius)
+    {
+        Pick(Bolt0);
+        Press(OnCircle(0f));
+        var a = 10f * MathF.PI / 180f;
+        Runtime.Input.PointerMove(1, ScreenOf(new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), 0)));
+        Step();
+        Assert.Equal(10f, wrench.bolts[0].currDisp, 1);
+        a = 20f * MathF.PI / 180f;
+        Runtime.Input.PointerUp(1, ScreenOf(new Vector3(radius * MathF.Cos(a), radius * MathF.Sin(a), 0)));
+        Step();
+        Assert.Equal(20f, wrench.bolts[0].currDisp, 1);
+        Assert.Equal(1, solved); // let go out there, both bolts at 20
+    }
+
     [Fact]
     public void The_value_is_clamped_and_dragging_back_acts_at_once()
     {

@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Ui;
 
@@ -20,9 +21,9 @@ public sealed class InventoryHelpItem : Behaviour
     private bool open;
     public SceneObject? PanelItems;
     private bool ItemTaked;
-    public string key = "";
-    public string keyForHint1 = "";
-    public string keyForHint2 = "";
+    [ContentKey(ContentKeys.GlobalCheckpoint, KeyUse.Reads)] public string key = "";
+    [ContentKey(ContentKeys.GlobalCheckpoint, KeyUse.Reads)] public string keyForHint1 = "";
+    [ContentKey(ContentKeys.GlobalCheckpoint, KeyUse.Reads)] public string keyForHint2 = "";
     public SceneObject? hint1;
     public SceneObject? hint2;
     public SceneObject? PanelPhotos;

@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Narrative;
@@ -10,8 +11,8 @@ namespace Nightward.Game.Narrative;
 /// </summary>
 public sealed class TutorAsk : TovinBehaviour, PersistSceneObject.IOnPersistInitHandler
 {
-    public const string askCheckPoint = "TutorWasAked";
-    public const string inTutorCheckPoint = "InTutor";
+    [WrittenByCode(ContentKeys.Checkpoint, PerScene = true)] public const string askCheckPoint = "TutorWasAked";
+    [WrittenByCode(ContentKeys.Checkpoint, PerScene = true)] public const string inTutorCheckPoint = "InTutor";
     public const string firstStepInTutorial = "StartingArrows";
 
     private static TutorAsk? _inst;

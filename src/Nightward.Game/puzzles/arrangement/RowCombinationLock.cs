@@ -1,6 +1,7 @@
 using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
 using Nightward.Platform.Routines;
@@ -19,7 +20,7 @@ public abstract class RowCombinationLock : Behaviour
     public const float FinishDelay = 0.5f;
 
     /// <summary>The local-scene checkpoint that marks the clue as found; empty for no restriction.</summary>
-    public string posibilityFlag = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)] public string posibilityFlag = "";
     /// <summary>The value of each element now; designer-set start values, kept while the component lives.</summary>
     public List<int> currCombination = new();
     public List<int> trueCombination = new();

@@ -91,12 +91,21 @@ public sealed partial class S12Transporter : Behaviour
     public float playerL => (playerCollTransform?.Position.X ?? 0f) - playerHalfSize;
     public float playerR => (playerCollTransform?.Position.X ?? 0f) + playerHalfSize;
 
-    protected override void OnActivate() => UIInventory.Instance?.Owner.SetActive(false);
+    private bool started;
+
+    protected override void OnActivate()
+    {
+        UIInventory.Instance?.Owner.SetActive(false);
+        // Switched off mid-attempt (the player stepped back out), the platform stopped every routine of the game;
+        // coming back begins a fresh attempt instead of a frozen one.
+        if (started) StartRoutine(CorStartGame());
+    }
 
     protected override void OnDeactivate() => UIInventory.Instance?.Owner.SetActive(true);
 
     protected override void OnStart()
     {
+        started = true;
         lowPassValue = Runtime.Input.Acceleration;
         Runtime.App.ScreenSleepTimeout = NeverSleep;
         StartRoutine(CorStartGame());

@@ -4,7 +4,11 @@ using Nightward.Platform.Input;
 
 namespace Nightward.Game.Puzzles;
 
-/// <summary>The drag area around the wrench's pivot: the signed angle swept since the press turns the wrench.</summary>
+/// <summary>
+/// The drag area around the wrench's pivot: the signed angle swept since the press turns the wrench. The angle
+/// is measured at the pointer's place in the world, not where its ray meets a collider, so a drag that strays
+/// out of the area keeps turning the wrench.
+/// </summary>
 public sealed class S14TorqueWrench_RotArea : Behaviour, IPointerPressHandler, IDragHandler, IPointerReleaseHandler
 {
     public S14TorqueWrench? mg;
@@ -18,7 +22,7 @@ public sealed class S14TorqueWrench_RotArea : Behaviour, IPointerPressHandler, I
     public void OnPointerPress(PointerEvent e)
     {
         if (!isInteractable) return;
-        pressPos = Relative(e.WorldPosition);
+        pressPos = Relative(PointerWorld.At(e.Position));
         pressRotation = Transform.LocalRotation;
         if (mg != null && mg.CurrentBolt != null) mg.curValPressed = mg.curVal;
     }
@@ -26,7 +30,7 @@ public sealed class S14TorqueWrench_RotArea : Behaviour, IPointerPressHandler, I
     public void OnDrag(PointerEvent e)
     {
         if (!isInteractable) return;
-        currPos = Relative(e.WorldPosition);
+        currPos = Relative(PointerWorld.At(e.Position));
         mg?.OnSwipe(SignedAngle(pressPos, currPos));
     }
 
