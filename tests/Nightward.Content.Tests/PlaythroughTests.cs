@@ -74,6 +74,8 @@ public sealed class PlaythroughTests : IDisposable
     [Theory]
     [InlineData("playthrough-scene09.yaml")]
     [InlineData("playthrough-scene09-careless.yaml")]
+    [InlineData("playthrough-scene10.yaml")]
+    [InlineData("playthrough-scene10-careless.yaml")]
     public void A_room_is_played_from_the_state_the_player_arrives_with(string script)
     {
         var run = PlaythroughRun.Play(Settings, script);
@@ -83,6 +85,7 @@ public sealed class PlaythroughTests : IDisposable
 
     [Theory]
     [InlineData("scene09", "setting CHECKPOINT_Scene09CasketOpen")]
+    [InlineData("scene10", "setting CHECKPOINT_Scene10HandleFitted")]
     public void A_game_killed_in_the_middle_of_a_room_continues_there_as_it_was_left(string room, string killWhen)
     {
         var first = PlaythroughRun.Play(Settings, $"playthrough-{room}-interrupted.yaml", killWhen: killWhen);
