@@ -16,8 +16,15 @@ public sealed class LaunchOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Silent { get; private set; }
+    public bool Verbose { get; private set; }
     public string? ContentRoot { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>With --render-icon: the SVG to draw and the folder its PNGs go to (for the package).</summary>
+    public (string Svg, string Folder)? RenderIcon { get; private set; }
+
+    /// <summary>True when the game was started with no options at all, as a player starts it from the desktop.</summary>
+    public bool PlayerStart { get; private set; }
 
     public const string Usage =
         "usage: Nightward [options]\n" +
@@ -28,17 +35,20 @@ public sealed class LaunchOptions
         "  --screenshot FILE    save the last frame as a PNG\n" +
         "  --size WxH           open the window at this size\n" +
         "  --silent             no sound device\n" +
+        "  --verbose            the game's debug lines on the terminal too (else warnings and errors only)\n" +
         "  --headless           no window and no sound: run the frames with a fixed step\n" +
         "  --play-script FILE   play the game from a script of player actions\n" +
         "  --bench              measure frame times and exit\n" +
         "  --check              check every content file, report every fault, exit 4 on any error (no window)\n" +
+        "  --version            print the game's version\n" +
+        "  --render-icon SVG DIR  draw the icon's PNGs at the desktop's sizes into DIR/NxN/apps/\n" +
         "  --help               this text";
 
     /// <summary>Reads the arguments; on a bad one gives null and a message for the player.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { PlayerStart = args.Count == 0 };
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -79,6 +89,7 @@ public sealed class LaunchOptions
                     else (o.Width, o.Height) = (w, h);
                     break;
                 case "--silent": o.Silent = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--play-script":
                     o.PlayScript = Value();
@@ -88,6 +99,14 @@ public sealed class LaunchOptions
                 case "--bench": o.Bench = true; break;
                 case "--check": o.Check = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--render-icon":
+                    var svg = Value();
+                    var into = svg == null ? null : Value();
+                    if (svg == null || into == null) error = "--render-icon needs an SVG file and a folder";
+                    else if (!File.Exists(svg)) error = $"the icon '{svg}' does not exist";
+                    else o.RenderIcon = (svg, into);
+                    break;
                 default: error = $"unknown option '{arg}'"; break;
             }
             if (error != null) return null;

@@ -52,6 +52,30 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(0, settings.GetInt("ITEMS_Flashlight"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_the_game_s_debug_lines_only_when_asked_for_them(bool verbose)
+    {
+        var script = Path.Combine(folder, "new-game.yaml");
+        File.WriteAllText(script, """
+            actions:
+              - scene: MainMenuVellmont
+              - tap: CanvasForUi/MainMenu/Play/NewGame
+              - scene: Intro
+              - wait: 1
+            """);
+
+        var run = verbose ? PlaythroughRun.Play(Settings, script, null, "--verbose") : PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        // Every line is the scripted player's own, unless the debug lines were asked for.
+        var debugLines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("Nightward:", StringComparison.Ordinal)).ToList();
+        if (verbose) Assert.Contains(debugLines, l => l.StartsWith("PopulateInventory()", StringComparison.Ordinal));
+        else Assert.Empty(debugLines);
+    }
+
     [Fact]
     public void A_game_killed_in_the_middle_continues_from_the_menu_as_it_was_left()
     {
@@ -72,28 +96,35 @@ public sealed class PlaythroughTests : IDisposable
     }
 
     [Theory]
+    [InlineData("playthrough-scene02.yaml")]
+    [InlineData("playthrough-scene02-careless.yaml")]
+    [InlineData("playthrough-scene03.yaml")]
+    [InlineData("playthrough-scene03-careless.yaml")]
     [InlineData("playthrough-scene09.yaml")]
     [InlineData("playthrough-scene09-careless.yaml")]
     [InlineData("playthrough-scene10.yaml")]
     [InlineData("playthrough-scene10-careless.yaml")]
-    public void A_room_is_played_from_the_state_the_player_arrives_with(string script)
+    public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
     {
         var run = PlaythroughRun.Play(Settings, script);
+
         Assert.True(run.ExitCode == 0, run.Summary());
         Assert.Contains($"play script {script} finished", run.Output);
     }
 
     [Theory]
-    [InlineData("scene09", "setting CHECKPOINT_Scene09CasketOpen")]
-    [InlineData("scene10", "setting CHECKPOINT_Scene10HandleFitted")]
-    public void A_game_killed_in_the_middle_of_a_room_continues_there_as_it_was_left(string room, string killWhen)
+    [InlineData("playthrough-scene02-interrupted.yaml", "setting CHECKPOINT_Scene02StationDrawerOpen", "playthrough-scene02-continue.yaml")]
+    [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
+    [InlineData("playthrough-scene09-interrupted.yaml", "setting CHECKPOINT_Scene09CasketOpen", "playthrough-scene09-continue.yaml")]
+    [InlineData("playthrough-scene10-interrupted.yaml", "setting CHECKPOINT_Scene10HandleFitted", "playthrough-scene10-continue.yaml")]
+    public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
     {
-        var first = PlaythroughRun.Play(Settings, $"playthrough-{room}-interrupted.yaml", killWhen: killWhen);
+        var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);
         Assert.True(first.Killed, first.Summary());
 
-        var second = PlaythroughRun.Play(Settings, $"playthrough-{room}-continue.yaml");
+        var second = PlaythroughRun.Play(Settings, continued);
         Assert.True(second.ExitCode == 0, second.Summary());
-        Assert.Contains($"play script playthrough-{room}-continue.yaml finished", second.Output);
+        Assert.Contains($"play script {continued} finished", second.Output);
     }
 
     [Fact]

@@ -9,6 +9,8 @@ public enum PlayActionKind
     Drag,
     /// <summary>A key of the keyboard pressed and released.</summary>
     Key,
+    /// <summary>Text typed on the keyboard, one character a frame (the window's text input).</summary>
+    Type,
     /// <summary>Keys held down together for a number of game seconds, then released (the tilt keys: "Down+Left").</summary>
     Hold,
     /// <summary>Wait until an object is where the pointer could reach it (shown and not covered), without acting.</summary>
@@ -29,4 +31,6 @@ public enum PlayActionKind
     Scene,
     /// <summary>Wait until a stored setting holds a value (or, with no value, exists / with "none", is missing).</summary>
     Setting,
+    /// <summary>Make the next frame fail with an error nobody expected, to try the crash report (developers only).</summary>
+    Fault,
 }
