@@ -104,6 +104,8 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("playthrough-scene09-careless.yaml")]
     [InlineData("playthrough-scene10.yaml")]
     [InlineData("playthrough-scene10-careless.yaml")]
+    [InlineData("playthrough-scene11.yaml")]
+    [InlineData("playthrough-scene11-careless.yaml")]
     public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
     {
         var run = PlaythroughRun.Play(Settings, script);
@@ -117,6 +119,7 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
     [InlineData("playthrough-scene09-interrupted.yaml", "setting CHECKPOINT_Scene09CasketOpen", "playthrough-scene09-continue.yaml")]
     [InlineData("playthrough-scene10-interrupted.yaml", "setting CHECKPOINT_Scene10HandleFitted", "playthrough-scene10-continue.yaml")]
+    [InlineData("playthrough-scene11-interrupted.yaml", "active Scene11/DeathPanel", "playthrough-scene11-continue.yaml")]
     public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
     {
         var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);

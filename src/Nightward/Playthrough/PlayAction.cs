@@ -46,7 +46,7 @@ public sealed class PlayAction
 
     private string Describe() => Kind switch
     {
-        PlayActionKind.Tap => $"line {Line}: tap {Target}",
+        PlayActionKind.Tap => Seconds > 0 ? $"line {Line}: press {Target} for {Seconds} s" : $"line {Line}: tap {Target}",
         PlayActionKind.Drag => Through.Count > 0 ? $"line {Line}: drag {Target} through {string.Join(", ", Through)} onto {To}" : To.Length > 0 ? $"line {Line}: drag {Target} onto {To}" : $"line {Line}: drag {Target} by {By.X},{By.Y}",
         PlayActionKind.See => $"line {Line}: see {Target}",
         PlayActionKind.Active => $"line {Line}: active {Target}",

@@ -200,7 +200,14 @@ public sealed class PlayScript
                 {
                     var target = scalar ?? Arg("target");
                     if (string.IsNullOrWhiteSpace(target)) { why = "tap needs an object path"; return null; }
-                    return new PlayAction { Kind = PlayActionKind.Tap, Line = line, Target = target, Timeout = timeout };
+                    // A press may be held: { target: ..., seconds: 1 } keeps the pointer down that long.
+                    var pressed = 0f;
+                    if (Arg("seconds") is { } held && (!TryFloat(held, out pressed) || pressed < 0))
+                    {
+                        why = $"'{held}' is not a number of seconds to hold the press";
+                        return null;
+                    }
+                    return new PlayAction { Kind = PlayActionKind.Tap, Line = line, Target = target, Timeout = timeout, Seconds = pressed };
                 }
             case "drag":
                 {

@@ -146,7 +146,14 @@ public sealed class ScriptPlayer
     {
         var point = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out point));
-        return why ?? Gesture(point, point, 0);
+        if (why != null || action.Seconds <= 0) return why ?? Gesture(point, point, 0);
+        // A held press: down, game time runs on, up at the same place.
+        var input = Runtime.Input;
+        input.PointerMove(InputRouter.MouseId, point);
+        input.PointerDown(InputRouter.MouseId, point);
+        why = WaitGameTime(action.Seconds);
+        input.PointerUp(InputRouter.MouseId, point);
+        return why ?? StepFrames(1);
     }
 
     private string? Drag(PlayAction action)
