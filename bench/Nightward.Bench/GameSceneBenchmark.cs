@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Platform.Content;
 using Nightward.Platform.Rendering;
@@ -29,7 +30,7 @@ public sealed class GameSceneBenchmark : IBenchmark
         output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
 
         var drawList = new DrawList();
-        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene01", "MainMenuVellmont" })
+        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene09", "Scene10", "Scene11", "Scene01", "MainMenuVellmont" })
         {
             var sw = Stopwatch.StartNew();
             game.Scenes.LoadScene(scene);
@@ -45,6 +46,42 @@ public sealed class GameSceneBenchmark : IBenchmark
             var elapsed = Stopwatch.GetElapsedTime(t0);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             output.WriteLine($"{scene,-18} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+        }
+        RunCloseups(game, output);
+    }
+
+    /// <summary>
+    /// Close-ups that keep moving while the player watches: the chapel's tilt tray and beam with the device tilted,
+    /// its bell hammers, the attic's window, the morgue's hand.
+    /// </summary>
+    public static void RunCloseups(TestGame game, TextWriter output)
+    {
+        var drawList = new DrawList();
+        foreach (var (scene, closeup, tilt) in new[]
+        {
+            ("Scene09", "Scene09/Background/CasketCloseup", new Vector3(-0.5f, -0.5f, -0.7f)),
+            ("Scene09", "Scene09/Background/BeamCloseup", new Vector3(0.7f, 0f, -0.7f)),
+            ("Scene09", "Scene09/Background/BellsCloseup", new Vector3(0f, 0f, -1f)),
+            ("Scene10", "Scene10/Background/WindowCloseup", new Vector3(0f, 0f, -1f)),
+            ("Scene11", "Scene11/Background/HandCloseup", new Vector3(0f, 0f, -1f)),
+        })
+        {
+            game.Scenes.LoadScene(scene);
+            game.Step();
+            game.StepSeconds(3f);
+            game.Runtime.Scenes.Find(closeup)?.SetActive(true);
+            game.Runtime.Input.Acceleration = tilt;
+            game.StepSeconds(1f);
+            for (var i = 0; i < 200; i++) Frame(game, drawList);
+            const int frames = 3000;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            for (var i = 0; i < frames; i++) Frame(game, drawList);
+            var elapsed = Stopwatch.GetElapsedTime(t0);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var name = closeup[(closeup.LastIndexOf('/') + 1)..];
+            output.WriteLine($"{scene} {name,-15} open: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame");
+            game.Runtime.Input.Acceleration = new Vector3(0f, 0f, -1f);
         }
     }
 
