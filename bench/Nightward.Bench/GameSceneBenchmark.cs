@@ -56,6 +56,7 @@ public sealed class GameSceneBenchmark : IBenchmark
         }
         RecordsRoomPump(game, drawList, output);
         CloseupsAtPlay(game, drawList, output);
+        TiltCloseups(game, drawList, output);
     }
 
     /// <summary>
@@ -155,11 +156,37 @@ public sealed class GameSceneBenchmark : IBenchmark
 
     private static readonly string[] Scenes =
     {
-        "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene04", "Scene05", "Scene06", "Scene07", "Scene08", "Scene01", "MainMenuVellmont",
+        "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene04", "Scene05", "Scene06", "Scene07", "Scene08", "Scene09", "Scene10", "Scene11", "Scene01", "MainMenuVellmont",
     };
 
     /// <summary>Close-ups with something that runs every frame while they are open (the radio's equalizer, say).</summary>
     private static readonly string[] MovingCloseups = { "Scene05/RadioCloseup", "Scene05/BoilerCloseup", "Scene06/DialCloseup" };
+
+    /// <summary>
+    /// Close-ups that keep moving while the player watches: the chapel's tilt tray and beam with the device tilted,
+    /// its bell hammers, the attic's window, the morgue's hand.
+    /// </summary>
+    private static void TiltCloseups(TestGame game, DrawList drawList, TextWriter output)
+    {
+        foreach (var (scene, closeup, tilt) in new[]
+        {
+            ("Scene09", "Scene09/Background/CasketCloseup", new Vector3(-0.5f, -0.5f, -0.7f)),
+            ("Scene09", "Scene09/Background/BeamCloseup", new Vector3(0.7f, 0f, -0.7f)),
+            ("Scene09", "Scene09/Background/BellsCloseup", new Vector3(0f, 0f, -1f)),
+            ("Scene10", "Scene10/Background/WindowCloseup", new Vector3(0f, 0f, -1f)),
+            ("Scene11", "Scene11/Background/HandCloseup", new Vector3(0f, 0f, -1f)),
+        })
+        {
+            game.Scenes.LoadScene(scene);
+            game.Step();
+            game.StepSeconds(3f);
+            game.Runtime.Scenes.Find(closeup)?.SetActive(true);
+            game.Runtime.Input.Acceleration = tilt;
+            game.StepSeconds(1f);
+            Steady(game, drawList, output, closeup + " open");
+            game.Runtime.Input.Acceleration = new Vector3(0f, 0f, -1f);
+        }
+    }
 
     /// <summary>Frame time and bytes per frame after a warm-up, with <paramref name="act"/> (the player's input) before each frame.</summary>
     private static void Steady(TestGame game, DrawList drawList, TextWriter output, string label, Action? act = null)
