@@ -83,6 +83,19 @@ public sealed class PlaythroughTests : IDisposable
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
     }
 
+    [Fact]
+    public void The_menus_chapter_select_shows_with_the_developer_objects_and_starts_a_new_game_in_a_room()
+    {
+        var run = PlaythroughRun.Play(Settings, "playthrough-chapters.yaml");
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains("play script playthrough-chapters.yaml finished", run.Output);
+        Assert.DoesNotContain("no main menu", run.Output);
+        using var settings = OpenSettings();
+        Assert.Equal("Scene12", settings.GetString("SavedScene"));
+        Assert.False(settings.HasKey("ITEMS_Matches"));
+    }
+
     /// <summary>
     /// Each late room from the state a player arrives with, by real input: the belts crossed by the tilt keys
     /// (the inventory hidden while the crossing runs and back after it), the star traced in one stroke, the
