@@ -7,7 +7,7 @@ namespace Nightward.Platform.Raylib;
 
 /// <summary>
 /// Feeds the game the desktop's raw input each frame: the mouse as the pointer (press, move, release), touch
-/// points where the device reports its own, the keys the game listens to (Esc among them), and the device's
+/// points where the device reports its own, the keys the game listens to (Esc among them), the characters typed in the keyboard's layout, and the device's
 /// acceleration from the keyboard (arrows or A/D and W/S tilt, Space shakes) or a controller's left stick and A
 /// button. Screen positions go to the game in pixels with the origin at the bottom-left.
 /// </summary>
@@ -46,7 +46,15 @@ public sealed class DesktopInput
     private bool mouseDown;
     private Vector2 mouseLast = new(float.NaN, float.NaN);
 
-    public DesktopInput(Runtime runtime) { this.runtime = runtime; }
+    /// <summary>Takes the window library's button events for the open window (see <see cref="MouseButtonEvents"/>).</summary>
+    public DesktopInput(Runtime runtime)
+    {
+        this.runtime = runtime;
+        MouseButtonEvents.TryHook();
+    }
+
+    /// <summary>True when every press and release is delivered, not only the button's state once a frame.</summary>
+    public static bool DeliversEveryClick => MouseButtonEvents.Hooked;
 
     /// <summary>Reads the devices and queues what changed since the last frame; call before the game's step.</summary>
     public void Poll(float realDelta)
@@ -55,20 +63,34 @@ public sealed class DesktopInput
         var screen = runtime.Screen;
         var dpi = screen.DpiScale;
 
-        // The mouse.
+        // The mouse. Presses and releases come from the window library's events, in order, each where the
+        // cursor was at that moment, so a click whose press and release fall into one frame is not lost.
+        // Without them the button is sampled once a frame.
         var m = ToGame(Raylib_cs.Raylib.GetMousePosition(), dpi, screen.Height);
         bool onScreen = Raylib_cs.Raylib.IsCursorOnScreen();
-        if (m != mouseLast && (onScreen || mouseDown))
+        if (MouseButtonEvents.Hooked)
         {
-            input.PointerMove(InputRouter.MouseId, m);
-            mouseLast = m;
+            while (MouseButtonEvents.TryTake(out var e))
+            {
+                if (e.Button != 0 || e.Down == mouseDown) continue; // the left button is the finger
+                var at = ToGame(e.Position, dpi, screen.Height);
+                MoveMouse(input, at);
+                if (e.Down) input.PointerDown(InputRouter.MouseId, at);
+                else input.PointerUp(InputRouter.MouseId, at);
+                mouseDown = e.Down;
+            }
+            if (onScreen || mouseDown) MoveMouse(input, m);
         }
-        bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !mouseDown) input.PointerDown(InputRouter.MouseId, m);
-        else if (!down && mouseDown) input.PointerUp(InputRouter.MouseId, m);
-        mouseDown = down;
+        else
+        {
+            if (onScreen || mouseDown) MoveMouse(input, m);
+            bool down = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+            if (down && !mouseDown) input.PointerDown(InputRouter.MouseId, m);
+            else if (!down && mouseDown) input.PointerUp(InputRouter.MouseId, m);
+            mouseDown = down;
+        }
 
-        PollTouches(input, dpi, screen.Height, down);
+        PollTouches(input, dpi, screen.Height, mouseDown);
 
         // Keys. Presses come from the window library's queue, so a tap shorter than a frame is not lost.
         Array.Clear(pressedNow);
@@ -85,6 +107,9 @@ public sealed class DesktopInput
             var from = (int)Keys[i].From;
             if (!pressedNow[from] && Raylib_cs.Raylib.IsKeyReleased(Keys[i].From)) input.KeyUp(Keys[i].To);
         }
+        // Typed text: the characters of the keyboard's layout (Latin, Cyrillic, ...), from the library's own queue.
+        int ch;
+        while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0) input.CharTyped(ch);
 
         // Tilt and shake: the router makes them from the keys; a controller adds its stick and button.
         var stick = Vector2.Zero;
@@ -97,6 +122,13 @@ public sealed class DesktopInput
             if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) input.Shake();
         }
         input.StickTilt = stick;
+    }
+
+    private void MoveMouse(InputRouter input, Vector2 to)
+    {
+        if (to == mouseLast) return;
+        input.PointerMove(InputRouter.MouseId, to);
+        mouseLast = to;
     }
 
     /// <summary>Screen point from the window library (logical units, top-left, y down) to the game's pixels (bottom-left, y up).</summary>

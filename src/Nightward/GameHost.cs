@@ -76,7 +76,7 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public static GameHost Create(LaunchOptions options, Action<Runtime> addScenes, IStoredSettings? settings = null)
     {
-        var log = new LogBook { ToConsole = true };
+        var log = new LogBook { ToConsole = true, ConsoleLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
         settings ??= SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log);
         var runtime = new Runtime(settings, log);
         var host = new GameHost(options, runtime);
@@ -153,7 +153,8 @@ public sealed class GameHost : IDisposable
         Runtime.MakeCurrent();
         if (reloader.Reload())
         {
-            Runtime.Log.Info($"Nightward: reloaded the scene {Runtime.Scenes.ActiveScene.Name} from its files");
+            // Told on the terminal to the one who edits the scene, whatever the terminal shows of the log.
+            Console.Error.WriteLine($"Nightward: reloaded the scene {Runtime.Scenes.ActiveScene.Name} from its files");
             return true;
         }
         Runtime.Log.Error($"Nightward: the scene could not be reloaded, the last good one goes on: {reloader.LastError}");

@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Silent { get; private set; }
+    public bool Verbose { get; private set; }
     public string? ContentRoot { get; private set; }
     public bool Help { get; private set; }
 
@@ -28,6 +29,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE    save the last frame as a PNG\n" +
         "  --size WxH           open the window at this size\n" +
         "  --silent             no sound device\n" +
+        "  --verbose            the game's debug lines on the terminal too (else warnings and errors only)\n" +
         "  --headless           no window and no sound: run the frames with a fixed step\n" +
         "  --play-script FILE   play the game from a script of player actions\n" +
         "  --bench              measure frame times and exit\n" +
@@ -79,6 +81,7 @@ public sealed class LaunchOptions
                     else (o.Width, o.Height) = (w, h);
                     break;
                 case "--silent": o.Silent = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--play-script":
                     o.PlayScript = Value();

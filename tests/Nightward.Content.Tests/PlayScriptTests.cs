@@ -70,7 +70,7 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("actions:\n  - hold: { key: Left }\n", "t.yaml:2: hold needs 'key' (a key name) and 'seconds' (how long it is held)")]
     [InlineData("actions:\n  - screenshot: shot.jpg\n", "t.yaml:2: screenshot needs a file ending in .png")]
     [InlineData("- tap: Room/Door\n", "t.yaml: a play script is a mapping with 'actions:', a list of player actions")]
-    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include with its value")]
+    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include with its value")]
     public void A_bad_line_is_refused_with_its_line(string text, string message)
     {
         Assert.Null(Playthrough.PlayScript.Parse(text, "t.yaml", out var error));

@@ -26,7 +26,7 @@ public sealed class PlaythroughRun
     /// Plays <paramref name="script"/> (a file of the content folder, or a path) with <paramref name="settings"/>;
     /// with <paramref name="killWhen"/>, the process is killed as soon as it writes a line containing that text.
     /// </summary>
-    public static PlaythroughRun Play(string settings, string script, string? killWhen = null)
+    public static PlaythroughRun Play(string settings, string script, string? killWhen = null, params string[] options)
     {
         var file = Path.IsPathRooted(script) ? script : Path.Combine(ContentFolder, script);
         var start = new ProcessStartInfo("dotnet")
@@ -37,6 +37,7 @@ public sealed class PlaythroughRun
         };
         foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Nightward.dll"), "--headless", "--settings", settings, "--play-script", file })
             start.ArgumentList.Add(a);
+        foreach (var a in options) start.ArgumentList.Add(a);
         var run = new PlaythroughRun();
         using var process = new Process { StartInfo = start };
         var killed = new ManualResetEventSlim();

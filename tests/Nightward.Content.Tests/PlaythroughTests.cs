@@ -52,6 +52,30 @@ public sealed class PlaythroughTests : IDisposable
         Assert.Equal(0, settings.GetInt("ITEMS_Flashlight"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_terminal_shows_the_game_s_debug_lines_only_when_asked_for_them(bool verbose)
+    {
+        var script = Path.Combine(folder, "new-game.yaml");
+        File.WriteAllText(script, """
+            actions:
+              - scene: MainMenuVellmont
+              - tap: CanvasForUi/MainMenu/Play/NewGame
+              - scene: Intro
+              - wait: 1
+            """);
+
+        var run = verbose ? PlaythroughRun.Play(Settings, script, null, "--verbose") : PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        // Every line is the scripted player's own, unless the debug lines were asked for.
+        var debugLines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("Nightward:", StringComparison.Ordinal)).ToList();
+        if (verbose) Assert.Contains(debugLines, l => l.StartsWith("PopulateInventory()", StringComparison.Ordinal));
+        else Assert.Empty(debugLines);
+    }
+
     [Fact]
     public void A_game_killed_in_the_middle_continues_from_the_menu_as_it_was_left()
     {
@@ -69,6 +93,32 @@ public sealed class PlaythroughTests : IDisposable
         var second = PlaythroughRun.Play(Settings, "playthrough-chapter1-continue.yaml");
         Assert.True(second.ExitCode == 0, second.Summary());
         Assert.Contains("play script playthrough-chapter1-continue.yaml finished", second.Output);
+    }
+
+    [Theory]
+    [InlineData("playthrough-scene02.yaml")]
+    [InlineData("playthrough-scene02-careless.yaml")]
+    [InlineData("playthrough-scene03.yaml")]
+    [InlineData("playthrough-scene03-careless.yaml")]
+    public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
+    {
+        var run = PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+    }
+
+    [Theory]
+    [InlineData("playthrough-scene02-interrupted.yaml", "setting CHECKPOINT_Scene02StationDrawerOpen", "playthrough-scene02-continue.yaml")]
+    [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
+    public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
+    {
+        var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);
+        Assert.True(first.Killed, first.Summary());
+
+        var second = PlaythroughRun.Play(Settings, continued);
+        Assert.True(second.ExitCode == 0, second.Summary());
+        Assert.Contains($"play script {continued} finished", second.Output);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightward.Game.Puzzles;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
 using Nightward.Platform.Input;
@@ -7,7 +8,9 @@ namespace Nightward.Game.Interaction;
 
 /// <summary>
 /// Reports a drag over its scene object in world units: where it began, the way back from the finger to that
-/// point (times <see cref="sens"/>) while it moves, and where it ended.
+/// point (times <see cref="sens"/>) while it moves, and where it ended. Every point is the pointer's own place in
+/// the world (its screen position through the main camera), so a finger that leaves the area mid-swipe goes on
+/// being followed instead of reading the nothing it hits there.
 /// </summary>
 public sealed class SwipeArea : Behaviour, IPointerPressHandler, IDragHandler, IPointerReleaseHandler
 {
@@ -22,21 +25,22 @@ public sealed class SwipeArea : Behaviour, IPointerPressHandler, IDragHandler, I
     public void OnPointerPress(PointerEvent e)
     {
         isPressed = true;
-        pressPos = e.WorldPosition;
+        pressPos = PointerWorld.At(e.Position);
         CallVec2Event(onSwipeBegin, new Vector2(pressPos.X, pressPos.Y));
     }
 
     public void OnDrag(PointerEvent e)
     {
         if (!isPressed) return;
-        var hit = e.WorldPosition;
+        var hit = PointerWorld.At(e.Position);
         CallVec2Event(onSwipeDrag, new Vector2(pressPos.X - hit.X, pressPos.Y - hit.Y) * sens);
     }
 
     public void OnPointerRelease(PointerEvent e)
     {
         isPressed = false;
-        CallVec2Event(onSwipeEnd, new Vector2(e.WorldPosition.X, e.WorldPosition.Y));
+        var end = PointerWorld.At(e.Position);
+        CallVec2Event(onSwipeEnd, new Vector2(end.X, end.Y));
     }
 
     /// <summary>Calls every callback of the list, those of the scene data and those added at run time.</summary>

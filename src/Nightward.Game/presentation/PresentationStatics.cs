@@ -8,5 +8,6 @@ internal static class PresentationStatics
         FittingScreenInfo.ResetStatics();
         ViewController.ResetStatics();
         UiConsole.ResetStatics();
+        PageNotice.ResetStatics();
     }
 }

@@ -27,8 +27,8 @@ public sealed class ApplicationFacts
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Replaces the desktop opener (tests record the URLs instead).</summary>
-    public Action<string>? UrlOpener { get; set; }
+    /// <summary>Replaces the desktop opener (tests record the URLs instead): true when the page was opened.</summary>
+    public Func<string, bool>? UrlOpener { get; set; }
 
     public void Quit()
     {
@@ -36,9 +36,13 @@ public sealed class ApplicationFacts
         log.Info("Application quit requested");
     }
 
+    /// <summary>How long opening a page waits to hear that the desktop's opener failed at once.</summary>
+    public static readonly TimeSpan OpenerVerdict = TimeSpan.FromMilliseconds(400);
+
     /// <summary>
     /// Opens a web page in the desktop's browser. Only http and https addresses are opened, and the address is
-    /// passed as a single argument to the opener, never through a shell.
+    /// passed as a single argument to the opener, never through a shell. False when it could not be opened:
+    /// no opener on this desktop, or one that gave up at once (no browser to hand the page to).
     /// </summary>
     public bool OpenUrl(string url)
     {
@@ -47,17 +51,25 @@ public sealed class ApplicationFacts
             log.Warning($"Not opening '{url}': only http and https addresses are opened");
             return false;
         }
-        if (UrlOpener != null)
-        {
-            UrlOpener(uri.AbsoluteUri);
-            return true;
-        }
+        if (UrlOpener != null) return UrlOpener(uri.AbsoluteUri);
         try
         {
             var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
             var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
             psi.ArgumentList.Add(uri.AbsoluteUri);
-            Process.Start(psi)?.Dispose();
+            using var process = Process.Start(psi);
+            if (process == null)
+            {
+                log.Warning($"Could not open '{uri.AbsoluteUri}': {opener} did not start");
+                return false;
+            }
+            // An opener that finds no browser says so by quitting at once with an error; one that is still busy
+            // after a moment is handing the page over.
+            if (process.WaitForExit(OpenerVerdict) && process.ExitCode != 0)
+            {
+                log.Warning($"Could not open '{uri.AbsoluteUri}': {opener} failed with exit code {process.ExitCode}");
+                return false;
+            }
             return true;
         }
         catch (Exception e)

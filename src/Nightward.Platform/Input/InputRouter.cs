@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
@@ -40,6 +41,12 @@ public sealed class InputRouter
     private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly bool[] keysReleased = new bool[KeyCount];
     private float mouseX;
+    // The characters typed since the last frame (the window's text input, in the order typed).
+    private readonly char[] typed = new char[MaxTypedPerFrame];
+    private int typedCount;
+
+    /// <summary>Characters kept per frame; more typed in one frame are dropped.</summary>
+    public const int MaxTypedPerFrame = 64;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
@@ -89,6 +96,12 @@ public sealed class InputRouter
 
     public void KeyDown(Key key) => queue.Add(new RawInput(RawKind.KeyDown, 0, default, key));
     public void KeyUp(Key key) => queue.Add(new RawInput(RawKind.KeyUp, 0, default, key));
+
+    /// <summary>A character typed on the keyboard, as a Unicode code point (the window's text input, any layout).</summary>
+    public void CharTyped(int codepoint) => queue.Add(new RawInput(RawKind.Char, codepoint, default, Key.None));
+
+    /// <summary>The characters typed this frame, in order (Backspace and Enter come as keys, not here).</summary>
+    public ReadOnlySpan<char> TypedText => typed.AsSpan(0, typedCount);
 
     /// <summary>A key by its name ("Escape", "F11"); false when the name is not a known key.</summary>
     public bool KeyDown(string name)
@@ -218,6 +231,9 @@ public sealed class InputRouter
                 if (keysDown[(int)raw.Key]) keysReleased[(int)raw.Key] = true;
                 keysDown[(int)raw.Key] = false;
                 break;
+            case RawKind.Char:
+                AddTyped(raw.Id);
+                break;
         }
         return raw.Id == MouseId && raw.Kind <= RawKind.Cancel;
     }
@@ -225,6 +241,7 @@ public sealed class InputRouter
     private void BeginFrame()
     {
         mouseX = 0;
+        typedCount = 0;
         Array.Clear(keysPressed);
         Array.Clear(keysReleased);
         for (var i = touches.Count - 1; i >= 0; i--)
@@ -406,7 +423,7 @@ public sealed class InputRouter
             if (g != null) return new Hit(g.Owner, true, new Vector3(screen, 0));
         }
         var camera = runtime.Rendering.MainCamera;
-        if (camera == null) return default;
+        if (camera == null || !camera.SeesScreenPoint(screen)) return default;
         var world = camera.ScreenToWorld(new Vector3(screen, 0));
         hits.Clear();
         runtime.Physics.PointerHits(new Vector2(world.X, world.Y), hits);
@@ -502,7 +519,16 @@ public sealed class InputRouter
         spare.Push(p);
     }
 
-    private enum RawKind : byte { Down, Move, Up, Cancel, KeyDown, KeyUp }
+    private void AddTyped(int codepoint)
+    {
+        // Control characters (the backend's Backspace, Enter, Tab) are keys, not text.
+        if (!Rune.IsValid(codepoint) || Rune.IsControl(new Rune(codepoint))) return;
+        var rune = new Rune(codepoint);
+        if (typedCount + rune.Utf16SequenceLength > typed.Length) return;
+        typedCount += rune.EncodeToUtf16(typed.AsSpan(typedCount));
+    }
+
+    private enum RawKind : byte { Down, Move, Up, Cancel, KeyDown, KeyUp, Char }
 
     private readonly record struct RawInput(RawKind Kind, int Id, Vector2 Position, Key Key);
 

@@ -12,8 +12,9 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 }
 
 /// <summary>
-/// The log: log, warning and error lines with the exact texts the game writes. Keeps the last lines for tests and
-/// the on-screen console, and passes every line to the sinks (the console in the game).
+/// The log: log (debug), warning and error lines with the exact texts the game writes. Keeps the last lines for
+/// tests and the on-screen console, and passes every line to the sinks: the terminal in the game, which shows
+/// warnings and errors only unless asked for everything (the game's --verbose).
 /// </summary>
 public sealed class LogBook
 {
@@ -26,8 +27,11 @@ public sealed class LogBook
     /// <summary>Called for every line as it is written.</summary>
     public event Action<LogLine>? Written;
 
-    /// <summary>Writes lines to standard error as they come.</summary>
+    /// <summary>Writes lines to standard error as they come, from <see cref="ConsoleLevel"/> up.</summary>
     public bool ToConsole { get; set; }
+
+    /// <summary>The lowest level the terminal shows: warnings, unless set to <see cref="LogLevel.Log"/> for all.</summary>
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     public void Info(string text) => Write(LogLevel.Log, text);
     public void Warning(string text) => Write(LogLevel.Warning, text);
@@ -39,7 +43,7 @@ public sealed class LogBook
         ring[next] = line;
         next = (next + 1) % ring.Length;
         if (count < ring.Length) count++;
-        if (ToConsole) Console.Error.WriteLine(line.ToString());
+        if (ToConsole && level >= ConsoleLevel) Console.Error.WriteLine(line.ToString());
         Written?.Invoke(line);
     }
 

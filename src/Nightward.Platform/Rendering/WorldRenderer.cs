@@ -10,6 +10,12 @@ public abstract class WorldRenderer : Behaviour, ILiveMember
 {
     public int sortingOrder;
 
+    /// <summary>
+    /// Drawn after the screen's interface instead of under it (a pointer that must never be hidden by a panel),
+    /// in the same world place. It is still cut off at the camera's part of the screen.
+    /// </summary>
+    public bool drawOverInterface;
+
     int ILiveMember.LiveIndex { get; set; } = -1;
     long ILiveMember.LiveSeq { get; set; }
 

@@ -54,6 +54,7 @@ public sealed class PlayAction
         PlayActionKind.Text => $"line {Line}: text {Target} shows {Value}",
         PlayActionKind.Screenshot => $"line {Line}: screenshot {Target}",
         PlayActionKind.Key => $"line {Line}: key {Target}",
+        PlayActionKind.Type => $"line {Line}: type {Target}",
         PlayActionKind.Hold => $"line {Line}: hold {Target} for {Seconds} s",
         PlayActionKind.Wait => $"line {Line}: wait {Seconds}",
         PlayActionKind.Scene => $"line {Line}: scene {Target}",

@@ -9,6 +9,8 @@ public enum PlayActionKind
     Drag,
     /// <summary>A key of the keyboard pressed and released.</summary>
     Key,
+    /// <summary>Text typed on the keyboard, one character a frame (the window's text input).</summary>
+    Type,
     /// <summary>Keys held down together for a number of game seconds, then released (the tilt keys: "Down+Left").</summary>
     Hold,
     /// <summary>Wait until an object is where the pointer could reach it (shown and not covered), without acting.</summary>

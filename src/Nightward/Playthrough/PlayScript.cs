@@ -178,7 +178,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -262,6 +262,9 @@ public sealed class PlayScript
             case "key":
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
+            case "type":
+                if (string.IsNullOrEmpty(scalar)) { why = "type needs the text to type"; return null; }
+                return new PlayAction { Kind = PlayActionKind.Type, Line = line, Target = scalar };
             case "hold":
                 {
                     var key = Arg("key");
@@ -288,7 +291,7 @@ public sealed class PlayScript
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, hold, wait, scene, setting or include";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include";
                 return null;
         }
     }

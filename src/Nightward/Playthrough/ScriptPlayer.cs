@@ -91,6 +91,14 @@ public sealed class ScriptPlayer
                 if (stop != null) return stop;
                 Runtime.Input.KeyUp(action.Target);
                 return StepFrames(1);
+            case PlayActionKind.Type:
+                for (var i = 0; i < action.Target.Length; i++)
+                {
+                    Runtime.Input.CharTyped(action.Target[i]);
+                    var typedStop = StepFrames(1);
+                    if (typedStop != null) return typedStop;
+                }
+                return null;
             case PlayActionKind.Hold:
                 {
                     // "Down+Left": keys held together.
@@ -138,7 +146,10 @@ public sealed class ScriptPlayer
         var from = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out from));
         if (why != null) return why;
-        var to = from + action.By * (Runtime.Screen.Height / 1080f);
+        // Reference pixels are those of the 1920x1080 frame that rooms and the interface are laid out in; on a
+        // screen of another shape that frame is fitted whole, so it is scaled by the tighter side.
+        var screen = Runtime.Screen;
+        var to = from + action.By * MathF.Min(screen.Width / 1920f, screen.Height / 1080f);
         // Every point of a stroke is found before the press: what it passes may change under the finger.
         var points = new Vector2[action.Through.Count];
         for (var i = 0; i < points.Length; i++)

@@ -133,9 +133,13 @@ public sealed class OptionsTests : GameTest
         Assert.Equal(1f, Runtime.Time.Scale);
     }
 
-    [Fact]
-    public void Escape_opens_the_window_and_closes_it_again()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // the main menu hides the in-game canvas with its options bar
+    public void Escape_opens_the_window_and_closes_it_again(bool barShown)
     {
+        ui.Bar.Owner.Parent!.SetActive(barShown);
+        ui.Window.Owner.SetParent(ui.Ui);
         Runtime.Input.KeyDown(Platform.Input.Key.Escape);
         Runtime.Input.KeyUp(Platform.Input.Key.Escape);
         Game.Step();

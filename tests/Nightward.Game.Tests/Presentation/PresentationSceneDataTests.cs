@@ -105,13 +105,13 @@ public sealed class PresentationSceneDataTests : SceneDataTest
         Game.Step();
 
         var scene = Runtime.Scenes;
-        Assert.Equal(new Vector3(1.1f, 1.1f, 1), scene.Find("Scene04")!.Transform.LocalScale);
+        Assert.Equal(Vector3.One, scene.Find("Scene04")!.Transform.LocalScale);
         Assert.Equal("Scene04", Settings.GetString("SavedScene"));
         var background = scene.Find("Scene04/Background")!;
         var box = background.GetComponent<BoxCollider3D>()!;
-        // 1600 px at 108 px per unit: 14.81 units; the box is scaled to that in its own units, under the 1.1 root.
+        // 1600 px at 108 px per unit: 14.81 units; the box is scaled to that.
         Assert.Equal(1600f / 108f / 19.2f, background.Transform.LocalScale.X, 4);
-        Assert.Equal(1600f / 108f * 1.1f, Util.TovinUtils.GetBoxSize_inWorld(box).X, 3);
+        Assert.Equal(1600f / 108f, Util.TovinUtils.GetBoxSize_inWorld(box).X, 3);
         Assert.True(scene.Find("Scene04/PatientFile/Diary")!.ActiveSelf);
         Assert.False(scene.Find("Scene04/PatientFile/Map")!.ActiveSelf);
 

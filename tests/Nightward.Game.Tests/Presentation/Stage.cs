@@ -103,6 +103,7 @@ public sealed class Stage
         var ui = new SceneObject("UI");
         var listener = ui.AddComponent<MixerOptListener>();
         listener.soundsMixer = Mixer;
+        ui.AddComponent<OptionsKey>();
         var canvas = Canvas("Canvas", ui);
         var bar = Element("OptionsBar", canvas, 700, 540, 100, 60);
         var muted = new SceneObject("Muted", bar, true, true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nightward.Game.Presentation;
+using Nightward.Platform.App;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
@@ -9,17 +10,25 @@ namespace Nightward.Game.Tests.Screens;
 public sealed class WinningAndDeathTests : GameTest
 {
     private readonly List<string> opened = new();
+    private bool opens = true;
 
     public WinningAndDeathTests()
     {
         Game.AddScene("Winning").AddScene("MainMenuVellmont");
         Game.Load("Winning");
-        Runtime.App.UrlOpener = opened.Add;
+        Runtime.App.UrlOpener = url =>
+        {
+            opened.Add(url);
+            return opens;
+        };
     }
 
-    [Fact]
-    public void The_winning_screen_shows_the_android_caption_opens_the_store_pages_and_goes_to_the_menu()
+    [Theory]
+    [InlineData(PlatformKind.LinuxDesktop)]
+    [InlineData(PlatformKind.Android)]
+    public void The_winning_screen_shows_the_android_caption_opens_the_store_pages_and_goes_to_the_menu(PlatformKind kind)
     {
+        Runtime.App.Kind = kind;
         var appStore = Make("AppStoreText");
         var googlePlay = Make("GooglePlayText", active: false);
         var screen = Add<S14WinningScreen>(Make("Winning"), s =>
@@ -37,15 +46,41 @@ public sealed class WinningAndDeathTests : GameTest
         screen.OnClick_MoreGames_AppStore();
         Add<RateButton>(Make("Rate")).OnClick();
         Add<MoreGamesButton>(Make("More")).OnClick();
-        Assert.Equal(new[]
-        {
-            StorePages.GameAndroid, StorePages.GameIos, StorePages.MakerAndroid, StorePages.MakerIos,
-            StorePages.GameAndroid, StorePages.MakerAndroid,
-        }, opened);
+        // On the desktop every button opens our own web pages; a phone opens its stores.
+        Assert.Equal(kind == PlatformKind.Android
+            ? [StorePages.GameAndroid, StorePages.GameIos, StorePages.MakerAndroid, StorePages.MakerIos, StorePages.GameAndroid, StorePages.MakerAndroid]
+            : [StorePages.GameDesktop, StorePages.GameDesktop, StorePages.MakerDesktop, StorePages.MakerDesktop, StorePages.GameDesktop, StorePages.MakerDesktop],
+            opened);
 
         screen.OnClick_Menu();
         Game.Step();
         Assert.Equal("MainMenuVellmont", Runtime.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_page_that_cannot_be_opened_shows_the_player_a_short_message_that_goes_away_by_itself()
+    {
+        opens = false;
+        var ui = Make("UI", active: false);
+        var notice = Make("PageNotOpened", ui, active: false);
+        var pageNotice = Add<PageNotice>(notice);
+        ui.AddComponent<Core.PersistSceneObject>().key = "UI";
+        ui.SetActive(true);
+        var rate = Add<RateButton>(Make("Rate"));
+        Game.Step();
+
+        rate.OnClick();
+        Assert.Equal([StorePages.GameDesktop], opened);
+        Assert.True(notice.ActiveSelf);
+        Game.StepSeconds(pageNotice.showTime - 0.5f);
+        Assert.True(notice.ActiveSelf);
+        Game.StepSeconds(1f);
+        Assert.False(notice.ActiveSelf);
+
+        // When the page opens, nothing is shown.
+        opens = true;
+        Add<MoreGamesButton>(Make("More")).OnClick();
+        Assert.False(notice.ActiveSelf);
     }
 
     [Fact]

@@ -50,6 +50,53 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_world_sprite_that_draws_over_the_interface_comes_after_every_canvas()
+    {
+        using var s = new UiScene();
+        var pointer = SpriteAt(s, "pointer", new Vector3(1, 0, 0), 29);
+        pointer.drawOverInterface = true;
+        SpriteAt(s, "room", Vector3.Zero, 0);
+        s.Image("dialog", 450, 250, 200, 100);
+        s.Game.Step();
+        Assert.Equal(new[] { "400,300", "450,350", "500,300" }, Drawn(s, new DrawList()));
+    }
+
+    [Theory]
+    [InlineData(400, 600, 0f, 200f, 400f, 200f)]      // portrait: bars above and below
+    [InlineData(1200, 300, 300f, 0f, 600f, 300f)]     // ultrawide: bars at the sides
+    [InlineData(800, 400, 0f, 0f, 800f, 400f)]        // the shape itself: no bars
+    public void A_camera_that_keeps_its_aspect_draws_into_a_centred_frame_and_the_bars_take_no_world_taps(
+        int width, int height, float x, float y, float w, float h)
+    {
+        using var s = new UiScene(width, height);
+        s.Camera.keepAspect = 2f;
+        s.Camera.orthographicSize = 1f; // the frame shows 4 x 2 world units
+        SpriteAt(s, "centre", Vector3.Zero, 0);
+        var corner = s.Box("corner", new Vector3(-1.75f, 0.75f, 0), 0.5f);
+        s.Listen(corner);
+        s.Game.Step();
+
+        Assert.Equal(new RectF(x, y, w, h), s.Camera.PixelRect);
+        var list = new DrawList();
+        s.Runtime.Rendering.BuildDrawList(list);
+        var c = list.Commands[0];
+        Assert.Equal(new Vector2(width / 2f, height / 2f), c.Position);
+        Assert.Equal(w / 4f, c.Size.X, 3); // one world unit
+        Assert.Equal(s.Camera.FillsScreen ? default : new RectF(x, height - y - h, w, h), c.Clip);
+
+        // The corner box is tapped where it is drawn, just inside the frame's top-left corner.
+        var at = s.Screen(new Vector3(-1.75f, 0.75f, 0));
+        Assert.Equal(x + w / 16f, at.X, 2);
+        s.Tap(at);
+        Assert.Contains("corner:click", s.Journal);
+        // A tap on a bar reaches no world object, even one that reaches out into it.
+        corner.GetComponent<Nightward.Platform.Physics.BoxCollider2D>()!.size = new Vector2(20, 20);
+        s.Journal.Clear();
+        s.Tap(new Vector2(x / 2f, y / 2f));
+        Assert.Equal(s.Camera.FillsScreen, s.Journal.Contains("corner:click"));
+    }
+
+    [Fact]
     public void A_sprite_is_placed_in_screen_pixels_with_its_pivot_flip_rotation_and_scale()
     {
         using var s = new UiScene();

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Narrative;
 
 /// <summary>
 /// Puts its scene object onto a target: a transform given directly or the registered <see cref="TutorPosSource"/>
-/// of <see cref="followId"/>. The target is looked up lazily and kept until it is destroyed.
+/// of <see cref="followId"/>. The target is looked up lazily and kept until it is destroyed. A pointer is drawn over
+/// the screen's interface, so no panel (the dialog box, the inventory) ever hides what it points at.
 /// </summary>
 public sealed class TutorPosFollow : TovinBehaviour
 {
@@ -32,6 +34,12 @@ public sealed class TutorPosFollow : TovinBehaviour
     }
 
     private static bool Exists(Transform t) => !t.Owner.IsDestroyed;
+
+    protected override void OnCreate()
+    {
+        var renderers = Owner.GetComponentsInChildren<WorldRenderer>(includeInactive: true);
+        for (var i = 0; i < renderers.Count; i++) renderers[i].drawOverInterface = true;
+    }
 
     protected override void OnActivate()
     {

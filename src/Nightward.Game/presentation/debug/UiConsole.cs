@@ -1,13 +1,15 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Core;
+using Nightward.Platform.Logging;
 using Nightward.Platform.Templates;
 using Nightward.Platform.Ui;
 
 namespace Nightward.Game.Presentation;
 
 /// <summary>
-/// An on-screen console of the last 22 lines written to it. Lines posted before it is set up wait in
-/// <see cref="linesBuffer"/>.
+/// An on-screen console of the last 22 lines of the log: once set up it shows every line the log gets (warnings
+/// and errors marked as such), starting with the last ones written before it. Lines posted before it is set up
+/// wait in <see cref="linesBuffer"/>.
 /// </summary>
 public sealed class UiConsole : Behaviour, PersistSceneObject.IOnPersistInitHandler
 {
@@ -26,6 +28,7 @@ public sealed class UiConsole : Behaviour, PersistSceneObject.IOnPersistInitHand
 
     private readonly Text?[] texts = new Text?[LinesCountMax];
     private bool initialised;
+    private LogBook? fedBy;
 
     /// <summary>Writes the line on the console if one is set up, else keeps it for the console to come.</summary>
     public static void Post(string line)
@@ -75,6 +78,11 @@ public sealed class UiConsole : Behaviour, PersistSceneObject.IOnPersistInitHand
                 lines.Add(line);
             }
         }
+        var log = Runtime.Log;
+        var earlier = log.Lines;
+        for (var i = Math.Max(0, earlier.Count - LinesCountMax); i < earlier.Count; i++) Show(earlier[i].ToString());
+        fedBy = log;
+        log.Written += OnLogLine;
         for (var i = 0; i < linesBuffer.Count; i++) WriteLine(linesBuffer[i]);
         linesBuffer.Clear();
         inst = this;
@@ -83,17 +91,25 @@ public sealed class UiConsole : Behaviour, PersistSceneObject.IOnPersistInitHand
     /// <summary>Appends a line at the bottom, moving the others up; the line also goes to the platform's log.</summary>
     public void WriteLine(string line)
     {
-        if (lines.Count == LinesCountMax)
-        {
-            for (var k = 0; k < LinesCountMax - 1; k++)
-                if (texts[k] != null) texts[k]!.text = texts[k + 1]?.text ?? "";
-            if (texts[LinesCountMax - 1] != null) texts[LinesCountMax - 1]!.text = line;
-        }
+        // The log hands the line back to the console, which shows it then.
+        if (fedBy == null) Show(line);
         Runtime.Log.Info(line);
+    }
+
+    private void OnLogLine(LogLine line) => Show(line.ToString());
+
+    private void Show(string line)
+    {
+        if (lines.Count != LinesCountMax) return;
+        for (var k = 0; k < LinesCountMax - 1; k++)
+            if (texts[k] != null) texts[k]!.text = texts[k + 1]?.text ?? "";
+        if (texts[LinesCountMax - 1] != null) texts[LinesCountMax - 1]!.text = line;
     }
 
     protected override void OnDestroyed()
     {
+        if (fedBy != null) fedBy.Written -= OnLogLine;
+        fedBy = null;
         if (inst == this) inst = null;
     }
 

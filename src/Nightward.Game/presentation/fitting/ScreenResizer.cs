@@ -1,4 +1,3 @@
-using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
@@ -6,32 +5,33 @@ using Nightward.Platform.Rendering;
 namespace Nightward.Game.Presentation;
 
 /// <summary>
-/// On a scene's root: scales the whole scene by the screen's aspect-ratio band when it is created, and records
-/// the scene as the one the player is in.
+/// On a scene's root: keeps the whole room in view at any window shape, and records the scene as the one the
+/// player is in. Rooms and their close-ups are drawn for a 1920x1080 screen (the camera shows 10.8 world units
+/// of height, so 19.2 of width); the main camera keeps that frame whole: a narrower window (3:4, a portrait
+/// phone) shows it scaled to the window's width with bars above and below, a wider one (21:9) shows it at full
+/// height with bars at the sides. Nothing of the room is ever cut off, so nothing the player needs is out of
+/// reach, and the camera follows a resized window at once. The scene root keeps its own scale.
 /// </summary>
 public sealed class ScreenResizer : Behaviour
 {
-    /// <summary>The main camera; the screen is measured through it (or directly when the scene names none).</summary>
+    /// <summary>The shape rooms are drawn for: 1920x1080.</summary>
+    public const float ReferenceAspect = 1920f / 1080f;
+
+    /// <summary>The main camera; when the scene names none, the scene's main camera.</summary>
     public Camera? mainCamera;
 
     protected override void OnCreate()
     {
-        var screen = Runtime.Screen;
-        float w = mainCamera?.PixelWidth ?? screen.Width;
-        float h = mainCamera?.PixelHeight ?? screen.Height;
-        var a = h > 0 ? w / h : 1f;
         SavedScene.Save();
-        var f = FactorFor(a);
-        Transform.LocalScale = new Vector3(f, f, 1);
+        KeepFrame();
     }
 
-    /// <summary>The scene scale for a screen aspect (width / height).</summary>
-    public static float FactorFor(float aspect) => aspect switch
+    // A scene whose camera comes up after its root is fitted when it starts, before its first frame is drawn.
+    protected override void OnStart() => KeepFrame();
+
+    private void KeepFrame()
     {
-        <= 1.18f => 1f,
-        <= 1.4f => 0.85f,
-        <= 1.65f => 0.95f,
-        < 1.9f => 1.1f,
-        _ => 1.2f,
-    };
+        var camera = mainCamera ?? Camera.Main;
+        if (camera != null) camera.keepAspect = ReferenceAspect;
+    }
 }

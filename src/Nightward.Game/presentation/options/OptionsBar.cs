@@ -1,6 +1,5 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Core;
-using Nightward.Platform.Input;
 
 namespace Nightward.Game.Presentation;
 
@@ -26,16 +25,6 @@ public sealed class OptionsBar : Behaviour, PersistSceneObject.IOnPersistInitHan
     }
 
     public void OnClick_Options() => OptionsWindow.inst?.Show();
-
-    /// <summary>Esc opens the options window and closes it again, as on any desktop game.</summary>
-    protected override void OnFrame()
-    {
-        if (!Runtime.Input.GetKeyDown(Key.Escape)) return;
-        var window = OptionsWindow.inst;
-        if (window == null) return;
-        if (window.Owner.ActiveSelf) window.Hide();
-        else window.Show();
-    }
 
     /// <summary>Mutes when the mute value is exactly 0, else unmutes.</summary>
     public void OnClick_Mute()

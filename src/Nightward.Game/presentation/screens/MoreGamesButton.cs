@@ -2,8 +2,8 @@ using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
 
-/// <summary>Opens the maker's store page.</summary>
+/// <summary>Opens the maker's page of games (its web page on the desktop).</summary>
 public sealed class MoreGamesButton : Behaviour
 {
-    public void OnClick() => Runtime.App.OpenUrl(StorePages.MakerAndroid);
+    public void OnClick() => StorePages.Open(Runtime, StorePages.Maker(Runtime.App.Kind));
 }

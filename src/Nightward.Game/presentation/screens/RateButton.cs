@@ -2,8 +2,8 @@ using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
 
-/// <summary>Opens the game's store page.</summary>
+/// <summary>Opens the game's page (its web page on the desktop).</summary>
 public sealed class RateButton : Behaviour
 {
-    public void OnClick() => Runtime.App.OpenUrl(StorePages.GameAndroid);
+    public void OnClick() => StorePages.Open(Runtime, StorePages.Game(Runtime.App.Kind));
 }

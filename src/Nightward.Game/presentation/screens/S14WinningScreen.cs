@@ -26,13 +26,20 @@ public sealed class S14WinningScreen : Behaviour
         if (Runtime.Scenes.ActiveScene.Name != MainMenuSceneName) Runtime.Scenes.LoadScene(MainMenuSceneName);
     }
 
-    public void OnClick_RateUs_GooglePlay() => Runtime.App.OpenUrl(StorePages.GameAndroid);
+    // Each store's button opens that store's page on a phone; on the desktop both open the game's web pages.
+    public void OnClick_RateUs_GooglePlay() => Open(StorePages.GameAndroid, StorePages.GameDesktop);
 
-    public void OnClick_RateUs_AppStore() => Runtime.App.OpenUrl(StorePages.GameIos);
+    public void OnClick_RateUs_AppStore() => Open(StorePages.GameIos, StorePages.GameDesktop);
 
-    public void OnClick_MoreGames_GooglePlay() => Runtime.App.OpenUrl(StorePages.MakerAndroid);
+    public void OnClick_MoreGames_GooglePlay() => Open(StorePages.MakerAndroid, StorePages.MakerDesktop);
 
-    public void OnClick_MoreGames_AppStore() => Runtime.App.OpenUrl(StorePages.MakerIos);
+    public void OnClick_MoreGames_AppStore() => Open(StorePages.MakerIos, StorePages.MakerDesktop);
+
+    private void Open(string store, string web)
+    {
+        var kind = Runtime.App.Kind;
+        StorePages.Open(Runtime, kind is Platform.App.PlatformKind.Android or Platform.App.PlatformKind.IPhone ? store : web);
+    }
 
     public void Test() => Runtime.Log.Info(Runtime.App.Identifier);
 }

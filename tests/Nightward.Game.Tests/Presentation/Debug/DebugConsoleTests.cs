@@ -53,6 +53,31 @@ public sealed class DebugConsoleTests : GameTest
         Assert.Equal(1, CountLog(LogLevel.Log, "line 23"));
     }
 
+    [Fact]
+    public void The_console_shows_the_log_s_lines_from_before_it_was_set_up_and_every_one_after()
+    {
+        Runtime.Log.Info("set startSiblingIndex 7");
+        Runtime.Log.Warning("no hint is registered");
+        var console = Ui(InitMode.WhenCreated);
+        var shown = Shown(console);
+        Assert.Equal("set startSiblingIndex 7", shown[^2]);
+        Assert.Equal("warning: no hint is registered", shown[^1]);
+
+        // Whatever writes to the log, and the console's own lines, each show once.
+        Runtime.Log.Error("Matches was removed");
+        console.WriteLine("typed by hand");
+        UiConsole.Log("only to the log");
+        Assert.Equal(["error: Matches was removed", "typed by hand", "only to the log"], Shown(console)[^3..]);
+        Assert.Equal(1, CountLog(LogLevel.Log, "typed by hand"));
+
+        // A console that is gone no longer listens.
+        var bottom = console.lines[^1].GetComponent<Text>()!;
+        console.Owner.Destroy();
+        Game.Step();
+        Runtime.Log.Info("after");
+        Assert.Equal("only to the log", bottom.text);
+    }
+
     [Theory]
     [InlineData(InitMode.WhenCreated, true)]
     [InlineData(InitMode.WhenStarted, false)]

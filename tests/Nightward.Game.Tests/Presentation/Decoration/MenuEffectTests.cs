@@ -67,7 +67,11 @@ public sealed class MenuEffectTests : GameTest
     {
         MainMenu();
         var opened = new List<string>();
-        Runtime.App.UrlOpener = opened.Add;
+        Runtime.App.UrlOpener = url =>
+        {
+            opened.Add(url);
+            return true;
+        };
         var pulse = Element("Like", new Vector2(100, 100)).AddComponent<LikeScaler>();
         pulse.Banner();
         Assert.Equal(new[] { LikeScaler.BannerStoreUrl }, opened);

@@ -1,35 +1,91 @@
 using System.Numerics;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.Presentation.Fitting;
 
 public sealed class ScreenFittingTests : GameTest
 {
     [Theory]
-    [InlineData(1080, 2340, 1f)]     // portrait 9:19.5
-    [InlineData(1180, 1000, 1f)]     // exactly 1.18
-    [InlineData(1024, 768, 0.85f)]   // 4:3
-    [InlineData(1500, 1000, 0.95f)]  // 3:2
-    [InlineData(1920, 1080, 1.1f)]   // 16:9
-    [InlineData(1850, 1000, 1.1f)]   // between 1.8 and 1.9
-    [InlineData(1900, 1000, 1.2f)]   // exactly 1.9
-    [InlineData(2340, 1080, 1.2f)]   // 19.5:9
-    [InlineData(2520, 1080, 1.2f)]   // 21:9
-    public void The_scene_root_is_scaled_by_the_aspect_band_and_the_scene_is_saved(int width, int height, float factor)
+    [InlineData(554, 1200)]    // portrait 9:19.5
+    [InlineData(960, 1280)]    // 3:4
+    [InlineData(1180, 1000)]
+    [InlineData(1280, 720)]    // 16:9, the frame rooms are drawn for
+    [InlineData(1920, 1080)]
+    [InlineData(2340, 1080)]   // 19.5:9
+    [InlineData(2520, 1080)]   // 21:9
+    public void The_room_frame_is_shown_whole_at_every_window_shape_and_follows_a_resize(int width, int height)
     {
-        Runtime.Screen.Width = width;
-        Runtime.Screen.Height = height;
+        Runtime.Screen.Width = 1280;
+        Runtime.Screen.Height = 720;
+        Camera? camera = null;
         Game.AddScene("Scene03", _ =>
         {
+            var cam = new SceneObject("Main Camera") { Tag = Camera.MainTag };
+            cam.Transform.Position = new Vector3(0, 0, -10);
+            camera = cam.AddComponent<Camera>();
+            camera.orthographicSize = 5.4f;
             var root = new SceneObject("Scene03");
-            root.AddComponent<ScreenResizer>();
+            root.AddComponent<ScreenResizer>().mainCamera = camera;
         });
         Game.Load("Scene03");
+        AssertFrameShownWhole(camera!, 1280, 720);
 
-        var scale = Runtime.Scenes.Find("Scene03")!.Transform.LocalScale;
-        Assert.Equal(new Vector3(factor, factor, 1), scale);
+        // The window is resized while the room is played: the very next conversion already uses the new shape.
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+        AssertFrameShownWhole(camera!, width, height);
+        Game.Step();
+        AssertFrameShownWhole(camera!, width, height);
+
+        Assert.Equal(Vector3.One, Runtime.Scenes.Find("Scene03")!.Transform.LocalScale);
         Assert.Equal("Scene03", Settings.GetString("SavedScene"));
+    }
+
+    // The 19.2 x 10.8 frame fills the window along one side, is centred, and nothing of it is off-screen.
+    private static void AssertFrameShownWhole(Camera camera, int width, int height)
+    {
+        var bottomLeft = camera.WorldToScreen(new Vector3(-9.6f, -5.4f, 0));
+        var topRight = camera.WorldToScreen(new Vector3(9.6f, 5.4f, 0));
+        Assert.InRange(bottomLeft.X, -0.01f, width / 2f);
+        Assert.InRange(bottomLeft.Y, -0.01f, height / 2f);
+        Assert.InRange(topRight.X, width / 2f, width + 0.01f);
+        Assert.InRange(topRight.Y, height / 2f, height + 0.01f);
+        Assert.Equal(width / 2f, (bottomLeft.X + topRight.X) / 2f, 2);
+        Assert.Equal(height / 2f, (bottomLeft.Y + topRight.Y) / 2f, 2);
+        var fillsWidth = MathF.Abs(topRight.X - bottomLeft.X - width) < 0.01f;
+        var fillsHeight = MathF.Abs(topRight.Y - bottomLeft.Y - height) < 0.01f;
+        Assert.True(fillsWidth || fillsHeight, $"the frame spans {bottomLeft}..{topRight} of {width}x{height}");
+        Assert.Equal(16f / 9f, (topRight.X - bottomLeft.X) / (topRight.Y - bottomLeft.Y), 3);
+        // Screen and world points convert back and forth through the frame.
+        var back = camera.ScreenToWorld(camera.WorldToScreen(new Vector3(3.1f, -2.2f, 0)));
+        Assert.Equal(3.1f, back.X, 3);
+        Assert.Equal(-2.2f, back.Y, 3);
+    }
+
+    [Theory]
+    [InlineData(554, 1200)]
+    [InlineData(2520, 1080)]
+    public void Under_a_framed_camera_the_visible_area_ends_at_the_frame_and_a_room_background_keeps_its_size(
+        int width, int height)
+    {
+        var stage = new FittingStage(Game, width, height);
+        stage.Camera.orthographicSize = 5.4f;
+        stage.Camera.keepAspect = ScreenResizer.ReferenceAspect;
+        var area = stage.AddVisibleArea(0f);
+        stage.VisibleArea!.Stretch();
+        var box = stage.Box("Background", 19.2f, new Vector3(2, 1, 0));
+        box.AddComponent<FittingBoxActivator>();
+        box.SetActive(true);
+
+        var frame = stage.Camera.PixelRect;
+        Assert.Equal(frame.Width / width * area.CanvWid, area.VisWid, 0.01f);
+        Assert.Equal(frame.Height / height * area.CanvHei, area.VisHei, 0.01f);
+        Assert.Equal(0f, area.VisMiddleX, 2);
+        Assert.Equal(1f, box.Transform.LocalScale.X, 3);
+        Assert.Equal(-9.6f, FittingStage.Edge(box, -1), 2);
+        Assert.Equal(9.6f, FittingStage.Edge(box, 1), 2);
     }
 
     [Theory]
