@@ -100,6 +100,9 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("playthrough-scene02-careless.yaml")]
     [InlineData("playthrough-scene03.yaml")]
     [InlineData("playthrough-scene03-careless.yaml")]
+    [InlineData("playthrough-scene12-careless.yaml")]
+    [InlineData("playthrough-scene13-careless.yaml")]
+    [InlineData("playthrough-scene14-careless.yaml")]
     public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
     {
         var run = PlaythroughRun.Play(Settings, script);
@@ -111,6 +114,9 @@ public sealed class PlaythroughTests : IDisposable
     [Theory]
     [InlineData("playthrough-scene02-interrupted.yaml", "setting CHECKPOINT_Scene02StationDrawerOpen", "playthrough-scene02-continue.yaml")]
     [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
+    [InlineData("playthrough-scene12-interrupted.yaml", "setting CHECKPOINT_Scene12ConveyorCrossed", "playthrough-scene12-continue.yaml")]
+    [InlineData("playthrough-scene13-interrupted.yaml", "setting CHECKPOINT_Scene13StoolSolved", "playthrough-scene13-continue.yaml")]
+    [InlineData("playthrough-scene14-interrupted.yaml", "setting CHECKPOINT_Scene14WrenchFitted", "playthrough-scene14-continue.yaml")]
     public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
     {
         var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);
