@@ -12,9 +12,10 @@ fi
 need=()
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 command -v fc-match >/dev/null 2>&1 || need+=(fontconfig)
+libs=$(ldconfig -p 2>/dev/null || true)
 for lib in libGL.so.1:libgl1 libX11.so.6:libx11-6 libXrandr.so.2:libxrandr2 libXinerama.so.1:libxinerama1 \
            libXcursor.so.1:libxcursor1 libXi.so.6:libxi6; do
-    ldconfig -p 2>/dev/null | grep -q "${lib%%:*}" || need+=("${lib##*:}")
+    grep -q "${lib%%:*}" <<<"$libs" || need+=("${lib##*:}")
 done
 if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
     echo "play.sh: installing ${need[*]}"
@@ -25,4 +26,17 @@ if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
     $sudo apt-get install -y --no-install-recommends "${need[@]}" >/dev/null
 fi
 
-exec dotnet run --project src/Nightward -c Release -- "$@"
+# The game as the last build left it, played directly; built first when anything under src/ (or the build's
+# settings) changed since that build, so a start without changes asks nothing of the SDK.
+out=src/Nightward/bin/Release/net10.0
+stamp=$out/.built-by-play.sh
+if [ ! -e "$out/Nightward.dll" ] || [ ! -e "$stamp" ] \
+    || [ -n "$(find src -path '*/bin' -prune -o -path '*/obj' -prune -o -newer "$stamp" -print -quit)" ] \
+    || [ Directory.Build.props -nt "$stamp" ]; then
+    # The stamp is taken before the build, so a file saved while it builds is seen next time.
+    mkdir -p "$out"
+    touch "$stamp.next"
+    dotnet build src/Nightward -c Release -nologo -v quiet
+    mv "$stamp.next" "$stamp"
+fi
+exec dotnet "$out/Nightward.dll" "$@"

@@ -58,14 +58,20 @@ public sealed class DesktopWindow : IDisposable
         if (h < MinimumSize || h > 16384) h = DefaultHeight;
         var fullscreen = width == null && height == null && settings.GetInt(FullscreenKey) == 1;
 
-        // The window library goes on after failing to reach a display, and then crashes: check first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            throw new WindowUnavailableException("No display to open the window on (DISPLAY is not set); use --headless to run without one");
+        // The window library goes on after failing to reach a display or OpenGL, and then crashes: check first.
+        if (DisplayProbe.WhyNot() is { } why) throw new WindowUnavailableException(why);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(w, h, title);
+        try
+        {
+            Raylib_cs.Raylib.InitWindow(w, h, title);
+        }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new WindowUnavailableException("The window could not be opened (is there a display? DISPLAY=" +
                                                  (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");

@@ -68,6 +68,13 @@ public sealed class GameHost : IDisposable
     public double FirstFrameSeconds { get; private set; }
 
     private readonly Stopwatch sinceStart = Stopwatch.StartNew();
+    private string? faultAtNextFrame;
+
+    /// <summary>
+    /// Makes the next frame throw an exception with this message, as an error nobody expected would: how the
+    /// play scripts' "fault" action tries the crash report. Not reachable from the game itself.
+    /// </summary>
+    internal void FaultAtNextFrame(string message) => faultAtNextFrame = message;
 
     /// <summary>
     /// Opens the settings and builds the runtime; <paramref name="addScenes"/> fills the build order (the content
@@ -77,8 +84,9 @@ public sealed class GameHost : IDisposable
     public static GameHost Create(LaunchOptions options, Action<Runtime> addScenes, IStoredSettings? settings = null)
     {
         var log = new LogBook { ToConsole = true, ConsoleLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
-        settings ??= SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log);
+        settings ??= SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current);
         var runtime = new Runtime(settings, log);
+        runtime.App.Version = GameVersion.Current;
         var host = new GameHost(options, runtime);
         try
         {
@@ -182,6 +190,11 @@ public sealed class GameHost : IDisposable
     public void RunFrame(string? screenshot = null)
     {
         Runtime.MakeCurrent();
+        if (faultAtNextFrame is { } fault)
+        {
+            faultAtNextFrame = null;
+            throw new InvalidOperationException(fault);
+        }
         if (Window == null)
         {
             Runtime.Step(HeadlessDelta);
@@ -273,9 +286,17 @@ public sealed class GameHost : IDisposable
         disposed = true;
         watch?.Dispose();
         watch = null;
-        Runtime.Shutdown();
-        Sound.Dispose();
-        Window?.Dispose();
-        Window = null;
+        try
+        {
+            Runtime.Shutdown();
+        }
+        finally
+        {
+            // Even when a broken scene fails to shut down, the settings file is closed and its lock let go.
+            if (Runtime.Settings is IDisposable settings) settings.Dispose();
+            Sound.Dispose();
+            Window?.Dispose();
+            Window = null;
+        }
     }
 }

@@ -19,6 +19,12 @@ public sealed class LaunchOptions
     public bool Verbose { get; private set; }
     public string? ContentRoot { get; private set; }
     public bool Help { get; private set; }
+    public bool Version { get; private set; }
+    /// <summary>With --render-icon: the SVG to draw and the folder its PNGs go to (for the package).</summary>
+    public (string Svg, string Folder)? RenderIcon { get; private set; }
+
+    /// <summary>True when the game was started with no options at all, as a player starts it from the desktop.</summary>
+    public bool PlayerStart { get; private set; }
 
     public const string Usage =
         "usage: Nightward [options]\n" +
@@ -34,13 +40,15 @@ public sealed class LaunchOptions
         "  --play-script FILE   play the game from a script of player actions\n" +
         "  --bench              measure frame times and exit\n" +
         "  --check              check every content file, report every fault, exit 4 on any error (no window)\n" +
+        "  --version            print the game's version\n" +
+        "  --render-icon SVG DIR  draw the icon's PNGs at the desktop's sizes into DIR/NxN/apps/\n" +
         "  --help               this text";
 
     /// <summary>Reads the arguments; on a bad one gives null and a message for the player.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        var o = new LaunchOptions();
+        var o = new LaunchOptions { PlayerStart = args.Count == 0 };
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -91,6 +99,14 @@ public sealed class LaunchOptions
                 case "--bench": o.Bench = true; break;
                 case "--check": o.Check = true; break;
                 case "--help" or "-h": o.Help = true; break;
+                case "--version": o.Version = true; break;
+                case "--render-icon":
+                    var svg = Value();
+                    var into = svg == null ? null : Value();
+                    if (svg == null || into == null) error = "--render-icon needs an SVG file and a folder";
+                    else if (!File.Exists(svg)) error = $"the icon '{svg}' does not exist";
+                    else o.RenderIcon = (svg, into);
+                    break;
                 default: error = $"unknown option '{arg}'"; break;
             }
             if (error != null) return null;

@@ -6,8 +6,10 @@ namespace Nightward;
 
 /// <summary>
 /// Starts the game: <c>dotnet run --project src/Nightward</c>. Exit codes: 0 played, 1 the window could not be
-/// opened, 2 a bad option or a missing file, 3 the stored settings are in use by another copy, 4 the content could
-/// not be loaded (with <c>--check</c>: the check found an error), 5 a play script's action did not find its target.
+/// opened, 2 a bad option or a missing file, 3 the stored settings are in use by another copy (or were written by a
+/// newer version that this one cannot read), 4 the content could not be loaded (with <c>--check</c>: the check found
+/// an error), 5 a play script's action did not find its target, 6 an unexpected error stopped the game (a crash
+/// report names it). Started bare, as from the desktop, a message that stops the game is also shown in a box.
 /// </summary>
 public static class Program
 {
@@ -16,6 +18,7 @@ public static class Program
     public const int BadOption = 2;
     public const int SettingsInUse = 3;
     public const int ContentFailed = 4;
+    public const int Crashed = 6;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -32,6 +35,23 @@ public static class Program
         {
             output.WriteLine(LaunchOptions.Usage);
             return Ok;
+        }
+        if (options.Version)
+        {
+            output.WriteLine($"Nightward {GameVersion.Current}");
+            return Ok;
+        }
+        if (options.RenderIcon is var (svg, into))
+        {
+            foreach (var file in SvgIcons.Render(svg, into, Path.GetFileNameWithoutExtension(svg))) output.WriteLine(file);
+            return Ok;
+        }
+
+        // A message that stops the game: on standard error, and for a player who started it from the desktop, in a box.
+        void Stop(string message)
+        {
+            errors.WriteLine($"Nightward: {message}");
+            if (options.PlayerStart) DesktopMessage.ShowError(message);
         }
 
         if (options.Check)
@@ -54,16 +74,18 @@ public static class Program
         {
             host = GameHost.Create(options, runtime => content = GameContent.Load(runtime, options.ContentRoot));
         }
-        catch (SettingsInUseException e)
+        catch (Exception e) when (e is SettingsInUseException or NewerSettingsException)
         {
-            errors.WriteLine($"Nightward: {e.Message}");
+            Stop(e.Message);
             return SettingsInUse;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+            Stop($"the game's content could not be loaded: {e.Message}");
             return ContentFailed;
         }
+        if (options.PlayerStart && host.Runtime.Settings is SqliteSettings { ReadOnly: true } old)
+            DesktopMessage.ShowError(SqliteSettings.ReadOnlyLine(old.Path, old.WrittenBy!, GameVersion.Current));
 
         using (host)
         {
@@ -87,7 +109,7 @@ public static class Program
             var scene = host.StartScene(asked, out error);
             if (scene == null)
             {
-                errors.WriteLine($"Nightward: {error}");
+                Stop(error!);
                 return asked != null ? BadOption : ContentFailed;
             }
             try
@@ -97,7 +119,7 @@ public static class Program
             }
             catch (ContentException e)
             {
-                errors.WriteLine($"Nightward: the game's content could not be loaded: {e.Message}");
+                Stop($"the game's content could not be loaded: {e.Message}");
                 return ContentFailed;
             }
             if (!options.Headless)
@@ -108,7 +130,7 @@ public static class Program
                 }
                 catch (WindowUnavailableException e)
                 {
-                    errors.WriteLine($"Nightward: {e.Message}");
+                    Stop(e.Message);
                     return NoWindow;
                 }
             }
@@ -120,10 +142,44 @@ public static class Program
             }
             catch (ContentException e)
             {
-                errors.WriteLine($"Nightward: a scene could not be loaded: {e.Message}");
+                Stop($"a scene could not be loaded: {e.Message}");
                 return ContentFailed;
+            }
+            catch (Exception e)
+            {
+                Stop(Crash(e, host));
+                return Crashed;
             }
         }
         return Ok;
+    }
+
+    /// <summary>
+    /// After an error nobody expected: the crash report written, the game shut down (the settings file closed;
+    /// every value was committed when it was set), and the one line that tells the player where the report is.
+    /// </summary>
+    private static string Crash(Exception error, GameHost host)
+    {
+        string? scene = null;
+        try
+        {
+            scene = host.Runtime.Scenes.ActiveScene.Name;
+        }
+        catch (Exception)
+        {
+        }
+        var report = CrashReport.Write(error, host.Runtime.Log, scene, out var why);
+        try
+        {
+            host.Dispose();
+        }
+        catch (Exception)
+        {
+            // Shutting a broken game down may fail as well; the report already holds the first error.
+        }
+        var saved = "progress up to the error is saved";
+        return report != null
+            ? $"the game stopped on an unexpected error ({error.GetType().Name}: {error.Message.ReplaceLineEndings(" ")}); {saved}; the crash report is {report}"
+            : $"the game stopped on an unexpected error, and no crash report could be written ({why}); {saved}: {error}";
     }
 }

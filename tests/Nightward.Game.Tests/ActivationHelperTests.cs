@@ -83,6 +83,22 @@ public sealed class ActivationHelperTests : GameTest
     }
 
     [Fact]
+    public void Dont_destroy_keeps_an_object_that_was_hidden_as_its_first_scene_loaded()
+    {
+        Game.AddScene("Preloader").AddScene("Room");
+        Game.Load("Preloader");
+        var music = Make("Music");
+        music.AddComponent<DontDestroy>();
+        Add<DisableInScenes>(music, d => d.scenes = new[] { "Preloader" });
+        Game.Load("Preloader");
+        Assert.False(music.ActiveSelf);
+        Game.Step();
+        Game.Load("Room");
+        Assert.False(music.IsDestroyed);
+        Assert.True(music.ActiveSelf);
+    }
+
+    [Fact]
     public void Forced_init_reaches_its_own_object_and_the_listed_hidden_ones()
     {
         Game.Load("Room");
@@ -202,5 +218,37 @@ public sealed class ActivationHelperTests : GameTest
         Assert.True(music.ActiveSelf);
         Assert.Equal(expected, source.Clip!.Name);
         Assert.Equal(expected != "one", source.IsPlaying);
+    }
+
+    [Fact]
+    public void Music_turns_to_the_next_song_the_moment_its_checkpoint_is_written_and_not_for_other_keys()
+    {
+        Game.AddScene("Room").AddScene("Hall");
+        Game.Load("Room");
+        var music = Make("Music");
+        var one = new Platform.Audio.AudioClip("one", 8000, 1, new float[8000]);
+        var two = new Platform.Audio.AudioClip("two", 8000, 1, new float[8000]);
+        var source = new Platform.Audio.AudioSource { Clip = one, Loop = true };
+        music.AddComponent(source);
+        Add<DisableInScenes>(music, d =>
+        {
+            d.audioSource = source;
+            d.switchable = true;
+            d.globalKeyForSongTwo = "act2";
+            d.songOne = one;
+            d.songTwo = two;
+        });
+        music.AddComponent<DontDestroy>();
+        Game.Load("Hall");
+        var voice = source.VoiceId;
+        var store = Nightward.Game.Core.SimpleQuest.Instance.Checkpoints;
+        store.SetGlobalCheckpoint("somethingElse", true);
+        Assert.Equal(voice, source.VoiceId);
+        store.SetGlobalCheckpoint("act2", true);
+        Assert.Equal("two", source.Clip!.Name);
+        Assert.True(source.IsPlaying);
+        voice = source.VoiceId;
+        Game.Load("Room");
+        Assert.Equal(voice, source.VoiceId); // the right song is not restarted at the door
     }
 }

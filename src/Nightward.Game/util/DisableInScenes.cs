@@ -9,7 +9,9 @@ namespace Nightward.Game.Util;
 
 /// <summary>
 /// For a surviving object (music, say): hides it in the listed scenes and, when switchable, moves on to later
-/// songs as the story's global checkpoints are reached, without restarting a song that is already right.
+/// songs as the story's global checkpoints are reached, without restarting a song that is already right. The
+/// song is chosen at every scene load and again the moment one of its two checkpoints is written, so the music
+/// turns when the story does, not only at the next door.
 /// </summary>
 public sealed class DisableInScenes : Behaviour
 {
@@ -34,13 +36,31 @@ public sealed class DisableInScenes : Behaviour
     {
         if (subscribed) Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         subscribed = false;
+        SimpleQuest.Existing?.Checkpoints.OnGlobalCheckpointChanged -= OnGlobalCheckpointChanged;
     }
 
     private void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         Utils.ControllActive(Owner, Array.IndexOf(scenes, scene.Name) < 0);
         if (!switchable) return;
-        var checkpoints = SimpleQuest.Instance.Checkpoints;
+        // The store drops its listeners when a scene goes away: listen again for this one. Without a quest root
+        // (the game shutting down) or before its store is up, the song given with the scene data plays on.
+        var checkpoints = SimpleQuest.Instance?.Checkpoints;
+        if (checkpoints is null) return;
+        checkpoints.OnGlobalCheckpointChanged -= OnGlobalCheckpointChanged;
+        checkpoints.OnGlobalCheckpointChanged += OnGlobalCheckpointChanged;
+        ChooseSong(checkpoints);
+    }
+
+    private void OnGlobalCheckpointChanged(string key, bool value)
+    {
+        // Hidden, it chooses at the next scene load, where it can start the song too.
+        if (!Owner.ActiveInHierarchy) return;
+        if (key == globalKeyForSongTwo || key == globalKeyForSongThree) ChooseSong(SimpleQuest.Instance.Checkpoints);
+    }
+
+    private void ChooseSong(CheckpointManager checkpoints)
+    {
         var song = checkpoints.GetGlobalCheckPoint(globalKeyForSongThree) ? songThree
             : checkpoints.GetGlobalCheckPoint(globalKeyForSongTwo) ? songTwo
             : songOne;

@@ -17,7 +17,8 @@ public sealed class ApplicationFacts
 
     public PlatformKind Kind { get; set; }
     public string Identifier { get; set; } = "net.nightward.game";
-    public string Version { get; set; } = "0.1";
+    /// <summary>The game's version, set by the game from its own assembly; empty where nothing set it (tests).</summary>
+    public string Version { get; set; } = "";
 
     /// <summary>Whether the internet can be reached; the desktop reports whether any network is up.</summary>
     public bool InternetReachable { get; set; } = System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();

@@ -7,6 +7,9 @@ namespace Nightward.Platform.Settings;
 /// Stored settings in a SQLite file (write-ahead log), each change committed at once, so a crash loses nothing
 /// that was acknowledged. Reads come from memory. A lock file next to the database keeps a second game instance
 /// out; an unreadable database is moved aside, never deleted, and the game starts with empty settings.
+/// The file records the version of the game that last wrote it (the "about" table, apart from the settings, so
+/// clearing the settings keeps it). A file written by a newer version is opened read-only: the game plays from it
+/// but writes nothing, since an older game could not know what a newer one's values mean and must not rewrite them.
 /// </summary>
 public sealed class SqliteSettings : MemorySettings, IDisposable
 {
@@ -16,9 +19,11 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
     private readonly SqliteCommand deleteAll;
     private readonly FileStream lockFile;
 
-    private SqliteSettings(string path, SqliteConnection connection, FileStream lockFile)
+    private SqliteSettings(string path, SqliteConnection connection, FileStream lockFile, string? writtenBy, bool readOnly)
     {
         Path = path;
+        WrittenBy = writtenBy;
+        ReadOnly = readOnly;
         this.connection = connection;
         this.lockFile = lockFile;
         upsert = connection.CreateCommand();
@@ -36,6 +41,12 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
 
     public string Path { get; }
 
+    /// <summary>The version of the game that last wrote the file (as it was when opened); null for a file from before versions were kept.</summary>
+    public string? WrittenBy { get; }
+
+    /// <summary>True when the file was written by a newer version of the game: values are read, never written.</summary>
+    public bool ReadOnly { get; }
+
     /// <summary>The default file: $XDG_DATA_HOME/nightward/settings.db, else ~/.local/share/nightward/settings.db.</summary>
     public static string DefaultPath()
     {
@@ -45,8 +56,13 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         return System.IO.Path.Combine(data, "nightward", "settings.db");
     }
 
-    /// <summary>Opens (or creates) the store. Throws <see cref="SettingsInUseException"/> when another game holds it.</summary>
-    public static SqliteSettings Open(string path, LogBook log)
+    /// <summary>
+    /// Opens (or creates) the store for the game of version <paramref name="version"/>, which is recorded as the
+    /// file's writer; a file written by a newer version is opened read-only, with a warning on the log. Without a
+    /// version (tools and tests that look into a file) nothing is recorded or compared. Throws
+    /// <see cref="SettingsInUseException"/> when another game holds it.
+    /// </summary>
+    public static SqliteSettings Open(string path, LogBook log, string? version = null)
     {
         path = System.IO.Path.GetFullPath(path);
         var dir = System.IO.Path.GetDirectoryName(path);
@@ -62,7 +78,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         }
         try
         {
-            return OpenLocked(path, log, lockFile);
+            return OpenLocked(path, log, lockFile, version);
         }
         catch
         {
@@ -71,21 +87,33 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         }
     }
 
-    private static SqliteSettings OpenLocked(string path, LogBook log, FileStream lockFile)
+    private static SqliteSettings OpenLocked(string path, LogBook log, FileStream lockFile, string? version)
     {
+        SqliteSettings store;
         try
         {
-            return Connect(path, lockFile);
+            store = Connect(path, lockFile, version);
+        }
+        catch (NewerSettingsException)
+        {
+            throw;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             var aside = MoveAside(path);
             log.Warning($"Stored settings at '{path}' could not be read ({e.Message.Trim()}); the file was moved to '{aside}' and the game starts with empty settings");
-            return Connect(path, lockFile);
+            store = Connect(path, lockFile, version);
         }
+        if (store.ReadOnly)
+            log.Warning(ReadOnlyLine(path, store.WrittenBy!, version!));
+        return store;
     }
 
-    private static SqliteSettings Connect(string path, FileStream lockFile)
+    /// <summary>The line that says a newer game's file is only read.</summary>
+    public static string ReadOnlyLine(string path, string writtenBy, string version) =>
+        $"The stored settings at '{path}' were written by Nightward {writtenBy}, newer than this {version}: they are opened read-only and nothing of this game is saved. Play the newer version to go on saving.";
+
+    private static SqliteSettings Connect(string path, FileStream lockFile, string? version)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         var connection = new SqliteConnection(cs);
@@ -100,8 +128,23 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
                 var result = check.ExecuteScalar() as string;
                 if (result != "ok") throw new InvalidDataException("integrity check: " + result);
             }
+            var writtenBy = ReadWriter(connection);
+            if (version != null && writtenBy != null && GameVersionOrder.IsNewer(writtenBy, version))
+            {
+                // Read-only from here on: the file is the newer game's, and this one only looks.
+                connection.Dispose();
+                return ConnectReadOnly(path, lockFile, writtenBy);
+            }
             Exec(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
-            var store = new SqliteSettings(path, connection, lockFile);
+            if (version != null && writtenBy != version)
+            {
+                Exec(connection, "CREATE TABLE IF NOT EXISTS about (key TEXT PRIMARY KEY NOT NULL, value TEXT NOT NULL) WITHOUT ROWID");
+                using var stamp = connection.CreateCommand();
+                stamp.CommandText = "INSERT INTO about(key, value) VALUES ('written_by', $v) ON CONFLICT(key) DO UPDATE SET value = excluded.value";
+                stamp.Parameters.AddWithValue("$v", version);
+                stamp.ExecuteNonQuery();
+            }
+            var store = new SqliteSettings(path, connection, lockFile, writtenBy, readOnly: false);
             store.LoadAll();
             return store;
         }
@@ -109,6 +152,40 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    private static SqliteSettings ConnectReadOnly(string path, FileStream lockFile, string writtenBy)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        var connection = new SqliteConnection(cs);
+        try
+        {
+            connection.Open();
+            var store = new SqliteSettings(path, connection, lockFile, writtenBy, readOnly: true);
+            store.LoadAll();
+            return store;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
+        {
+            // Never moved aside: it may well be readable by the game that wrote it.
+            connection.Dispose();
+            throw new NewerSettingsException(path, writtenBy, e.Message.Trim());
+        }
+    }
+
+    /// <summary>The version recorded in the file, or null when none is (a new file, or one from before versions were kept).</summary>
+    private static string? ReadWriter(SqliteConnection connection)
+    {
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT value FROM about WHERE key = 'written_by'";
+        try
+        {
+            return read.ExecuteScalar() as string;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 1)
+        {
+            return null; // no such table
         }
     }
 
@@ -151,6 +228,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
 
     private protected override void Written(string key, StoredValue value)
     {
+        if (ReadOnly) return;
         upsert.Parameters[0].Value = key;
         upsert.Parameters[1].Value = (int)value.Kind;
         upsert.Parameters[2].Value = value.Kind switch
@@ -170,11 +248,15 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
 
     private protected override void Deleted(string key)
     {
+        if (ReadOnly) return;
         delete.Parameters[0].Value = key;
         delete.ExecuteNonQuery();
     }
 
-    private protected override void DeletedAll() => deleteAll.ExecuteNonQuery();
+    private protected override void DeletedAll()
+    {
+        if (!ReadOnly) deleteAll.ExecuteNonQuery();
+    }
 
     public void Dispose()
     {

@@ -58,6 +58,7 @@ public sealed class PlayAction
         PlayActionKind.Hold => $"line {Line}: hold {Target} for {Seconds} s",
         PlayActionKind.Wait => $"line {Line}: wait {Seconds}",
         PlayActionKind.Scene => $"line {Line}: scene {Target}",
+        PlayActionKind.Fault => $"line {Line}: fault {Value}",
         _ => Value == null ? $"line {Line}: setting {Target}" : $"line {Line}: setting {Target} = {Value}",
     };
 }

@@ -29,4 +29,6 @@ public enum PlayActionKind
     Scene,
     /// <summary>Wait until a stored setting holds a value (or, with no value, exists / with "none", is missing).</summary>
     Setting,
+    /// <summary>Make the next frame fail with an error nobody expected, to try the crash report (developers only).</summary>
+    Fault,
 }

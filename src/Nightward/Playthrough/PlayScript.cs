@@ -290,6 +290,9 @@ public sealed class PlayScript
                     if (string.IsNullOrWhiteSpace(key)) { why = "setting needs 'key' (and 'equals' for a value)"; return null; }
                     return new PlayAction { Kind = PlayActionKind.Setting, Line = line, Target = key, Value = Arg("equals"), Timeout = timeout };
                 }
+            case "fault":
+                if (string.IsNullOrWhiteSpace(scalar)) { why = "fault needs a message"; return null; }
+                return new PlayAction { Kind = PlayActionKind.Fault, Line = line, Value = scalar };
             default:
                 why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include";
                 return null;

@@ -129,6 +129,12 @@ public sealed class ScriptPlayer
                 return WaitFor(action, () => IsLive(action.Target) ? $"'{action.Target}' is still active" : null);
             case PlayActionKind.Tap:
                 return Tap(action);
+            case PlayActionKind.Fault:
+                // Through the game's own frame, which is where the fault is raised.
+                host.FaultAtNextFrame(action.Value!);
+                host.RunFrame();
+                Frames++;
+                return null;
             default:
                 return Drag(action);
         }

@@ -1,5 +1,6 @@
 using Nightward.Game.Core;
 using Nightward.Platform.Animation;
+using Nightward.Platform.Content;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -12,10 +13,10 @@ namespace Nightward.Game.Presentation;
 /// </summary>
 public sealed class S5Generator : Behaviour
 {
-    public string FlagFuel = "";
-    public string FlagEngineWorks = "";
-    public string FlagPower = "";
-    public string FlagGeneratorWorks = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads)] public string FlagFuel = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes)] public string FlagEngineWorks = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads)] public string FlagPower = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes)] public string FlagGeneratorWorks = "";
     public float timeOutForLeverClick = 2f;
     public int attemptsForStartGenerator = 1;
     public Animator? leverAnim;
@@ -45,8 +46,14 @@ public sealed class S5Generator : Behaviour
         }
     }
 
-    /// <summary>Called by the lever animation when the engine starts or stops.</summary>
+    /// <summary>Starts (true) or stops (false) the engine.</summary>
     public void SetEngineValue(bool value) => engine = value;
+
+    /// <summary>
+    /// The lever animation's event: animation events carry an int, not a bool, so 1 starts the engine and 0
+    /// stops it.
+    /// </summary>
+    public void SetEngineValue(int value) => engine = value != 0;
 
     protected override void OnActivate()
     {

@@ -67,6 +67,12 @@ public sealed class S6DoorLockMG : PartOrderPuzzle
         StartRoutine(CorSucces());
     }
 
+    /// <summary>
+    /// Opens the dial to the player's hands again: for the outcomes that do not open the door, so the player
+    /// can go on turning the parts.
+    /// </summary>
+    public void Unblock() => isBlocked = false;
+
     /// <summary>After the pause, the outcome of the first sequence matched, in the order A, B, C; else D.</summary>
     public IEnumerator CorSucces()
     {

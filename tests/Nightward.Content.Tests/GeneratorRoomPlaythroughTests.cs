@@ -1,0 +1,68 @@
+using Nightward.Platform.Logging;
+using Nightward.Platform.Settings;
+
+namespace Nightward.Content.Tests;
+
+/// <summary>
+/// The generator room played by script through the real game from where the player arrives: solved straight, solved
+/// carelessly, and killed half-way and continued from the menu.
+/// </summary>
+[Collection(nameof(PlaythroughCollection))]
+public sealed class GeneratorRoomPlaythroughTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-play05-" + Guid.NewGuid().ToString("N"));
+
+    public GeneratorRoomPlaythroughTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private string Settings => Path.Combine(folder, "settings.db");
+
+    private SqliteSettings OpenSettings() => SqliteSettings.Open(Settings, new LogBook());
+
+    [Theory]
+    [InlineData("playthrough-scene05.yaml", "en")]
+    [InlineData("playthrough-scene05.yaml", "ru")]
+    [InlineData("playthrough-scene05-careless.yaml", "en")]
+    public void The_generator_room_is_solved_by_script_and_the_power_is_back_for_the_rooms_after_it(string script, string language)
+    {
+        using (var fresh = OpenSettings()) fresh.SetString("Language", language);
+
+        var run = PlaythroughRun.Play(Settings, script);
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains($"play script {script} finished", run.Output);
+        using var settings = OpenSettings();
+        Assert.Equal(1, settings.GetInt("CHECKPOINT_PowerBack"));
+        Assert.Equal("Building", settings.GetString("CHECKPOINT_Scene05Switch"));
+        Assert.Equal(0, settings.GetInt("ITEMS_FuelCan"));
+    }
+
+    [Fact]
+    public void A_game_killed_with_the_engine_just_running_continues_from_the_menu_as_it_was_left()
+    {
+        var first = PlaythroughRun.Play(Settings, "playthrough-scene05-interrupted.yaml", killWhen: "setting CHECKPOINT_Scene05EngineWorks = 1");
+        Assert.True(first.Killed, first.Summary());
+
+        using (var settings = OpenSettings())
+        {
+            Assert.Equal("Scene05", settings.GetString("SavedScene"));
+            Assert.Equal(1, settings.GetInt("CHECKPOINT_Scene05EngineWorks"));
+            Assert.Equal(1, settings.GetInt("CHECKPOINT_Scene05BoilerOpen"));
+            Assert.False(settings.HasKey("CHECKPOINT_PowerBack"));
+        }
+
+        var second = PlaythroughRun.Play(Settings, "playthrough-scene05-continue.yaml");
+        Assert.True(second.ExitCode == 0, second.Summary());
+        Assert.Contains("play script playthrough-scene05-continue.yaml finished", second.Output);
+    }
+}
