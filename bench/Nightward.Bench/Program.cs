@@ -15,6 +15,8 @@ public static class Program
             .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
             .OrderBy(b => b.Name, StringComparer.Ordinal)
             .ToList();
+        if (args.Length >= 2 && args[0] == RoomsBenchmark.OneRoom)
+            return RoomsBenchmark.PlayOne(args[1], Console.Out, detail: args.Contains("--frames"));
         if (args.Length == 0)
         {
             Console.WriteLine("benchmarks:");

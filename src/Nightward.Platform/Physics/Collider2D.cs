@@ -28,8 +28,13 @@ public abstract class Collider2D : Behaviour
     internal bool ownsBody;
     internal Rigidbody2D? attached;
     internal readonly List<Fixture> fixtures = new(1);
-    /// <summary>The overlap-test form of each fixture's shape, made once per build (making one allocates).</summary>
+    /// <summary>The overlap-test form of each fixture's shape, made when an overlap test first needs it after a build or a reshape (making one allocates).</summary>
     internal readonly List<DistanceProxy> proxies = new(1);
+    /// <summary>False when the shapes changed since <see cref="proxies"/> were made.</summary>
+    internal bool proxiesFresh;
+    /// <summary>Each fixture's shape as it was built, at <see cref="restFrame"/>: a scale change reshapes from these in place.</summary>
+    internal readonly List<RestShape> restShapes = new(1);
+    internal ShapeFrame restFrame;
     internal int syncedVersion = int.MinValue;
     internal bool builtTrigger;
     internal ShapeFrame builtFrame;

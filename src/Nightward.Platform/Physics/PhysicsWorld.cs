@@ -374,6 +374,8 @@ public sealed class PhysicsWorld
     private static bool Overlap(Collider2D a, int fixtureA, Collider2D b, int fixtureB)
     {
         if (fixtureA < 0 || fixtureB < 0) return false;
+        MakeProxies(a);
+        MakeProxies(b);
         var input = new DistanceInput
         {
             ProxyA = a.proxies[fixtureA],
@@ -635,7 +637,8 @@ public sealed class PhysicsWorld
         {
             c.syncedVersion = t.Version;
             if (t.Parent != c.knownParent) ChooseBodyAgain(c);
-            if (!FrameOf(c).Near(c.builtFrame) || c.ShapeChanged()) BuildFixtures(c);
+            if (c.ShapeChanged()) BuildFixtures(c);
+            else if (FrameOf(c) is var frame && !frame.Near(c.builtFrame) && !Reshape(c, frame)) BuildFixtures(c);
             if (c.ownsBody)
             {
                 c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
@@ -675,6 +678,7 @@ public sealed class PhysicsWorld
         c.builtFrame = FrameOf(c);
         shapeBuffer.Clear();
         c.BuildShapes(c.builtFrame, shapeBuffer);
+        c.restFrame = c.builtFrame;
         var body = c.body!;
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
@@ -682,10 +686,40 @@ public sealed class PhysicsWorld
             SetTriggerForm(f, c.isTrigger);
             f.Tag = c;
             c.fixtures.Add(f);
-            c.proxies.Add(new DistanceProxy(f.Shape, 0));
+            if (RestShape.Of(f.Shape, out var rest)) c.restShapes.Add(rest);
         }
         shapeBuffer.Clear();
         TakeTriggerFlag(c);
+    }
+
+    /// <summary>Scale steps of an object's world scale, against its rest shapes, that are taken in place.</summary>
+    private const float MinReshape = 0.25f, MaxReshape = 4f;
+
+    /// <summary>
+    /// Takes an even change of the object's scale into the collider's existing shapes, without new fixtures: for a
+    /// collider on a body of its own (whose mass nothing uses), every shape of a kind that scales in place, and a
+    /// scale within a few times the one it was built at. False when the fixtures must be built again instead.
+    /// The broad phase takes the new boxes when the body is placed, which follows.
+    /// </summary>
+    private static bool Reshape(Collider2D c, ShapeFrame frame)
+    {
+        if (!c.ownsBody || c.fixtures.Count == 0 || c.restShapes.Count != c.fixtures.Count) return false;
+        var rest = c.restFrame.Scale;
+        if (rest.X == 0f || rest.Y == 0f) return false;
+        var k = frame.Scale.X / rest.X;
+        if (!(k >= MinReshape && k <= MaxReshape) || MathF.Abs(frame.Scale.Y / rest.Y - k) > 1e-6f * k) return false;
+        for (var i = 0; i < c.fixtures.Count; i++) c.restShapes[i].ScaleInto(c.fixtures[i].Shape, k);
+        c.builtFrame = frame;
+        c.proxiesFresh = false;
+        return true;
+    }
+
+    private static void MakeProxies(Collider2D c)
+    {
+        if (c.proxiesFresh) return;
+        c.proxies.Clear();
+        for (var i = 0; i < c.fixtures.Count; i++) c.proxies.Add(new DistanceProxy(c.fixtures[i].Shape, 0));
+        c.proxiesFresh = true;
     }
 
     private static void DropFixtures(Collider2D c)
@@ -695,6 +729,8 @@ public sealed class PhysicsWorld
             for (var i = 0; i < c.fixtures.Count; i++) body.Remove(c.fixtures[i]);
         c.fixtures.Clear();
         c.proxies.Clear();
+        c.proxiesFresh = false;
+        c.restShapes.Clear();
     }
 
     private void AddTrigger(Collider2D c) => SlotList.Add(triggers, c, TriggerSlot);
