@@ -74,9 +74,16 @@ public sealed class HintsAndLockBenchmark : IBenchmark
         Frames(output, "dragging frame      ", game, 5000, i => input.PointerMove(1, new Vector2(at.X, at.Y - 40 - (i % 200))));
         input.PointerUp(1, new Vector2(at.X, at.Y));
         game.Step();
+        var roller = new Vector2(at.X, at.Y);
+        Frames(output, "tap on a roller     ", game, 5000, i =>
+        {
+            if (i % 2 == 0) input.PointerDown(1, roller);
+            else input.PointerUp(1, roller);
+        }, per: "tap", eventsPerFrame: 0.5);
     }
 
-    private static void Frames(TextWriter output, string label, TestGame game, int frames, Action<int>? beforeEach)
+    private static void Frames(TextWriter output, string label, TestGame game, int frames, Action<int>? beforeEach,
+        string per = "frame", double eventsPerFrame = 1)
     {
         for (var i = 0; i < 500; i++)
         {
@@ -92,6 +99,7 @@ public sealed class HintsAndLockBenchmark : IBenchmark
         }
         sw.Stop();
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds * 1000 / frames,8:F2} us/frame, {(double)bytes / frames,8:F1} bytes/frame");
+        var events = frames * eventsPerFrame;
+        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds * 1000 / events,8:F2} us/{per}, {bytes / events,8:F1} bytes/{per}");
     }
 }

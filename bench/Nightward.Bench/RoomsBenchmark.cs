@@ -7,7 +7,7 @@ namespace Nightward.Bench;
 /// <summary>
 /// Every room's play script (content/playthrough-sceneNN.yaml) played headless, each in a fresh process, as a
 /// player would play it: hovering, taps, drags and typing. For each room, the bytes the frames allocate (game step
-/// plus draw-list build, on the frame's thread), leaving out the frames that load a scene.
+/// plus draw-list build, on the frame's thread), leaving out the frames that load a scene and the first frame of its objects.
 /// </summary>
 public sealed class RoomsBenchmark : IBenchmark
 {
@@ -44,8 +44,9 @@ public sealed class RoomsBenchmark : IBenchmark
             host.Content = content;
             var scene = host.StartScene(script.Start?.Scene, out error) ?? throw new InvalidOperationException(error);
             var actions = new ActionLog();
-            var loading = false;
-            host.Runtime.Scenes.SceneLoaded += (_, _) => loading = true;
+            // The frame a scene is loaded in and the one after it (its objects' first frame) are the load's.
+            var loading = 0;
+            host.Runtime.Scenes.SceneLoaded += (_, _) => loading = 2;
             script.Start?.WriteInto(host.Runtime.Settings);
             host.Begin(scene);
 
@@ -57,15 +58,15 @@ public sealed class RoomsBenchmark : IBenchmark
             {
                 HeadlessFrame = runtime =>
                 {
-                    loading = false;
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     runtime.Step(GameHost.HeadlessDelta);
                     drawList.Clear();
                     runtime.Rendering.BuildDrawList(drawList);
                     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                     frames++;
-                    if (loading)
+                    if (loading > 0)
                     {
+                        loading--;
                         loadFrames++;
                         return;
                     }

@@ -42,7 +42,7 @@ public sealed class CheckpointManager : Component
         remove => stateChanged = (stateChanged - value) ?? NoStateListener;
     }
 
-    private static string LocalPrefix => PREFIX_FOR_SERIALIZATION + Runtime.Current.Scenes.ActiveScene.Name;
+    private static string LocalPrefix => Utils.StoredKey(PREFIX_FOR_SERIALIZATION, Runtime.Current.Scenes.ActiveScene.Name);
 
     public void SetLocalSceneCheckpoint(string key, bool val)
     {

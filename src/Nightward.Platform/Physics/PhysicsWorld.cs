@@ -692,27 +692,34 @@ public sealed class PhysicsWorld
         TakeTriggerFlag(c);
     }
 
-    /// <summary>Scale steps of an object's world scale, against its rest shapes, that are taken in place.</summary>
+    /// <summary>Scale changes against the rest shapes, on each axis, that are taken in place.</summary>
     private const float MinReshape = 0.25f, MaxReshape = 4f;
 
     /// <summary>
-    /// Takes an even change of the object's scale into the collider's existing shapes, without new fixtures: for a
-    /// collider on a body of its own (whose mass nothing uses), every shape of a kind that scales in place, and a
-    /// scale within a few times the one it was built at. False when the fixtures must be built again instead.
-    /// The broad phase takes the new boxes when the body is placed, which follows.
+    /// Takes a change of the object's scale into the collider's existing shapes, without new fixtures: for a
+    /// collider on a body of its own (whose mass nothing uses), when every shape keeps its form under the change
+    /// (see <see cref="RestShape.CanScale"/>) and the scale stays within a few times the one it was built at.
+    /// False when the fixtures must be built again instead. The broad phase takes the new boxes when the body is
+    /// placed, which follows.
     /// </summary>
     private static bool Reshape(Collider2D c, ShapeFrame frame)
     {
         if (!c.ownsBody || c.fixtures.Count == 0 || c.restShapes.Count != c.fixtures.Count) return false;
         var rest = c.restFrame.Scale;
         if (rest.X == 0f || rest.Y == 0f) return false;
-        var k = frame.Scale.X / rest.X;
-        if (!(k >= MinReshape && k <= MaxReshape) || MathF.Abs(frame.Scale.Y / rest.Y - k) > 1e-6f * k) return false;
-        for (var i = 0; i < c.fixtures.Count; i++) c.restShapes[i].ScaleInto(c.fixtures[i].Shape, k);
+        var k = new AVector2(frame.Scale.X / rest.X, frame.Scale.Y / rest.Y);
+        if (!InReach(k.X) || !InReach(k.Y)) return false;
+        if (MathF.Abs(k.X - k.Y) <= 1e-6f * k.X) k.Y = k.X;
+        for (var i = 0; i < c.restShapes.Count; i++)
+            if (!c.restShapes[i].CanScale(k)) return false;
+        var kRadius = MathF.Max(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) / MathF.Max(MathF.Abs(rest.X), MathF.Abs(rest.Y));
+        for (var i = 0; i < c.fixtures.Count; i++) c.restShapes[i].ScaleInto(c.fixtures[i].Shape, k, kRadius);
         c.builtFrame = frame;
         c.proxiesFresh = false;
         return true;
     }
+
+    private static bool InReach(float k) => k >= MinReshape && k <= MaxReshape;
 
     private static void MakeProxies(Collider2D c)
     {
