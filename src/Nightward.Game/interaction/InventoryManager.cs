@@ -1,5 +1,5 @@
-using Nightward.Game.Custom;
 using System.Collections.ObjectModel;
+using Nightward.Game.Custom;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
