@@ -26,6 +26,8 @@ public abstract class Collider2D : Behaviour
     internal int triggerIndex = -1;
     internal Body? body;
     internal bool ownsBody;
+    /// <summary>Out of the world with its own body and fixtures kept, switched off, for when it comes back.</summary>
+    internal bool parked;
     internal Rigidbody2D? attached;
     internal readonly List<Fixture> fixtures = new(1);
     /// <summary>The overlap-test form of each fixture's shape, made when an overlap test first needs it after a build or a reshape (making one allocates).</summary>
@@ -52,6 +54,8 @@ public abstract class Collider2D : Behaviour
     protected override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
 
     protected override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider(this);
+
+    protected override void OnDestroyed() => Owner.Runtime.Physics.ForgetCollider(this);
 
     /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
     internal abstract bool ShapeChanged();

@@ -76,6 +76,9 @@ public sealed class PhysicsWorld
     /// <summary>Live 2D colliders.</summary>
     public int ColliderCount2D => colliders.Count;
 
+    /// <summary>Bodies in the 2D engine, those kept switched off for colliders that may come back included.</summary>
+    public int BodyCount2D => world.BodyList.Count;
+
     /// <summary>Live 3D colliders.</summary>
     public int ColliderCount3D => colliders3D.Count;
 
@@ -504,25 +507,63 @@ public sealed class PhysicsWorld
     {
         if (!SlotList.Add(colliders, c, ColliderSlot)) return;
         c.worldId = ++nextId;
-        c.knownParent = c.Transform.Parent;
         var rb = NearestBody(c.Owner, null);
+        if (c.parked && rb == null && c.Transform.Parent == c.knownParent)
+        {
+            Unpark(c);
+            return;
+        }
+        if (c.parked) Unbody(c);
+        c.knownParent = c.Transform.Parent;
         if (rb != null) AttachTo(c, rb);
         else GiveOwnBody(c);
         BuildFixtures(c);
         c.syncedVersion = c.Transform.Version;
     }
 
+    /// <summary>
+    /// Takes the collider out of the world. One with a body of its own keeps the body and its fixtures, switched
+    /// off, so that a close-up or a prop shown again costs no new ones; the rest give theirs up.
+    /// </summary>
     internal void RemoveCollider(Collider2D c)
     {
         if (!SlotList.Remove(colliders, c, ColliderSlot)) return;
         RemoveTrigger(c);
+        pairs2D.EndAllWith(c);
+        if (c.ownsBody)
+        {
+            c.body!.Enabled = false;
+            c.parked = true;
+            return;
+        }
+        Unbody(c);
+    }
+
+    /// <summary>The collider's component is gone for good: a body kept for it leaves the world.</summary>
+    internal void ForgetCollider(Collider2D c)
+    {
+        if (c.parked) Unbody(c);
+    }
+
+    private void Unpark(Collider2D c)
+    {
+        c.parked = false;
+        c.body!.Enabled = true;
+        for (var i = 0; i < c.fixtures.Count; i++) SetTriggerForm(c.fixtures[i], c.isTrigger);
+        TakeTriggerFlag(c);
+        c.syncedVersion = int.MinValue; // placed, shaped and its trigger form taken at the next sync
+        SyncCollider(c);
+    }
+
+    private void Unbody(Collider2D c)
+    {
         DropFixtures(c);
         if (c.ownsBody) world.Remove(c.body!);
         else c.attached?.colliders.Remove(c);
         c.body = null;
         c.attached = null;
         c.ownsBody = false;
-        pairs2D.EndAllWith(c);
+        c.parked = false;
     }
 
     internal void AddBody(Rigidbody2D rb)
