@@ -62,9 +62,15 @@ public sealed class CheckpointManager : Component
         stateChanged(key);
     }
 
-    public bool GetLocalSceneCheckPoint(string key) => Utils.GetProgressFlag(key, LocalPrefix);
+    public bool GetLocalSceneCheckPoint(string key) => Utils.GetProgressFlag(LocalKey(key));
 
-    public bool GetGlobalCheckPoint(string key) => Utils.GetProgressFlag(key, PREFIX_FOR_SERIALIZATION);
+    public bool GetGlobalCheckPoint(string key) => Utils.GetProgressFlag(GlobalKey(key));
+
+    // Components that watch a checkpoint every step (the generator, say) read it without building its stored key
+    // each time: the keys are joined once.
+    private static string LocalKey(string key) => Utils.StoredKey(LocalPrefix, key);
+
+    private static string GlobalKey(string key) => Utils.StoredKey(PREFIX_FOR_SERIALIZATION, key);
 
     /// <summary>The stored check state, or the default the scene's check-states container declares for it.</summary>
     public string? GetLocalSceneCheckstate(string key)
