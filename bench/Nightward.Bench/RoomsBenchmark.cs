@@ -89,7 +89,7 @@ public sealed class RoomsBenchmark : IBenchmark
         }
         finally
         {
-            foreach (var f in new[] { settings, settings + "-wal", settings + "-shm" }) File.Delete(f);
+            foreach (var f in new[] { settings, settings + "-wal", settings + "-shm", settings + ".lock" }) File.Delete(f);
         }
     }
 
