@@ -27,9 +27,6 @@ internal sealed class WalCheckpointer : IDisposable
         thread.Start();
     }
 
-    /// <summary>Checkpoints done so far (for tests and benchmarks).</summary>
-    public int Checkpoints { get; private set; }
-
     /// <summary>A write was committed; wakes the thread once enough have come.</summary>
     public void Wrote()
     {
@@ -56,7 +53,6 @@ internal sealed class WalCheckpointer : IDisposable
                 if (stopping || Volatile.Read(ref pending) == 0) continue;
                 Interlocked.Exchange(ref pending, 0);
                 checkpoint.ExecuteNonQuery();
-                Checkpoints++;
             }
         }
         catch (SqliteException)
