@@ -6,8 +6,8 @@ namespace Nightward.Bench;
 
 /// <summary>
 /// Writes the benchmark output with each figure followed by the saved run's figure and the ratio of the two:
-/// "12.1 [15.1 x0.80]". A line is matched to the saved line of the same benchmark that reads the same but for its
-/// figures; a line the saved run has no match for is written as it is.
+/// "12.1 [15.1 x0.80]". A line is matched to the saved line of the same benchmark that begins with the same words
+/// (the next such line when several do); a line the saved run has no match for is written as it is.
 /// </summary>
 public sealed partial class BaselineComparison : TextWriter
 {
@@ -79,7 +79,13 @@ public sealed partial class BaselineComparison : TextWriter
         return b == 0 ? "new" : string.Create(CultureInfo.InvariantCulture, $"x{n / b:0.00}");
     }
 
-    private static string Key(string benchmark, string line) => benchmark + "|" + Figures().Replace(line, "#");
+    /// <summary>The benchmark and the line's words before its first figure, spaces aside (figures are padded to their widths).</summary>
+    private static string Key(string benchmark, string line)
+    {
+        var first = Figures().Match(line);
+        var label = first.Success ? line[..first.Index] : line;
+        return benchmark + "|" + string.Join(' ', label.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+    }
 
     /// <summary>A figure: digits with thousands commas and a decimal part, not part of a word (Scene02, 1280x720 stay words).</summary>
     [GeneratedRegex(@"(?<![\w.])\d{1,3}(?:,\d{3})+(?:\.\d+)?(?![\w])|(?<![\w.])\d+(?:\.\d+)?(?![\w])")]
