@@ -85,21 +85,7 @@ public sealed class HintsAndLockBenchmark : IBenchmark
     private static void Frames(TextWriter output, string label, TestGame game, int frames, Action<int>? beforeEach,
         string per = "frame", double eventsPerFrame = 1)
     {
-        for (var i = 0; i < 500; i++)
-        {
-            beforeEach?.Invoke(i);
-            game.Step();
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            beforeEach?.Invoke(i);
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var events = frames * eventsPerFrame;
-        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds * 1000 / events,8:F2} us/{per}, {bytes / events,8:F1} bytes/{per}");
+        var m = Measure.Frames(game, frames, beforeEach, warmup: 500);
+        output.WriteLine($"{label}: {m.MicrosecondsPer(eventsPerFrame),8:F2} us/{per}, {m.BytesPer(eventsPerFrame),8:F1} bytes/{per}");
     }
 }
