@@ -71,6 +71,24 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     public override string ToString() => $"{Owner?.Name ?? "?"} ({GetType().Name})";
+
+    private string? logName;
+    private string? logNameOf;
+
+    /// <summary>The text of <see cref="ToString"/>, made again only when the object is renamed: for log lines written at every tap.</summary>
+    public string LogName
+    {
+        get
+        {
+            var name = Owner?.Name;
+            if (logName == null || !ReferenceEquals(name, logNameOf))
+            {
+                logNameOf = name;
+                logName = ToString();
+            }
+            return logName;
+        }
+    }
 }
 
 [Flags]

@@ -1,5 +1,6 @@
 using Microsoft.Data.Sqlite;
 using Nightward.Platform.Logging;
+using SQLitePCL;
 
 namespace Nightward.Platform.Settings;
 
@@ -10,11 +11,15 @@ namespace Nightward.Platform.Settings;
 /// The file records the version of the game that last wrote it (the "about" table, apart from the settings, so
 /// clearing the settings keeps it). A file written by a newer version is opened read-only: the game plays from it
 /// but writes nothing, since an older game could not know what a newer one's values mean and must not rewrite them.
+/// A write is committed on the caller's thread through a statement prepared once, which allocates nothing; copying
+/// the log back into the database file (the checkpoint, which waits for the disk) is done by a thread of its own,
+/// so that no write waits for it.
 /// </summary>
 public sealed class SqliteSettings : MemorySettings, IDisposable
 {
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand upsert;
+    private readonly sqlite3_stmt? write;
+    private readonly WalCheckpointer? checkpointer;
     private readonly SqliteCommand delete;
     private readonly SqliteCommand deleteAll;
     private readonly FileStream lockFile;
@@ -26,12 +31,12 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         ReadOnly = readOnly;
         this.connection = connection;
         this.lockFile = lockFile;
-        upsert = connection.CreateCommand();
-        upsert.CommandText = "INSERT INTO settings(key, kind, value) VALUES ($key, $kind, $value) " +
-                             "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        upsert.Parameters.Add("$key", SqliteType.Text);
-        upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsert.Parameters.Add("$value", SqliteType.Blob);
+        if (!readOnly)
+        {
+            Check(raw.sqlite3_prepare_v2(connection.Handle, "INSERT INTO settings(key, kind, value) VALUES (?1, ?2, ?3) " +
+                "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out write));
+            checkpointer = new WalCheckpointer(path);
+        }
         delete = connection.CreateCommand();
         delete.CommandText = "DELETE FROM settings WHERE key = $key";
         delete.Parameters.Add("$key", SqliteType.Text);
@@ -122,6 +127,8 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
             connection.Open();
             Exec(connection, "PRAGMA journal_mode=WAL");
             Exec(connection, "PRAGMA synchronous=NORMAL");
+            // Checkpoints are the checkpointer thread's (see WalCheckpointer), never a write's.
+            Exec(connection, "PRAGMA wal_autocheckpoint=0");
             using (var check = connection.CreateCommand())
             {
                 check.CommandText = "PRAGMA quick_check";
@@ -229,21 +236,24 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
     private protected override void Written(string key, StoredValue value)
     {
         if (ReadOnly) return;
-        upsert.Parameters[0].Value = key;
-        upsert.Parameters[1].Value = (int)value.Kind;
-        upsert.Parameters[2].Value = value.Kind switch
+        var stmt = write!;
+        Check(raw.sqlite3_bind_text16(stmt, 1, key.AsSpan()));
+        Check(raw.sqlite3_bind_int(stmt, 2, (int)value.Kind));
+        Check(value.Kind switch
         {
-            StoredKind.Int => value.Int,
-            StoredKind.Float => value.Float,
-            _ => value.Text!,
-        };
-        upsert.Parameters[2].SqliteType = value.Kind switch
-        {
-            StoredKind.Int => SqliteType.Integer,
-            StoredKind.Float => SqliteType.Real,
-            _ => SqliteType.Text,
-        };
-        upsert.ExecuteNonQuery();
+            StoredKind.Int => raw.sqlite3_bind_int64(stmt, 3, value.Int),
+            StoredKind.Float => raw.sqlite3_bind_double(stmt, 3, value.Float),
+            _ => raw.sqlite3_bind_text16(stmt, 3, value.Text.AsSpan()),
+        });
+        var done = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        if (done != raw.SQLITE_DONE) Check(done);
+        checkpointer!.Wrote();
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK && rc != raw.SQLITE_DONE) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
     }
 
     private protected override void Deleted(string key)
@@ -251,16 +261,21 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         if (ReadOnly) return;
         delete.Parameters[0].Value = key;
         delete.ExecuteNonQuery();
+        checkpointer!.Wrote();
     }
 
     private protected override void DeletedAll()
     {
-        if (!ReadOnly) deleteAll.ExecuteNonQuery();
+        if (ReadOnly) return;
+        deleteAll.ExecuteNonQuery();
+        checkpointer!.Wrote();
     }
 
     public void Dispose()
     {
-        upsert.Dispose();
+        // The checkpointer's connection closes first: the game's, the last one, then copies what is left and removes the log.
+        checkpointer?.Dispose();
+        write?.Dispose();
         delete.Dispose();
         deleteAll.Dispose();
         connection.Dispose();

@@ -39,6 +39,9 @@ public sealed class ScriptPlayer
     /// <summary>Frames stepped by this player so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>One headless frame: the fixed step (a benchmark wraps it to look at each frame on its own).</summary>
+    public Action<Runtime> HeadlessFrame { get; set; } = static runtime => runtime.Step(GameHost.HeadlessDelta);
+
     /// <summary>The action that failed, and why; null while every action has found its target.</summary>
     public string? Failure { get; private set; }
 
@@ -255,7 +258,7 @@ public sealed class ScriptPlayer
             {
                 // Headless: the fixed step, as fast as the machine goes.
                 Runtime.MakeCurrent();
-                Runtime.Step(GameHost.HeadlessDelta);
+                HeadlessFrame(Runtime);
             }
             else host.RunFrame();
             Frames++;
