@@ -114,8 +114,13 @@ public static class Program
             }
             try
             {
-                // A broken start scene is reported before the window opens.
+                // A broken start scene, or a broken template (the persistent interface and the item table are built
+                // from templates as the game comes up), is reported before the window opens.
                 content?.Scene(scene)?.Prepare();
+                if (content != null)
+                    Nightward.Game.Core.GameContentSetup.RequireItemTable(content);
+                if (content != null)
+                    foreach (var path in content.TemplatePaths.ToList()) content.Template(path)?.Prepare();
             }
             catch (ContentException e)
             {
