@@ -19,6 +19,7 @@ public static class Program
     public const int SettingsInUse = 3;
     public const int ContentFailed = 4;
     public const int Crashed = 6;
+    public const int SettingsNotWritable = 7;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -78,6 +79,16 @@ public static class Program
         {
             Stop(e.Message);
             return SettingsInUse;
+        }
+        catch (SettingsPathException e)
+        {
+            Stop(e.Message);
+            return BadOption;
+        }
+        catch (SettingsNotWritableException e)
+        {
+            Stop(e.Message);
+            return SettingsNotWritable;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

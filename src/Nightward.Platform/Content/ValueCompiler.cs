@@ -321,7 +321,7 @@ internal sealed class ValueCompiler
             {
                 // A content check cross-checks these keys with every table of their kind itself.
                 if (library.Keys != null) break;
-                if (Yaml.Get(map, member.Name) is not YamlScalarNode { Value: { Length: > 0 } named } node || Yaml.IsNull(node) || table.ContainsKey(named)) continue;
+                if (Yaml.Get(map, member.Name) is not YamlScalarNode { Value: { Length: > 0 } named } node || Yaml.IsNull(node) || named.Contains('*') || table.ContainsKey(named)) continue;
                 ContentProblems.Report(library.Problems, site.Nested($"[{i}].{member.Name}", Yaml.Line(node))
                     .Fail($"{kind} '{named}' is not in this table{Suggest.DidYouMean(named, table.Keys)}"));
             }
