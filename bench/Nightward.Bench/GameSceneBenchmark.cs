@@ -1,6 +1,9 @@
 using System.Diagnostics;
+using System.Numerics;
 using Nightward.Game.Core;
+using Nightward.Game.Puzzles;
 using Nightward.Platform.Content;
+using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
 using Nightward.TestKit;
 
@@ -29,7 +32,7 @@ public sealed class GameSceneBenchmark : IBenchmark
         output.WriteLine($"start to main menu (load content, build, two frames): {launch.Elapsed.TotalMilliseconds:F0} ms");
 
         var drawList = new DrawList();
-        foreach (var scene in new[] { "MainMenuVellmont", "Scene01", "Scene02", "Scene01", "MainMenuVellmont" })
+        foreach (var scene in Scenes)
         {
             var sw = Stopwatch.StartNew();
             game.Scenes.LoadScene(scene);
@@ -37,15 +40,166 @@ public sealed class GameSceneBenchmark : IBenchmark
             sw.Stop();
             output.WriteLine($"{scene,-18} switch (queued load applied in one frame; first visits draw their sprites): {sw.Elapsed.TotalMilliseconds:F1} ms");
             game.StepSeconds(3f); // fades, entry phrases and first-frame work settle
+            Steady(game, drawList, output, scene);
+            // The close-ups whose puzzles keep moving while they are open.
+            foreach (var closeup in MovingCloseups)
+            {
+                if (!closeup.StartsWith(scene + "/", StringComparison.Ordinal)) continue;
+                var obj = game.Scenes.Find(closeup);
+                if (obj == null) continue;
+                obj.SetActive(true);
+                game.StepSeconds(1f);
+                Steady(game, drawList, output, closeup);
+                obj.SetActive(false);
+                game.Step();
+            }
+        }
+        RecordsRoomPump(game, drawList, output);
+        CloseupsAtPlay(game, drawList, output);
+        TiltCloseups(game, drawList, output);
+    }
+
+    /// <summary>
+    /// Close-ups at play: a finger turning a ring round and round, pushing the maze's key along a wall and into it,
+    /// dragging the lamp about the dark cupboard.
+    /// </summary>
+    private static void CloseupsAtPlay(TestGame game, DrawList drawList, TextWriter output)
+    {
+        var input = game.Runtime.Input;
+        game.Runtime.Screen.Width = 1920;
+        game.Runtime.Screen.Height = 1080;
+        // The ward's tutorial question, left unanswered by the idle visit, would take the finger first.
+        game.Runtime.Scenes.Find("UI/WindowCanvas/TutorAsk")?.SetActive(false);
+        Vector2 Screen(Vector3 w)
+        {
+            var p = Camera.Main!.WorldToScreen(w);
+            return new Vector2(p.X, p.Y);
+        }
+        var frame = 0;
+        game.Scenes.LoadScene("Scene07");
+        game.StepSeconds(3f);
+        game.Runtime.Scenes.Find("Scene07/RingsCloseup")!.SetActive(true);
+        game.Step(2);
+        var ring = game.Runtime.Scenes.Find("Scene07/RingsCloseup/Rings/Outer")!.Transform;
+        input.PointerDown(1, Screen(ring.Position + new Vector3(0, 3.4f, 0)));
+        Steady(game, drawList, output, "Scene07 a ring turned round and round", () =>
+        {
+            var a = frame++ % 240 / 240f * MathF.Tau;
+            input.PointerMove(1, Screen(ring.Position + new Vector3(-3.4f * MathF.Sin(a), 3.4f * MathF.Cos(a), 0)));
+        });
+        input.PointerUp(1, Screen(ring.Position));
+        game.Step();
+
+        game.Scenes.LoadScene("Scene08");
+        game.StepSeconds(3f);
+        game.Runtime.Scenes.Find("Scene08/MazeCloseup")!.SetActive(true);
+        game.Step(2);
+        var key = game.Runtime.Scenes.Find("Scene08/MazeCloseup/Maze/Key")!.Transform;
+        var start = key.Position;
+        var finger = start;
+        input.PointerDown(1, Screen(finger));
+
+        Steady(game, drawList, output, "Scene08 the maze's key pushed along a wall and into it", () =>
+        {
+            // Down into the bottom wall and on into it, swaying along it, the finger always moving.
+            var t = frame++ % 240 / 240f;
+            var y = finger.Y - 0.02f;
+            if (y < start.Y - 3f) y = start.Y - 1f;
+            finger = new Vector3(start.X + 0.3f + MathF.Sin(t * MathF.Tau) * 0.2f, y, 0);
+            input.PointerMove(1, Screen(finger));
+        });
+        output.WriteLine($"Scene08 key at ({key.Position.X:F2}, {key.Position.Y:F2}), resting on the bottom wall (its face at y {-3.0f + 0.6f + 0.15f:F2}, the key's radius 0.3)");
+        input.PointerUp(1, Screen(finger));
+        game.Runtime.Scenes.Find("Scene08/MazeCloseup")!.SetActive(false);
+        game.Runtime.Scenes.Find("Scene08/BoxCloseup")!.SetActive(true);
+        game.Step(2);
+        var lamp = game.Runtime.Scenes.Find("Scene08/BoxCloseup/Lamp")!.Transform;
+        input.PointerDown(1, Screen(lamp.Position));
+        Steady(game, drawList, output, "Scene08 the lamp dragged about the cupboard", () =>
+        {
+            var a = frame++ % 300 / 300f * MathF.Tau;
+            input.PointerMove(1, Screen(new Vector3(3.5f * MathF.Cos(a), 0.2f + 2.5f * MathF.Sin(a), 0)));
+        });
+        input.PointerUp(1, Screen(lamp.Position));
+        game.Step();
+    }
+
+    /// <summary>
+    /// The records room's pump close-up: the water creeping back and its surface rocking, then a pull of the lever
+    /// every half second (each pull writes one log line).
+    /// </summary>
+    private static void RecordsRoomPump(TestGame game, DrawList drawList, TextWriter output)
+    {
+        game.Settings.SetInt("CHECKPOINT_Scene04PumpFitted", 1);
+        game.Scenes.LoadScene("Scene04");
+        game.Step();
+        game.StepSeconds(3f);
+        game.Scenes.Find("Scene04/PumpCloseup")!.SetActive(true);
+        var pump = game.Scenes.Find("Scene04/PumpCloseup/Content/Pump")!.GetComponent<S4PompMiniGame>()!;
+        foreach (var pulling in new[] { false, true })
+        {
             for (var i = 0; i < 200; i++) Frame(game, drawList);
             const int frames = 3000;
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < frames; i++) Frame(game, drawList);
+            for (var i = 0; i < frames; i++)
+            {
+                if (pulling && i % 30 == 0) pump.OnClickLever();
+                Frame(game, drawList);
+            }
             var elapsed = Stopwatch.GetElapsedTime(t0);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"{scene,-18} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+            var what = pulling ? "pump, pulled" : "pump, idle";
+            output.WriteLine($"Scene04 {what,-12} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
         }
+    }
+
+    private static readonly string[] Scenes =
+    {
+        "MainMenuVellmont", "Scene01", "Scene02", "Scene03", "Scene04", "Scene05", "Scene06", "Scene07", "Scene08", "Scene09", "Scene10", "Scene11", "Scene01", "MainMenuVellmont",
+    };
+
+    /// <summary>Close-ups with something that runs every frame while they are open (the radio's equalizer, say).</summary>
+    private static readonly string[] MovingCloseups = { "Scene05/RadioCloseup", "Scene05/BoilerCloseup", "Scene06/DialCloseup" };
+
+    /// <summary>
+    /// Close-ups that keep moving while the player watches: the chapel's tilt tray and beam with the device tilted,
+    /// its bell hammers, the attic's window, the morgue's hand.
+    /// </summary>
+    private static void TiltCloseups(TestGame game, DrawList drawList, TextWriter output)
+    {
+        foreach (var (scene, closeup, tilt) in new[]
+        {
+            ("Scene09", "Scene09/Background/CasketCloseup", new Vector3(-0.5f, -0.5f, -0.7f)),
+            ("Scene09", "Scene09/Background/BeamCloseup", new Vector3(0.7f, 0f, -0.7f)),
+            ("Scene09", "Scene09/Background/BellsCloseup", new Vector3(0f, 0f, -1f)),
+            ("Scene10", "Scene10/Background/WindowCloseup", new Vector3(0f, 0f, -1f)),
+            ("Scene11", "Scene11/Background/HandCloseup", new Vector3(0f, 0f, -1f)),
+        })
+        {
+            game.Scenes.LoadScene(scene);
+            game.Step();
+            game.StepSeconds(3f);
+            game.Runtime.Scenes.Find(closeup)?.SetActive(true);
+            game.Runtime.Input.Acceleration = tilt;
+            game.StepSeconds(1f);
+            Steady(game, drawList, output, closeup + " open");
+            game.Runtime.Input.Acceleration = new Vector3(0f, 0f, -1f);
+        }
+    }
+
+    /// <summary>Frame time and bytes per frame after a warm-up, with <paramref name="act"/> (the player's input) before each frame.</summary>
+    private static void Steady(TestGame game, DrawList drawList, TextWriter output, string label, Action? act = null)
+    {
+        // Long enough for every creature clip of a room to have run once (the washroom rats pick one of two at random).
+        for (var i = 0; i < 1500; i++) { act?.Invoke(); Frame(game, drawList); }
+        const int frames = 3000;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++) { act?.Invoke(); Frame(game, drawList); }
+        var elapsed = Stopwatch.GetElapsedTime(t0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        output.WriteLine($"{label,-22} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
     }
 
     private static void Frame(TestGame game, DrawList drawList)

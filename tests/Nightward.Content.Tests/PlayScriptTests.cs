@@ -69,8 +69,11 @@ public sealed class PlayScriptTests : IDisposable
     [InlineData("actions:\n  - drag: { from: Board/Circle0, through: [Board/Circle2] }\n", "t.yaml:2: drag's 'through' is a list of object paths, with 'to' where the stroke ends")]
     [InlineData("actions:\n  - hold: { key: Left }\n", "t.yaml:2: hold needs 'key' (a key name) and 'seconds' (how long it is held)")]
     [InlineData("actions:\n  - screenshot: shot.jpg\n", "t.yaml:2: screenshot needs a file ending in .png")]
+    [InlineData("actions:\n  - hold: { key: Left, seconds: 0 }\n", "t.yaml:2: hold needs 'key' (a key name) and 'seconds' (how long it is held)")]
+    [InlineData("actions:\n  - inside: { target: Room/Hammer }\n", "t.yaml:2: inside needs 'target' and 'area' (object paths)")]
+    [InlineData("actions:\n  - press: { target: Room/Hand, seconds: soon }\n", "t.yaml:2: 'soon' is not a number of seconds to hold the press")]
     [InlineData("- tap: Room/Door\n", "t.yaml: a play script is a mapping with 'actions:', a list of player actions")]
-    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include with its value")]
+    [InlineData("actions: [ { tap: a, wait: 1 } ]\n", "t.yaml:1: an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, inside, wait, scene, setting or include with its value")]
     public void A_bad_line_is_refused_with_its_line(string text, string message)
     {
         Assert.Null(Playthrough.PlayScript.Parse(text, "t.yaml", out var error));

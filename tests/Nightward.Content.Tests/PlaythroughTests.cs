@@ -100,6 +100,19 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("playthrough-scene02-careless.yaml")]
     [InlineData("playthrough-scene03.yaml")]
     [InlineData("playthrough-scene03-careless.yaml")]
+    [InlineData("playthrough-scene04.yaml")]
+    [InlineData("playthrough-scene04-careless.yaml")]
+    [InlineData("playthrough-scene07.yaml")]
+    [InlineData("playthrough-scene07-careless.yaml")]
+    [InlineData("playthrough-scene08.yaml")]
+    [InlineData("playthrough-scene08-careless.yaml")]
+    [InlineData("playthrough-cells-and-laundry.yaml")]
+    [InlineData("playthrough-scene09.yaml")]
+    [InlineData("playthrough-scene09-careless.yaml")]
+    [InlineData("playthrough-scene10.yaml")]
+    [InlineData("playthrough-scene10-careless.yaml")]
+    [InlineData("playthrough-scene11.yaml")]
+    [InlineData("playthrough-scene11-careless.yaml")]
     public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
     {
         var run = PlaythroughRun.Play(Settings, script);
@@ -111,6 +124,12 @@ public sealed class PlaythroughTests : IDisposable
     [Theory]
     [InlineData("playthrough-scene02-interrupted.yaml", "setting CHECKPOINT_Scene02StationDrawerOpen", "playthrough-scene02-continue.yaml")]
     [InlineData("playthrough-scene03-interrupted.yaml", "setting MiniGameDropBoneBone3", "playthrough-scene03-continue.yaml")]
+    [InlineData("playthrough-scene04-interrupted.yaml", "setting CHECKPOINT_Scene04PumpFitted", "playthrough-scene04-continue.yaml")]
+    [InlineData("playthrough-scene07-interrupted.yaml", "wait 600", "playthrough-scene07-continue.yaml")]
+    [InlineData("playthrough-scene08-interrupted.yaml", "wait 600", "playthrough-scene08-continue.yaml")]
+    [InlineData("playthrough-scene09-interrupted.yaml", "setting CHECKPOINT_Scene09CasketOpen", "playthrough-scene09-continue.yaml")]
+    [InlineData("playthrough-scene10-interrupted.yaml", "setting CHECKPOINT_Scene10HandleFitted", "playthrough-scene10-continue.yaml")]
+    [InlineData("playthrough-scene11-interrupted.yaml", "active Scene11/DeathPanel", "playthrough-scene11-continue.yaml")]
     public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
     {
         var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);

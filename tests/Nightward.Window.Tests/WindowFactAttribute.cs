@@ -27,10 +27,7 @@ public sealed class PlayerFactAttribute : FactAttribute
 {
     public PlayerFactAttribute()
     {
-        if (!Display.UnderCi && !Display.Available)
-            Skip = "no display (DISPLAY and WAYLAND_DISPLAY are unset); run ./test.sh, which starts a virtual one";
-        else if (!Display.UnderCi && !PlayerDevice.Available)
-            Skip = "xdotool is not installed; run ./test.sh, which installs it";
+        Skip = Display.PlayerSkipReason;
     }
 }
 
@@ -40,5 +37,21 @@ internal static class Display
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
+    /// <summary>Why a test that acts as the player cannot run here, or null when it can.</summary>
+    public static string? PlayerSkipReason =>
+        UnderCi ? null
+        : !Available ? "no display (DISPLAY and WAYLAND_DISPLAY are unset); run ./test.sh, which starts a virtual one"
+        : !PlayerDevice.Available ? "xdotool is not installed; run ./test.sh, which installs it"
+        : null;
+
     public static bool UnderCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+}
+
+/// <summary>A window theory that acts as the player through xdotool (which ./test.sh installs).</summary>
+public sealed class PlayerTheoryAttribute : TheoryAttribute
+{
+    public PlayerTheoryAttribute()
+    {
+        Skip = Display.PlayerSkipReason;
+    }
 }

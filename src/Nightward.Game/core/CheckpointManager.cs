@@ -62,9 +62,33 @@ public sealed class CheckpointManager : Component
         stateChanged(key);
     }
 
-    public bool GetLocalSceneCheckPoint(string key) => Utils.GetProgressFlag(key, LocalPrefix);
+    public bool GetLocalSceneCheckPoint(string key) => Utils.GetProgressFlag(LocalKey(key));
 
-    public bool GetGlobalCheckPoint(string key) => Utils.GetProgressFlag(key, PREFIX_FOR_SERIALIZATION);
+    public bool GetGlobalCheckPoint(string key) => Utils.GetProgressFlag(GlobalKey(key));
+
+    // Components that watch a checkpoint every step (the generator, say) read it without building its stored key
+    // each time: the keys of the active scene, and the global ones, are made once.
+    private readonly Dictionary<string, string> localKeys = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> globalKeys = new(StringComparer.Ordinal);
+    private string localKeysScene = "";
+
+    private string LocalKey(string key)
+    {
+        var scene = Runtime.Current.Scenes.ActiveScene.Name;
+        if (!string.Equals(scene, localKeysScene, StringComparison.Ordinal))
+        {
+            localKeys.Clear();
+            localKeysScene = scene;
+        }
+        if (!localKeys.TryGetValue(key, out var full)) localKeys[key] = full = PREFIX_FOR_SERIALIZATION + scene + key;
+        return full;
+    }
+
+    private string GlobalKey(string key)
+    {
+        if (!globalKeys.TryGetValue(key, out var full)) globalKeys[key] = full = PREFIX_FOR_SERIALIZATION + key;
+        return full;
+    }
 
     /// <summary>The stored check state, or the default the scene's check-states container declares for it.</summary>
     public string? GetLocalSceneCheckstate(string key)

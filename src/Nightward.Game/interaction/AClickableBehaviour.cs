@@ -11,8 +11,11 @@ public abstract class AClickableBehaviour : Behaviour
     /// <summary>Length of the guard after an item reaction, in seconds of game time.</summary>
     public const float ReactionGuardSeconds = 1f;
 
-    /// <summary>Game time of the last item reaction on this scene object.</summary>
-    [NotDesignerSet] public float lastReactionTime;
+    /// <summary>
+    /// Game time of the last item reaction on this scene object; none yet at first, so a tap in the first second
+    /// of a run (a room continued from the menu is tapped at once) is not taken for one right after a reaction.
+    /// </summary>
+    [NotDesignerSet] public float lastReactionTime = float.NegativeInfinity;
 
     private int isSceneObjectHaveItemReactable = -1;
 

@@ -4,8 +4,9 @@ namespace Nightward.Platform.Content;
 
 /// <summary>
 /// Scene-object paths in content files. "." is the object itself, ".." its parent, "Lid/Handle" a descendant;
-/// a leading slash starts from a root: "/UI/Canvas/Inventory" (the active scene's roots first, then the
-/// surviving ones).
+/// a leading slash starts from a root: "/UI/Canvas/Inventory" (the roots that survive scene changes first, then
+/// the active scene's). Every room carries its own copy of a persistent object such as the interface, and a copy
+/// gives way to the one that already survives, so a path names the object that stays, never the copy that goes.
 /// </summary>
 public static class ObjectPaths
 {
@@ -50,10 +51,10 @@ public static class ObjectPaths
 
     private static SceneObject? FindRoot(Runtime runtime, string name)
     {
-        var scene = runtime.Scenes.ActiveScene;
+        var scene = runtime.Scenes.SurvivorScene;
         for (var i = 0; i < scene.RootCount; i++)
-            if (scene.GetRoot(i).Name == name) return scene.GetRoot(i);
-        scene = runtime.Scenes.SurvivorScene;
+            if (scene.GetRoot(i) is { IsDestroyed: false } root && root.Name == name) return root;
+        scene = runtime.Scenes.ActiveScene;
         for (var i = 0; i < scene.RootCount; i++)
             if (scene.GetRoot(i).Name == name) return scene.GetRoot(i);
         return null;

@@ -52,6 +52,7 @@ public sealed class PhysicsWorld
     private readonly HitOrder3D hitOrder3D = new();
     private int nextId;
     private bool dispatching;
+    private readonly ContinuousCollision continuous = new();
     private bool solidMoved;
 
     internal PhysicsWorld(Runtime runtime)
@@ -292,12 +293,14 @@ public sealed class PhysicsWorld
     {
         for (var i = 0; i < bodies.Count; i++) SyncBody(bodies[i], dt);
         SyncTransforms();
+        var subSteps = continuous.Choose(world, bodies, dt);
         if (solidMoved)
         {
             for (var i = 0; i < bodies.Count; i++) bodies[i].body!.Awake = true;
             solidMoved = false;
         }
-        if (bodies.Count > 0 && dt > 0f) world.Step(dt);
+        if (bodies.Count > 0 && dt > 0f)
+            for (var k = 0; k < subSteps; k++) world.Step(dt / subSteps);
         for (var i = 0; i < bodies.Count; i++) WriteBack(bodies[i]);
         FindTriggerContacts2D();
         FindTriggerContacts3D();
@@ -646,7 +649,11 @@ public sealed class PhysicsWorld
         else if (c.ShapeChanged()) BuildFixtures(c);
         if (c.isTrigger != c.builtTrigger)
         {
-            for (var i = 0; i < c.fixtures.Count; i++) SetTriggerForm(c.fixtures[i], c.isTrigger);
+            for (var i = 0; i < c.fixtures.Count; i++)
+            {
+                SetTriggerForm(c.fixtures[i], c.isTrigger);
+                if (!c.isTrigger) continuous.TakeShape(c.fixtures[i].Shape);
+            }
             TakeTriggerFlag(c);
         }
     }
@@ -679,6 +686,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
             var f = body.CreateFixture(shapeBuffer[i]);
+            if (!c.isTrigger) continuous.TakeShape(shapeBuffer[i]);
             SetTriggerForm(f, c.isTrigger);
             f.Tag = c;
             c.fixtures.Add(f);

@@ -46,11 +46,12 @@ public sealed class PlayAction
 
     private string Describe() => Kind switch
     {
-        PlayActionKind.Tap => $"line {Line}: tap {Target}",
+        PlayActionKind.Tap => Seconds > 0 ? $"line {Line}: press {Target} for {Seconds} s" : $"line {Line}: tap {Target}",
         PlayActionKind.Drag => Through.Count > 0 ? $"line {Line}: drag {Target} through {string.Join(", ", Through)} onto {To}" : To.Length > 0 ? $"line {Line}: drag {Target} onto {To}" : $"line {Line}: drag {Target} by {By.X},{By.Y}",
         PlayActionKind.See => $"line {Line}: see {Target}",
         PlayActionKind.Active => $"line {Line}: active {Target}",
         PlayActionKind.Inactive => $"line {Line}: inactive {Target}",
+        PlayActionKind.Inside => $"line {Line}: {Target} inside {To}",
         PlayActionKind.Text => $"line {Line}: text {Target} shows {Value}",
         PlayActionKind.Screenshot => $"line {Line}: screenshot {Target}",
         PlayActionKind.Key => $"line {Line}: key {Target}",

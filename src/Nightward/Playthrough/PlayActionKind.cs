@@ -19,6 +19,8 @@ public enum PlayActionKind
     Active,
     /// <summary>Wait until an object is gone or switched off.</summary>
     Inactive,
+    /// <summary>Wait until the middle of a moving object's collider is inside another object's collider (timing a tap).</summary>
+    Inside,
     /// <summary>Wait until an interface text shows a localised term in the current language.</summary>
     Text,
     /// <summary>Save the next frame as a PNG (in the window; headless there is no picture and the action is skipped).</summary>

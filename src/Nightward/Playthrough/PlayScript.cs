@@ -178,7 +178,7 @@ public sealed class PlayScript
         why = null;
         if (node is not YamlMappingNode map || map.Children.Count != 1)
         {
-            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include with its value";
+            why = "an action is one of tap, drag, see, active, inactive, text, screenshot, key, type, hold, inside, wait, scene, setting or include with its value";
             return null;
         }
         var (keyNode, value) = map.Children.First();
@@ -200,7 +200,14 @@ public sealed class PlayScript
                 {
                     var target = scalar ?? Arg("target");
                     if (string.IsNullOrWhiteSpace(target)) { why = "tap needs an object path"; return null; }
-                    return new PlayAction { Kind = PlayActionKind.Tap, Line = line, Target = target, Timeout = timeout };
+                    // A press may be held: { target: ..., seconds: 1 } keeps the pointer down that long.
+                    var pressed = 0f;
+                    if (Arg("seconds") is { } held && (!TryFloat(held, out pressed) || pressed < 0))
+                    {
+                        why = $"'{held}' is not a number of seconds to hold the press";
+                        return null;
+                    }
+                    return new PlayAction { Kind = PlayActionKind.Tap, Line = line, Target = target, Timeout = timeout, Seconds = pressed };
                 }
             case "drag":
                 {
@@ -244,6 +251,13 @@ public sealed class PlayScript
                     if (string.IsNullOrWhiteSpace(target)) { why = $"{verb} needs an object path"; return null; }
                     var kind = verb switch { "see" => PlayActionKind.See, "active" => PlayActionKind.Active, _ => PlayActionKind.Inactive };
                     return new PlayAction { Kind = kind, Line = line, Target = target, Timeout = timeout };
+                }
+            case "inside":
+                {
+                    var target = Arg("target");
+                    var area = Arg("area");
+                    if (string.IsNullOrWhiteSpace(target) || string.IsNullOrWhiteSpace(area)) { why = "inside needs 'target' and 'area' (object paths)"; return null; }
+                    return new PlayAction { Kind = PlayActionKind.Inside, Line = line, Target = target, To = area, Timeout = timeout };
                 }
             case "text":
                 {
@@ -294,7 +308,7 @@ public sealed class PlayScript
                 if (string.IsNullOrWhiteSpace(scalar)) { why = "fault needs a message"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Fault, Line = line, Value = scalar };
             default:
-                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, type, hold, wait, scene, setting or include";
+                why = $"unknown action '{verb}': use tap, drag, see, active, inactive, text, screenshot, key, type, hold, inside, wait, scene, setting or include";
                 return null;
         }
     }

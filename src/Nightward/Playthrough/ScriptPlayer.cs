@@ -127,6 +127,8 @@ public sealed class ScriptPlayer
                 return WaitFor(action, () => IsLive(action.Target) ? null : $"'{action.Target}' is not there or not active");
             case PlayActionKind.Inactive:
                 return WaitFor(action, () => IsLive(action.Target) ? $"'{action.Target}' is still active" : null);
+            case PlayActionKind.Inside:
+                return WaitFor(action, () => Outside(action.Target, action.To));
             case PlayActionKind.Tap:
                 return Tap(action);
             case PlayActionKind.Fault:
@@ -144,7 +146,14 @@ public sealed class ScriptPlayer
     {
         var point = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out point));
-        return why ?? Gesture(point, point, 0);
+        if (why != null || action.Seconds <= 0) return why ?? Gesture(point, point, 0);
+        // A held press: down, game time runs on, up at the same place.
+        var input = Runtime.Input;
+        input.PointerMove(InputRouter.MouseId, point);
+        input.PointerDown(InputRouter.MouseId, point);
+        why = WaitGameTime(action.Seconds);
+        input.PointerUp(InputRouter.MouseId, point);
+        return why ?? StepFrames(1);
     }
 
     private string? Drag(PlayAction action)
@@ -266,6 +275,20 @@ public sealed class ScriptPlayer
         if (hit == null) return string.Create(CultureInfo.InvariantCulture, $"nothing takes the pointer at {point.X:0},{point.Y:0} where '{path}' is");
         if (hit.Transform.IsChildOf(target.Transform) || target.Transform.IsChildOf(hit.Transform)) return null;
         return string.Create(CultureInfo.InvariantCulture, $"the pointer at {point.X:0},{point.Y:0} lands on '{hit.Path}', not on '{path}'");
+    }
+
+    /// <summary>Null when the middle of the target's collider lies inside the area's collider.</summary>
+    private string? Outside(string path, string areaPath)
+    {
+        var target = Resolve(path, out var why);
+        if (target == null) return why;
+        var area = Resolve(areaPath, out why);
+        if (area == null) return why;
+        var box = area.GetComponent<Collider2D>();
+        if (box == null) return $"'{areaPath}' has no collider";
+        var collider = target.GetComponent<Collider2D>();
+        var world = collider != null ? target.Transform.TransformPoint(new Vector3(collider.offset, 0)) : target.Transform.Position;
+        return box.OverlapPoint(new Vector2(world.X, world.Y)) ? null : $"'{path}' is not inside '{areaPath}'";
     }
 
     private SceneObject? Resolve(string path, out string? why)

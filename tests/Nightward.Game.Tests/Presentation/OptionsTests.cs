@@ -244,9 +244,12 @@ public sealed class OptionsTests : GameTest
         Assert.True(menu.ActiveSelf);
         pause.CloseMenu();
         Assert.False(menu.ActiveSelf);
+        // The way out is the game's main menu, and the pause menu does not come along open.
+        pause.OpenMenu();
         pause.ExitToMenu();
         Game.Step();
-        Assert.Equal("MainMenu", Game.ActiveScene.Name);
+        Assert.Equal("MainMenuVellmont", Game.ActiveScene.Name);
+        Assert.False(menu.ActiveSelf);
     }
 
     [Fact]

@@ -73,6 +73,19 @@ public sealed class JailLockTests : GameTest
         Assert.Equal(-1.5f, At("jp1").X, 4);
     }
 
+    [Theory]
+    [InlineData(0.8f)]   // the vertical bar's end reaches just past the middle of the row
+    [InlineData(-0.8f)]  // its end reaches just into the lower edge of the row
+    [InlineData(1.4f)]   // only its lower end reaches into the row, above the middle
+    public void A_bar_is_stopped_by_a_neighbour_that_covers_only_part_of_its_face(float neighbourY)
+    {
+        // jp2 (two units tall) lifted or lowered so that it covers only part of jp1's row (y −0.5..0.5).
+        board.partsDict["jp2"].Position = new Vector3(-3, neighbourY, 0);
+        Game.Step();
+        hand.Slide(new Vector2(0, 0), new Vector2(-4, 0), steps: 8);
+        Assert.Equal(-1.5f, At("jp1").X, 4);
+    }
+
     [Fact]
     public void A_bar_dragged_far_into_an_empty_direction_goes_exactly_to_the_fingers_target()
     {

@@ -170,6 +170,27 @@ public sealed class SwitchAndWireMinigamesTests : GameTest
         Assert.True(cover.ActiveSelf);
     }
 
+    [Fact]
+    public void Stick_lift_left_while_its_timer_runs_drops_the_sticks_and_starts_a_fresh_timer_on_return()
+    {
+        var (mg, sticks, cover, _) = StickBoard();
+        var board = mg.Owner;
+        for (var i = 0; i < 3; i++) sticks[i].onClick();
+        board.SetActive(false);
+        Game.StepSeconds(3f);
+        board.SetActive(true);
+        Game.Step();
+        Assert.All(sticks, s => Assert.True(s.IsDown));
+        Assert.False(mg.timerIsStarted);
+        Assert.Equal(0, mg.curUp);
+
+        sticks[0].onClick();
+        Assert.True(mg.timerIsStarted);
+        Game.StepSeconds(2.6f);
+        Assert.True(sticks[0].IsDown);
+        Assert.True(cover.ActiveSelf);
+    }
+
     // ---- vent screws ----
 
     [Fact]

@@ -10,7 +10,9 @@ public class RigidbodyTests
 {
     [Theory]
     [InlineData(5f)]
-    [InlineData(60f)]
+    [InlineData(12f)] // steps cut into sub-steps
+    [InlineData(30f)]
+    [InlineData(60f)] // the engine's own sweep
     [InlineData(600f)]
     public void A_fast_body_does_not_pass_through_a_thin_wall(float speed)
     {

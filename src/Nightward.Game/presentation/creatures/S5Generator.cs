@@ -13,10 +13,12 @@ namespace Nightward.Game.Presentation;
 /// </summary>
 public sealed class S5Generator : Behaviour
 {
-    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads)] public string FlagFuel = "";
-    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes)] public string FlagEngineWorks = "";
-    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads)] public string FlagPower = "";
-    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes)] public string FlagGeneratorWorks = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)] public string FlagFuel = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)]
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes, PerScene = true)]
+    public string FlagEngineWorks = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Reads, PerScene = true)] public string FlagPower = "";
+    [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes, PerScene = true)] public string FlagGeneratorWorks = "";
     public float timeOutForLeverClick = 2f;
     public int attemptsForStartGenerator = 1;
     public Animator? leverAnim;

@@ -8,7 +8,8 @@ namespace Nightward.Game.Presentation;
 /// <summary>
 /// A comic-strip introduction: panels fade in one after another with their captions, each held for three
 /// seconds (a tap on the strip's collider skips the hold), and after the last panel has faded out the next scene
-/// loads. Runs in game time.
+/// loads. Runs in game time. On a page (<see cref="keepEarlierPanels"/>) the panels read so far stay, dimmed to
+/// <see cref="earlierPanelAlpha"/>, so the page fills as the strip goes; the whole page fades at the end.
 /// </summary>
 public sealed class ComicsAnimationController : Behaviour, IPointerPressHandler
 {
@@ -20,6 +21,8 @@ public sealed class ComicsAnimationController : Behaviour, IPointerPressHandler
     public List<SceneObject> comicses = new();
     public List<SceneObject> texts = new();
     public string NextLoadSceneName = "";
+    public bool keepEarlierPanels;
+    public float earlierPanelAlpha = 0.55f;
     [NotDesignerSet] public int comicsNumber;
     [NotDesignerSet] public float timer;
     [NotDesignerSet] public bool blockTap;
@@ -62,7 +65,9 @@ public sealed class ComicsAnimationController : Behaviour, IPointerPressHandler
 
         for (var k = first + 1; ; k++)
         {
-            yield return FadeOut(comicses[k - 1]);
+            if (keepEarlierPanels && k < comicses.Count) yield return FadeTo(comicses[k - 1], earlierPanelAlpha);
+            else if (keepEarlierPanels) yield return FadePageOut();
+            else yield return FadeTo(comicses[k - 1], 0f);
             if (k >= comicses.Count)
             {
                 Runtime.Scenes.LoadSceneInBackground(NextLoadSceneName);
@@ -72,7 +77,7 @@ public sealed class ComicsAnimationController : Behaviour, IPointerPressHandler
             SetCaption(k, true);
             yield return Hold(GapTime);
             timer = 0;
-            SetActive(comicses[k - 1], false);
+            if (!keepEarlierPanels) SetActive(comicses[k - 1], false);
             var group = comicses[k]?.GetComponent<CanvasGroup>();
             if (group != null) group.alpha = 0;
             SetActive(comicses[k], true);
@@ -105,14 +110,32 @@ public sealed class ComicsAnimationController : Behaviour, IPointerPressHandler
         }
     }
 
-    private IEnumerator FadeOut(SceneObject? panel)
+    private IEnumerator FadeTo(SceneObject? panel, float alpha)
     {
         var group = panel?.GetComponent<CanvasGroup>();
         if (group == null) yield break;
-        while (group.alpha > 0f)
+        while (group.alpha > alpha)
         {
-            group.alpha = MathF.Max(0f, group.alpha - FadeRate * Runtime.Time.Delta);
+            group.alpha = MathF.Max(alpha, group.alpha - FadeRate * Runtime.Time.Delta);
             yield return null;
+        }
+    }
+
+    /// <summary>The whole page fades together at the end of a strip that keeps its panels.</summary>
+    private IEnumerator FadePageOut()
+    {
+        var any = true;
+        while (any)
+        {
+            any = false;
+            for (var i = 0; i < comicses.Count; i++)
+            {
+                var group = comicses[i]?.GetComponent<CanvasGroup>();
+                if (group == null || group.alpha <= 0f) continue;
+                group.alpha = MathF.Max(0f, group.alpha - FadeRate * Runtime.Time.Delta);
+                any = true;
+            }
+            if (any) yield return null;
         }
     }
 

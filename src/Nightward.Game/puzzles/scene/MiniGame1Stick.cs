@@ -16,6 +16,7 @@ public sealed class MiniGame1Stick : Behaviour
     public PlaySound? Snd;
 
     private Animator? anim;
+    private bool ownsTimer;
 
     private Animator? Anim => anim ??= GetComponent<Animator>();
 
@@ -54,8 +55,20 @@ public sealed class MiniGame1Stick : Behaviour
     {
         var m = manager!;
         m.timerIsStarted = true;
+        ownsTimer = true;
         yield return new WaitSeconds(m.timeForDown);
+        ownsTimer = false;
         m.DownAll();
         m.timerIsStarted = false;
+    }
+
+    // Leaving the sticks ends the timer's routine with this stick: the drop it was waiting for happens now, so
+    // the board is not left with a timer marked running that never ends (and sticks that never fall).
+    protected override void OnDeactivate()
+    {
+        if (!ownsTimer || manager == null) return;
+        ownsTimer = false;
+        manager.timerIsStarted = false;
+        manager.DownAll();
     }
 }

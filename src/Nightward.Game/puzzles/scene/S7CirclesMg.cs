@@ -30,6 +30,7 @@ public sealed class S7CirclesMg : Behaviour
 
     private readonly float[] lastChangeTime = new float[RingCount];
     private readonly float[] lastCheckValues = new float[RingCount];
+    private readonly bool[] wasMoving = new bool[RingCount];
     private bool isArrsInited;
     private float delayForDisbleSound = 0.1f;
     private bool isSolved;
@@ -107,7 +108,14 @@ public sealed class S7CirclesMg : Behaviour
         for (var i = 0; i < RingCount; i++)
         {
             var since = now - lastChangeTime[i];
-            Runtime.Log.Info("(" + i.ToString(CultureInfo.InvariantCulture) + ") " + F(since));
+            // The line is written when a ring starts or stops moving, not every frame: a frame's line would be a
+            // new string each frame, and the board is meant to cost nothing while it waits or turns.
+            var moving = since < delayForDisbleSound;
+            if (moving != wasMoving[i])
+            {
+                wasMoving[i] = moving;
+                Runtime.Log.Info("(" + i.ToString(CultureInfo.InvariantCulture) + ") " + F(since));
+            }
             MovementSound.Follow(i < sounds.Count ? sounds[i] : null, since, delayForDisbleSound);
         }
     }

@@ -37,6 +37,9 @@ public sealed class S7JailPart : Behaviour, IPointerPressHandler, IDragHandler, 
     private float lastMoveTime;
     private float delayForDisableSound = 0.1f;
 
+    /// <summary>How far towards the ends of the leading face the side probes start (a share of its half length).</summary>
+    private const float SideProbe = 0.9f;
+
     protected override void OnStart()
     {
         if (box3d != null) halfSize = TovinUtils.GetBoxSize_inWorld(box3d) / 2f;
@@ -70,11 +73,19 @@ public sealed class S7JailPart : Behaviour, IPointerPressHandler, IDragHandler, 
         }
         var origin = TovinUtils.GetBoxEdge_inWorld(box3d, Vector3.Zero);
         var dir = Vector3.Normalize(move);
-        if (Runtime.Physics.Raycast3D(origin, dir, float.PositiveInfinity, out var hit, includeTriggers: false))
+        // Probes from the middle of the leading face and from near both of its ends: a neighbour that overlaps
+        // only part of the face (a bar whose end reaches into this row) stops the block as well.
+        var side = lineMode == LineMode.Hor ? new Vector3(0f, halfSize.Y * SideProbe, 0f) : new Vector3(halfSize.X * SideProbe, 0f, 0f);
+        var h = lineMode == LineMode.Hor ? halfSize.X : halfSize.Y;
+        var nearest = float.PositiveInfinity;
+        for (var k = -1; k <= 1; k++)
         {
-            var toHit = hit.Point - origin;
-            var h = lineMode == LineMode.Hor ? halfSize.X : halfSize.Y;
-            var free = toHit - dir * h;
+            if (Runtime.Physics.Raycast3D(origin + side * k, dir, float.PositiveInfinity, out var hit, includeTriggers: false) && hit.Collider != box3d)
+                nearest = MathF.Min(nearest, Vector3.Dot(hit.Point - (origin + side * k), dir));
+        }
+        if (nearest < float.PositiveInfinity)
+        {
+            var free = dir * (nearest - h);
             if (free.LengthSquared() < move.LengthSquared())
             {
                 Transform.Position += free;

@@ -13,10 +13,12 @@ public static class Utils
         Runtime.Current.Settings.SetInt(prefix + flagName, flag ? 1 : 0);
 
     /// <summary>True only if prefix + flagName is stored and is not 0.</summary>
-    public static bool GetProgressFlag(string flagName, string prefix)
+    public static bool GetProgressFlag(string flagName, string prefix) => GetProgressFlag(prefix + flagName);
+
+    /// <summary>True only if the whole key is stored and is not 0.</summary>
+    public static bool GetProgressFlag(string key)
     {
         var settings = Runtime.Current.Settings;
-        var key = prefix + flagName;
         return settings.HasKey(key) && settings.GetInt(key) != 0;
     }
 

@@ -119,4 +119,24 @@ public sealed class ComicStripTests : GameTest
         Game.Step(120);
         Assert.Equal(alpha, panels[0].alpha);
     }
+
+    [Fact]
+    public void On_a_page_the_panels_read_so_far_stay_dimmed_and_the_whole_page_fades_before_the_next_scene()
+    {
+        var strip = Intro();
+        strip.keepEarlierPanels = true;
+        At(6.5f); // the first panel dimmed instead of gone, the second fading in
+        Assert.True(panels[0].Owner.ActiveSelf);
+        Assert.Equal(strip.earlierPanelAlpha, panels[0].alpha);
+        Assert.False(captions[0].ActiveSelf);
+        Assert.True(panels[1].Owner.ActiveSelf);
+        Assert.True(captions[1].ActiveSelf);
+        At(7f);
+        Tap(); // a tap still hurries the hold on
+        At(9f);
+        Assert.True(panels[2].Owner.ActiveSelf);
+        Assert.Equal((strip.earlierPanelAlpha, strip.earlierPanelAlpha), (panels[0].alpha, panels[1].alpha));
+        At(30f); // the page fades as one, then the ward loads
+        Assert.Equal("Scene01", Game.ActiveScene.Name);
+    }
 }
