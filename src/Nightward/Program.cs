@@ -67,7 +67,17 @@ public static class Program
         }
 
         if (options.Bench)
-            return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
+        {
+            try
+            {
+                return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Stop(e.Message);
+                return NoWindow;
+            }
+        }
 
         GameHost host;
         ContentLibrary? content = null;
