@@ -7,7 +7,7 @@ namespace Nightward.Game.Core;
 /// that keeps state in statics puts it back in its own <c>ResetStatics()</c>, and this calls every one of them
 /// (found, not listed, so none is forgotten; a test holds each static against a freshly loaded copy).
 /// </summary>
-internal static class GameStatics
+public static class GameStatics
 {
     private static readonly MethodInfo[] Resets = StatefulTypes()
         .Select(t => t.GetMethod("ResetStatics", BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes))
@@ -29,7 +29,7 @@ internal static class GameStatics
         for (var b = t.BaseType; b != null; b = b.BaseType) yield return b;
     }
 
-    internal static void ResetAll()
+    public static void ResetAll()
     {
         foreach (var reset in Resets) reset.Invoke(null, null);
     }
