@@ -135,6 +135,11 @@ svg("s13_background", 1920, 1080, f'''
     <rect x="1230" y="300" width="60" height="260"/>
     <rect x="900" y="560" width="900" height="90"/>
   </g>
+  <!-- the gatehouse across the yard: its roofline, dark windows, one with the last of a light -->
+  <path d="M902 562 L1798 562" stroke="#6b7a70" stroke-opacity="0.5" stroke-width="3"/>
+  <g fill="#131b26" stroke="#05070a" stroke-width="2">{''.join(f'<rect x="{x}" y="584" width="34" height="44"/>' for x in range(940, 1780, 90) if x != 1210)}</g>
+  <rect x="1480" y="584" width="34" height="44" fill="#d8c77a" fill-opacity="0.35" stroke="#05070a" stroke-width="2"/>
+  <g fill="#0b0f16" {INK}><path d="M880 650 L1820 650 L1820 640 L880 640 Z"/></g>
   <g fill="#131b26" {INK}><rect x="0" y="650" width="1920" height="430"/></g>
   <path d="M0 650 L1920 650" stroke="#6b7a70" stroke-opacity="0.5" stroke-width="3"/>
   <g fill="#1f2a2a" {INK}><rect x="120" y="360" width="260" height="300"/><rect x="100" y="330" width="300" height="40"/></g>
@@ -249,7 +254,8 @@ svg("s14_big_wrench", 900, 140, f'''
 
 svg("s14_dial", 360, 360, f'''
   <circle cx="180" cy="180" r="170" fill="#c9d1c6" {INK}/>
-  <g stroke="#05070a" stroke-width="4">{''.join(f'<path d="M180 30 L180 {50 if i % 5 else 64}" transform="rotate({i*3.5 - 60} 180 180)"/>' for i in range(36))}</g>
+  <g stroke="#05070a" stroke-width="4">{''.join(f'<path d="M180 30 L180 {50 if i % 5 else 64}" transform="rotate({i*6 - 60} 180 180)"/>' for i in range(36))}</g>
+  <path d="M180 30 L180 64" stroke="#8a3b2a" stroke-width="5" transform="rotate(150 180 180)"/>
   <circle cx="180" cy="180" r="16" fill="#05070a"/>''')
 
 svg("s14_arrow", 40, 300, '<path d="M20 0 L32 150 L20 160 L8 150 Z" fill="#8a3b2a" stroke="#05070a" stroke-width="3"/>')
@@ -265,3 +271,91 @@ print("drawn")
 svg("s13_rope", 570, 24, '<rect x="2" y="4" width="566" height="16" rx="8" fill="#d8c77a" stroke="#05070a" stroke-width="3"/>')
 svg("s13_rope_dot", 40, 40, '<circle cx="20" cy="20" r="16" fill="#d8c77a" stroke="#05070a" stroke-width="3"/>')
 print("ropes")
+
+# ---- Clutter: what happened here ----
+g, d = rim(160, 220)
+svg("s12_clipboard", 160, 220, f'''{g}
+  <path d="M80 6 L80 30" stroke="#05070a" stroke-width="4"/>
+  <rect x="26" y="24" width="108" height="170" rx="6" fill="#6b5a3a" {INK} transform="rotate(4 80 110)"/>
+  <rect x="38" y="46" width="84" height="132" fill="#c9d1c6" stroke="#05070a" stroke-width="2" transform="rotate(4 80 110)"/>
+  <g fill="#1a2330" transform="rotate(4 80 110)"><rect x="48" y="62" width="60" height="5"/><rect x="48" y="80" width="50" height="5"/><rect x="48" y="98" width="64" height="5"/><rect x="48" y="116" width="40" height="5"/></g>
+  <path d="M50 150 Q70 136 86 156 Q98 170 110 148" fill="none" stroke="#8a3b2a" stroke-width="4" transform="rotate(4 80 110)"/>
+  <rect x="60" y="18" width="40" height="16" rx="4" fill="#a4b0a6" {INK}/>''', d)
+
+svg("s12_trolley", 360, 220, f'''
+  <g transform="rotate(-14 180 110)">
+    <rect x="40" y="70" width="260" height="70" rx="6" fill="#2a3430" {INK}/>
+    <path d="M44 74 L296 74" stroke="#a4b0a6" stroke-opacity="0.4" stroke-width="2"/>
+    <path d="M300 80 L340 20" stroke="#6b7a70" stroke-width="10" stroke-linecap="round"/>
+    <path d="M300 80 L340 20" stroke="#05070a" stroke-width="3" fill="none"/>
+  </g>
+  <g fill="#1a2330" {INK}><circle cx="90" cy="180" r="24"/><circle cx="262" cy="136" r="24"/></g>
+  <g fill="#6b7a70"><circle cx="90" cy="180" r="7"/><circle cx="262" cy="136" r="7"/></g>
+  <rect x="150" y="170" width="90" height="40" fill="#6b5a3a" {INK} transform="rotate(18 195 190)"/>''')
+
+svg("s12_shoe", 160, 90, f'''
+  <path d="M14 60 Q20 30 60 34 L96 38 Q120 16 140 30 Q150 50 146 66 L20 74 Z" fill="#c9d1c6" {INK}/>
+  <path d="M20 74 L146 66 L146 78 L20 84 Z" fill="#6b7a70" {INK}/>
+  <path d="M62 40 Q80 46 96 40" fill="none" stroke="#8a3b2a" stroke-width="3"/>''')
+
+svg("s13_thermos", 120, 200, f'''
+  <rect x="30" y="40" width="60" height="150" rx="14" fill="#2a3430" {INK}/>
+  <rect x="36" y="20" width="48" height="30" rx="6" fill="#8a3b2a" {INK}/>
+  <path d="M36 48 L36 180" stroke="#a4b0a6" stroke-opacity="0.45" stroke-width="3"/>
+  <rect x="30" y="110" width="60" height="18" fill="#6b7a70" stroke="#05070a" stroke-width="2"/>''')
+
+g, d = rim(220, 170)
+svg("s13_logbook", 220, 170, f'''{g}
+  <path d="M30 50 L110 36 L110 140 L30 150 Z" fill="#c9d1c6" {INK}/>
+  <path d="M110 36 L190 50 L190 150 L110 140 Z" fill="#a4b0a6" {INK}/>
+  <g stroke="#1a2330" stroke-width="3"><path d="M44 66 L96 58 M44 84 L96 76 M44 102 L86 96 M124 60 L176 68 M124 78 L170 86"/></g>
+  <path d="M124 104 Q150 96 176 120" fill="none" stroke="#8a3b2a" stroke-width="4"/>
+  <rect x="80" y="118" width="70" height="36" fill="#6b5a3a" {INK} transform="rotate(-8 115 136)"/>''', d)
+
+svg("s13_vane", 200, 260, f'''
+  <path d="M100 260 L100 60" stroke="#05070a" stroke-width="9"/>
+  <path d="M100 260 L100 60" stroke="#6b7a70" stroke-width="4"/>
+  <g>
+    <path d="M30 70 L170 70" stroke="#05070a" stroke-width="7"/>
+    <path d="M150 50 L186 70 L150 90 Z" fill="#8a3b2a" {INK}/>
+    <path d="M14 52 L46 70 L14 88 L26 70 Z" fill="#2a3430" {INK}/>
+  </g>
+  <circle cx="100" cy="60" r="10" fill="#a4b0a6" {INK}/>''')
+
+g, d = rim(300, 360)
+svg("s14_booth", 300, 360, f'''{g}
+  <path d="M30 80 L150 20 L270 80 Z" fill="#1a2330" {INK}/>
+  <rect x="50" y="80" width="200" height="260" fill="#1f2a2a" {INK}/>
+  <rect x="80" y="120" width="140" height="90" fill="#0b0f16" {INK}/>
+  <path d="M150 120 L150 210 M80 165 L220 165" stroke="#05070a" stroke-width="3"/>
+  <path d="M100 150 Q120 128 140 150 L140 160 L100 160 Z" fill="#2a3430" stroke="#05070a" stroke-width="2"/>
+  <rect x="90" y="240" width="60" height="100" fill="#131b26" {INK}/>
+  <path d="M54 84 L54 336" stroke="#a4b0a6" stroke-opacity="0.35" stroke-width="2"/>''', d)
+
+svg("s14_lantern", 120, 200, f'''
+  <circle cx="60" cy="100" r="58" fill="url(#lg)"/>
+  <path d="M60 0 L60 40" stroke="#05070a" stroke-width="5"/>
+  <path d="M36 44 L84 44 L76 60 L44 60 Z" fill="#2a3430" {INK}/>
+  <rect x="42" y="60" width="36" height="70" fill="#e9dc8f" {INK}/>
+  <rect x="50" y="72" width="20" height="44" fill="#fff6c8"/>
+  <path d="M38 130 L82 130 L74 146 L46 146 Z" fill="#2a3430" {INK}/>''', glow("lg", "#e9dc8f", 0.55))
+
+svg("s14_tracks", 700, 120, f'''
+  <g fill="none" stroke="#05070a" stroke-opacity="0.75" stroke-width="14" stroke-dasharray="18 10">
+    <path d="M20 100 Q300 70 680 20"/><path d="M60 116 Q340 88 700 40"/>
+  </g>
+  <g fill="none" stroke="#2a3430" stroke-width="3"><path d="M20 92 Q300 62 680 12"/></g>''')
+
+svg("s14_crow", 140, 110, f'''
+  <path d="M20 70 Q40 30 84 36 Q110 20 124 34 L112 44 Q118 70 92 84 L40 88 Z" fill="#0b0f16" {INK}/>
+  <path d="M120 34 L138 40 L120 44 Z" fill="#6b7a70" stroke="#05070a" stroke-width="2"/>
+  <circle cx="108" cy="34" r="3" fill="#e9dc8f"/>
+  <g stroke="#05070a" stroke-width="4"><path d="M70 86 L66 108 M86 84 L88 108"/></g>
+  <path d="M40 52 Q60 40 84 42" fill="none" stroke="#6b7a70" stroke-opacity="0.6" stroke-width="2"/>''')
+
+svg("s14_notice", 240, 180, f'''
+  <rect x="14" y="14" width="212" height="130" rx="4" fill="#a4b0a6" {INK} transform="rotate(-5 120 80)"/>
+  <rect x="26" y="26" width="188" height="106" fill="none" stroke="#8a3b2a" stroke-width="3" transform="rotate(-5 120 80)"/>
+  <g fill="#8a3b2a" fill-opacity="0.55"><circle cx="60" cy="120" r="10"/><circle cx="190" cy="40" r="7"/></g>
+  <path d="M110 144 L110 178" stroke="#05070a" stroke-width="8"/>''')
+print("clutter")

@@ -113,6 +113,9 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("playthrough-scene10-careless.yaml")]
     [InlineData("playthrough-scene11.yaml")]
     [InlineData("playthrough-scene11-careless.yaml")]
+    [InlineData("playthrough-scene12-careless.yaml")]
+    [InlineData("playthrough-scene13-careless.yaml")]
+    [InlineData("playthrough-scene14-careless.yaml")]
     public void A_room_is_played_on_its_own_from_the_state_a_player_arrives_with(string script)
     {
         var run = PlaythroughRun.Play(Settings, script);
@@ -130,6 +133,9 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("playthrough-scene09-interrupted.yaml", "setting CHECKPOINT_Scene09CasketOpen", "playthrough-scene09-continue.yaml")]
     [InlineData("playthrough-scene10-interrupted.yaml", "setting CHECKPOINT_Scene10HandleFitted", "playthrough-scene10-continue.yaml")]
     [InlineData("playthrough-scene11-interrupted.yaml", "active Scene11/DeathPanel", "playthrough-scene11-continue.yaml")]
+    [InlineData("playthrough-scene12-interrupted.yaml", "setting CHECKPOINT_Scene12ConveyorCrossed", "playthrough-scene12-continue.yaml")]
+    [InlineData("playthrough-scene13-interrupted.yaml", "setting CHECKPOINT_Scene13StoolSolved", "playthrough-scene13-continue.yaml")]
+    [InlineData("playthrough-scene14-interrupted.yaml", "setting CHECKPOINT_Scene14WrenchFitted", "playthrough-scene14-continue.yaml")]
     public void A_game_killed_in_the_middle_of_a_room_continues_from_the_menu_as_it_was_left(string script, string killAt, string continued)
     {
         var first = PlaythroughRun.Play(Settings, script, killWhen: killAt);
@@ -150,6 +156,19 @@ public sealed class PlaythroughTests : IDisposable
         // The tutorial was declined: asked once, no step stored.
         using var settings = OpenSettings();
         Assert.False(settings.HasKey("TutorCurrId") && settings.GetString("TutorCurrId") != "");
+    }
+
+    [Fact]
+    public void The_menus_chapter_select_shows_with_the_developer_objects_and_starts_a_new_game_in_a_room()
+    {
+        var run = PlaythroughRun.Play(Settings, "playthrough-chapters.yaml");
+
+        Assert.True(run.ExitCode == 0, run.Summary());
+        Assert.Contains("play script playthrough-chapters.yaml finished", run.Output);
+        Assert.DoesNotContain("no main menu", run.Output);
+        using var settings = OpenSettings();
+        Assert.Equal("Scene12", settings.GetString("SavedScene"));
+        Assert.False(settings.HasKey("ITEMS_Matches"));
     }
 
     /// <summary>

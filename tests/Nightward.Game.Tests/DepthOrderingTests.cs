@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
 using Nightward.Platform.Logging;
+using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests;
@@ -33,6 +34,49 @@ public sealed class DepthOrderingTests : GameTest
         Assert.Equal(new Vector3(3, 4, -5), front.Transform.Position);
         Assert.Equal(2f, group.Transform.LocalPosition.Z);
         Assert.True(Game.Log.Contains(LogLevel.Log, "SetZPositions(AllScene)"));
+    }
+
+    /// <summary>
+    /// A close-up as the rooms build it: a backdrop that takes stray taps (order 30), a roller whose collider has
+    /// no sprite of its own but pictures below it (31-33, one of them hidden), a drag area with no picture at all
+    /// placed by its SetZPosition, and a plain decoration beside them. Taps through the input router reach the
+    /// roller and the area, not the backdrop behind them.
+    /// </summary>
+    [Theory]
+    [InlineData(-2f, 0f, "Roller")]
+    [InlineData(2f, 0f, "Area")]
+    [InlineData(0f, 2f, "Backdrop")]
+    public void Tap_areas_without_a_sprite_of_their_own_come_in_front_of_the_close_ups_backdrop(float x, float y, string expected)
+    {
+        var stage = new Arrangement.PointerStage(Game);
+        var tapped = new List<string>();
+        var closeup = Make("Closeup");
+        closeup.Transform.Position = new Vector3(0, 0, -1);
+        SceneObject Tappable(string name, SceneObject parent, Vector3 at, Vector2 size)
+        {
+            var obj = Make(name, parent);
+            obj.Transform.LocalPosition = at;
+            obj.AddComponent<BoxCollider2D>().size = size;
+            obj.AddComponent<Game.Interaction.OnColliderClick>().OnClick.AddListener(() => tapped.Add(name));
+            return obj;
+        }
+        var backdrop = Tappable("Backdrop", closeup, Vector3.Zero, new Vector2(8, 6));
+        backdrop.AddComponent<SpriteRenderer>().sortingOrder = 30;
+        var roller = Tappable("Roller", closeup, new Vector3(-2, 0, -1), new Vector2(1, 3));
+        Sprite("Drum", 31, roller);
+        Sprite("Frame", 33, roller, active: false);
+        var area = Tappable("Area", closeup, new Vector3(2, 0, -1), new Vector2(1.5f, 1.5f));
+        area.AddComponent<SetZPosition>().sortingOrder = 32;
+        Sprite("Label", 2, closeup);
+
+        closeup.AddComponent(new SetAllZPositionsByOrderInLayer { workIn = WorkIn.ThisChildren, Verbose = false });
+        Assert.Equal(-33f, roller.Transform.Position.Z);
+        Assert.Equal(-32f, area.Transform.Position.Z);
+        Assert.Equal(-1f, closeup.Transform.Position.Z);
+
+        Game.StepSeconds(1f); // past the click guard of a fresh scene
+        stage.Tap(new Vector3(x, y, 0));
+        Assert.Equal(new[] { expected }, tapped);
     }
 
     [Fact]

@@ -38,9 +38,15 @@ public sealed class TypingTests
         }
         for (var i = 0; i < 5; i++) Frame();
 
-        PlayerDevice.Do(Frame, "type", "--window", "%1", "--delay", "60", typed);
+        // One character at a time, with frames between: a letter outside the display's keymap is typed through a key
+        // remapped for it, and the window must see each remap before the next letter's.
+        void Type(string text)
+        {
+            foreach (var c in text) PlayerDevice.Do(Frame, "type", "--window", "%1", "--delay", "80", c.ToString());
+        }
+        Type(typed);
         PlayerDevice.Do(Frame, "key", "--window", "%1", "BackSpace");
-        PlayerDevice.Do(Frame, "type", "--window", "%1", "--delay", "60", expected[^1..]);
+        Type(expected[^1..]);
         PlayerDevice.Do(Frame, "key", "--window", "%1", "Return");
 
         Assert.Equal([expected], sent);

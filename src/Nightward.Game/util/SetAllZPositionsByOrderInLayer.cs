@@ -1,12 +1,17 @@
 using System.Numerics;
 using Nightward.Platform.Core;
+using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Util;
 
 /// <summary>
 /// Gives every sprite a world depth from its drawing order (higher order, nearer the camera), so the pointer
-/// finds what is drawn on top.
+/// finds what is drawn on top. A tap area without a sprite of its own (a collider over pictures drawn by its
+/// children, like a digit roller or a stool circle) goes as near as the frontmost sprite under it; one with no
+/// sprite at all, or any object that must sit elsewhere, says its order with <see cref="SetZPosition"/>. Without
+/// this an unsprited area stays at its authored depth and the close-up's backdrop, moved forward to its order,
+/// takes its taps.
 /// </summary>
 public sealed class SetAllZPositionsByOrderInLayer : Behaviour
 {
@@ -43,11 +48,29 @@ public sealed class SetAllZPositionsByOrderInLayer : Behaviour
         if (verbose) Runtime.Log.Info("SetZPositions(" + workIn + ")");
         GenerationWalk.Run(workIn, Owner, verbose, static obj =>
         {
-            var r = obj.GetComponent<SpriteRenderer>();
-            if (r == null) return;
+            if (DepthOrder(obj) is not { } order) return;
             var p = obj.Transform.Position;
-            obj.Transform.Position = new Vector3(p.X, p.Y, -r.sortingOrder);
+            obj.Transform.Position = new Vector3(p.X, p.Y, -order);
         });
+    }
+
+    /// <summary>
+    /// The drawing order an object's depth follows: its <see cref="SetZPosition"/>, its sprite's, or for a tap
+    /// area without a sprite the frontmost sprite below it (inactive ones too: marks that show later); none for
+    /// anything else, which keeps its place.
+    /// </summary>
+    internal static int? DepthOrder(SceneObject obj)
+    {
+        var z = obj.GetComponent<SetZPosition>();
+        if (z != null) return z.sortingOrder;
+        var r = obj.GetComponent<SpriteRenderer>();
+        if (r != null) return r.sortingOrder;
+        if (obj.GetComponent<Collider2D>() == null) return null;
+        int? front = null;
+        var below = obj.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        for (var i = 0; i < below.Count; i++)
+            if (front == null || below[i].sortingOrder > front) front = below[i].sortingOrder;
+        return front;
     }
 
     public void SetOrdderlayersToZero(WorkIn workIn)

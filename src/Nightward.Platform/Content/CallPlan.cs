@@ -29,7 +29,33 @@ internal sealed class CallPlan
     public bool Dynamic { get; }
     public string Description { get; }
 
-    public Action Bind(SceneObject self) => shape.Bind(method, Target(self), arg?.Invoke(self));
+    /// <summary>
+    /// Binds the call for a built object. A target named from a root ("/UI/Canvas/Hint") may be an object that
+    /// gives way to another copy after the build (a persistent interface that already exists destroys the scene's
+    /// own copy): such a call finds its target again by the same path when the bound one is gone.
+    /// </summary>
+    public Action Bind(SceneObject self)
+    {
+        var target = Target(self);
+        var bound = shape.Bind(method, target, arg?.Invoke(self));
+        if (targetPath.Length == 0 || targetPath[0] != '/') return bound;
+        return () =>
+        {
+            if (IsGone(target) && ObjectPaths.Resolve(self, targetPath) is { IsDestroyed: false })
+            {
+                target = Target(self);
+                bound = shape.Bind(method, target, arg?.Invoke(self));
+            }
+            bound();
+        };
+    }
+
+    private static bool IsGone(object target) => target switch
+    {
+        SceneObject o => o.IsDestroyed,
+        Component c => c.IsDestroyed || c.Owner.IsDestroyed,
+        _ => false,
+    };
 
     public Delegate BindDynamic(SceneObject self) => shape.BindDynamic(method, Target(self));
 

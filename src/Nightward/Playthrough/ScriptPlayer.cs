@@ -362,7 +362,13 @@ public sealed class ScriptPlayer
         if (!settings.HasKey(key)) return $"there is no stored setting '{key}'";
         if (expected == null) return null;
         var text = settings.GetString(key, "");
-        if (text.Length == 0) text = settings.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
+        if (text.Length == 0)
+        {
+            // A whole number is stored as an int, a number with a point as a float.
+            var whole = settings.GetInt(key, 0);
+            var real = settings.GetFloat(key, 0f);
+            text = whole == 0 && real != 0f ? real.ToString(CultureInfo.InvariantCulture) : whole.ToString(CultureInfo.InvariantCulture);
+        }
         return text == expected ? null : $"the stored setting '{key}' is {text}, not {expected}";
     }
 }

@@ -123,7 +123,7 @@ public sealed class MainMenuTests : MenuScene
         var start = Add<StartNewProgressFrom>(button, s => s.sceneName = "Scene02");
         Game.Step();
         Assert.Equal("Scene02", caption.text);
-        Assert.Same(Menu, start.mainMenu);
+        Assert.Same(Menu, StartNewProgressFrom.FindMainMenu());
 
         start.OnClick();
         AssertOnlyPreferencesLeft();

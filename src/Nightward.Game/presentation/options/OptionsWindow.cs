@@ -22,6 +22,15 @@ public sealed class OptionsWindow : Behaviour, PersistSceneObject.IOnPersistInit
     [NotDesignerSet] public int clickCnt;
     private bool subscribed;
 
+    /// <summary>
+    /// Whether the debug objects were revealed in this run of the game. Objects outside the persistent interface
+    /// (a scene's own developer panels) follow it with <see cref="ShowWithDebugObjects"/>.
+    /// </summary>
+    public static bool debugObjectsRevealed { get; private set; }
+
+    /// <summary>Raised when the debug objects are revealed.</summary>
+    public static event Action? DebugObjectsRevealed;
+
     /// <summary>The registered window, while it lives.</summary>
     public static OptionsWindow? inst => instance is { IsDestroyed: false } ? instance : null;
 
@@ -94,7 +103,14 @@ public sealed class OptionsWindow : Behaviour, PersistSceneObject.IOnPersistInit
         Runtime.Log.Info("clickCnt " + clickCnt);
         if (clickCnt < DebugRevealClicks) return;
         for (var i = 0; i < debugObjects.Count; i++) debugObjects[i]?.SetActive(true);
+        debugObjectsRevealed = true;
+        DebugObjectsRevealed?.Invoke();
     }
 
-    internal static void ResetStatics() => instance = null;
+    internal static void ResetStatics()
+    {
+        instance = null;
+        debugObjectsRevealed = false;
+        DebugObjectsRevealed = null;
+    }
 }

@@ -11,19 +11,21 @@ public sealed class StartNewProgressFrom : Behaviour
     public const string CaptionName = "txt";
 
     public string sceneName = "";
-    [NotDesignerSet] public UiMainMenu? mainMenu;
     [NotDesignerSet] public Text? caption;
 
     protected override void OnStart()
     {
-        mainMenu = Runtime.Scenes.Find(MainMenuPath)?.GetComponent<UiMainMenu>();
         caption = Owner.FindChild(CaptionName)?.GetComponent<Text>();
         if (caption != null) caption.text = sceneName;
     }
 
+    /// <summary>The main menu of the active scene, looked up at each click: a menu of an earlier visit is gone.</summary>
+    public static UiMainMenu? FindMainMenu() => Runtime.Scenes.Find(MainMenuPath)?.GetComponent<UiMainMenu>();
+
     public void OnClick()
     {
-        if (mainMenu != null)
+        var mainMenu = FindMainMenu();
+        if (mainMenu is { IsDestroyed: false })
         {
             mainMenu.PrepareToPlayNewGame();
         }

@@ -44,19 +44,47 @@ public sealed partial class S13SignallingLamp : Behaviour
 
     protected override void OnActivate() => StartRoutine(CorRepeating());
 
+    /// <summary>
+    /// The message over and over. One routine for as long as the lamp is lit: its waits are made once and its
+    /// flashes run inline (frame by frame, as <see cref="CorBlinkP"/> and <see cref="CorBlinkD"/> do), so a
+    /// repeating lamp allocates nothing.
+    /// </summary>
     public IEnumerator CorRepeating()
     {
+        var clock = Runtime.Time;
         SetTint(opac);
-        yield return new WaitSeconds(pauseBeforeCode);
+        yield return Wait(ref waitBefore, pauseBeforeCode);
         while (true)
         {
             var text = forRepeat ?? "";
             for (var i = 0; i < text.Length; i++)
             {
-                if (symbolsDict.TryGetValue(text[i].ToString(), out var s)) yield return CorBlinkSymbolol(s);
-                if (i != text.Length - 1) yield return new WaitSeconds(pauseBetweenSym);
+                if (SymbolFor(text[i]) is { } s)
+                {
+                    var code = s.pdCode ?? "";
+                    for (var j = 0; j < code.Length; j++)
+                    {
+                        var flash = code[j] switch { 'p' => ShortFlash, 'd' => LongFlash, _ => 0f };
+                        if (flash > 0f)
+                        {
+                            var start = clock.Time;
+                            var end = start + flash;
+                            yield return null;
+                            while (true)
+                            {
+                                var now = clock.Time;
+                                var t = now >= end ? 1f : Math.Clamp((now - start) / (end - start), 0f, 1f);
+                                SetTint(code[j] == 'p' ? ShortFlashTint(t) : LongFlashTint(t));
+                                yield return null;
+                                if (now >= end) break;
+                            }
+                        }
+                        if (j != code.Length - 1) yield return Wait(ref waitPD, pauseBetweenPD);
+                    }
+                }
+                if (i != text.Length - 1) yield return Wait(ref waitSym, pauseBetweenSym);
             }
-            yield return new WaitSeconds(pauseEnd);
+            yield return Wait(ref waitEnd, pauseEnd);
         }
     }
 
@@ -67,20 +95,48 @@ public sealed partial class S13SignallingLamp : Behaviour
         {
             if (code[j] == 'p') yield return CorBlinkP();
             else if (code[j] == 'd') yield return CorBlinkD();
-            if (j != code.Length - 1) yield return new WaitSeconds(pauseBetweenPD);
+            if (j != code.Length - 1) yield return Wait(ref waitPD, pauseBetweenPD);
         }
     }
 
     /// <summary>One short flash: lit at 0.125 s, dark again at 0.25 s.</summary>
-    public IEnumerator CorBlinkP() => TovinUtils.AnimateByFuncL(0.25f, c =>
-        SetTint(c < 0.5f ? Color.Lerp(opac, norm, c / 0.5f) : Color.Lerp(norm, opac, PuzzleMath.InverseLerp(0.5f, 1f, c))));
+    public IEnumerator CorBlinkP() => TovinUtils.AnimateByFuncL(ShortFlash, c => SetTint(ShortFlashTint(c)));
 
     /// <summary>One long flash: 0.1 s in, 0.8 s lit, 0.1 s out.</summary>
-    public IEnumerator CorBlinkD() => TovinUtils.AnimateByFuncL(1f, c =>
-        SetTint(c < 0.25f ? Color.Lerp(opac, norm, PuzzleMath.InverseLerp(0f, 0.1f, c))
-            : c < 0.75f ? norm
-            : Color.Lerp(norm, opac, PuzzleMath.InverseLerp(0.9f, 1f, c))));
+    public IEnumerator CorBlinkD() => TovinUtils.AnimateByFuncL(LongFlash, c => SetTint(LongFlashTint(c)));
 
+    private const float ShortFlash = 0.25f;
+    private const float LongFlash = 1f;
+
+    private Color ShortFlashTint(float c) =>
+        c < 0.5f ? Color.Lerp(opac, norm, c / 0.5f) : Color.Lerp(norm, opac, PuzzleMath.InverseLerp(0.5f, 1f, c));
+
+    private Color LongFlashTint(float c) =>
+        c < 0.25f ? Color.Lerp(opac, norm, PuzzleMath.InverseLerp(0f, 0.1f, c))
+        : c < 0.75f ? norm
+        : Color.Lerp(norm, opac, PuzzleMath.InverseLerp(0.9f, 1f, c));
+
+    private WaitSeconds? waitBefore, waitPD, waitSym, waitEnd;
+    private Dictionary<char, Symbol>? byChar;
+
+    /// <summary>A wait made once and made again only when its length was changed.</summary>
+    private static WaitSeconds Wait(ref WaitSeconds? cached, float seconds)
+    {
+        if (cached == null || cached.Seconds != seconds) cached = new WaitSeconds(seconds);
+        return cached;
+    }
+
+    /// <summary>The symbol of one character of the message (the table's one-character keys).</summary>
+    private Symbol? SymbolFor(char c)
+    {
+        if (byChar == null)
+        {
+            byChar = new Dictionary<char, Symbol>();
+            foreach (var (key, symbol) in symbolsDict)
+                if (key.Length == 1) byChar[key[0]] = symbol;
+        }
+        return byChar.TryGetValue(c, out var s) ? s : null;
+    }
 
     private void SetTint(Color c)
     {
