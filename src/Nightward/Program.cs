@@ -66,6 +66,14 @@ public static class Program
             return ContentCheck.Report(folder, output);
         }
 
+        if (options.RandomPlay is { } actions)
+        {
+            var player = new Playthrough.RandomPlayer(options.Seed, options.ContentRoot).Play(actions);
+            foreach (var finding in player.Findings) output.WriteLine(finding);
+            output.WriteLine(player.Summary);
+            return player.Findings.Count == 0 ? Ok : Crashed;
+        }
+
         if (options.Bench)
         {
             try
