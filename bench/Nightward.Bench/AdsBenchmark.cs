@@ -38,12 +38,7 @@ public sealed class AdsBenchmark : IBenchmark
 
     private static void Measure(TextWriter output, TestGame game, string what)
     {
-        const int frames = 20000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        game.Step(frames);
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us/frame (whole frame), {(double)bytes / frames:F1} bytes/frame");
+        var m = Nightward.Bench.Measure.Frames(game, 20000, warmup: 0);
+        output.WriteLine($"{what}: {m.MicrosecondsPer():F2} us/frame (whole frame), {m.BytesPer():F1} bytes/frame");
     }
 }

@@ -47,23 +47,11 @@ public sealed class AnimationBenchmarks : IBenchmark
             o.SetActive(true);
         }
         // Warm-up with switching too, so the switch path is compiled before measuring.
-        for (var f = 0; f < 1200; f++)
+        var m = Measure.Frames(game, 3000, f =>
         {
             if (f % 30 == 0)
                 for (var i = 0; i < animators.Count; i++) animators[i].SetBool("go", f % 60 == 0);
-            game.Step();
-        }
-        const int frames = 3000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var f = 0; f < frames; f++)
-        {
-            if (f % 30 == 0)
-                for (var i = 0; i < animators.Count; i++) animators[i].SetBool("go", f % 60 == 0);
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"1000 animated objects: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us/frame (whole frame), {(double)bytes / frames:F1} bytes/frame");
+        }, warmup: 1200);
+        output.WriteLine($"1000 animated objects: {m.MicrosecondsPer():F2} us/frame (whole frame), {m.BytesPer():F1} bytes/frame");
     }
 }

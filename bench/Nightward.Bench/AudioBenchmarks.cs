@@ -31,26 +31,14 @@ public sealed class AudioBenchmarks : IBenchmark
             s.PausesWithGameTime = i % 4 == 0;
             sources.Add(s);
         }
-        var sw = new Stopwatch();
-        var before = 0L;
-        const int warmUp = 2000;
-        const int frames = 20000;
-        for (var f = -warmUp; f < frames; f++)
+        var m = Measure.Frames(game, 20000, f =>
         {
-            if (f == 0)
-            {
-                before = GC.GetAllocatedBytesForCurrentThread();
-                sw.Start();
-            }
             // Restart the ended ones so the voice count stays high.
-            if ((f + warmUp) % 60 == 0)
+            if (f % 60 == 0)
                 for (var i = 1; i < sources.Count; i += 2)
                     if (!sources[i].IsPlaying) sources[i].Play();
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        }, warmup: 2000);
         output.WriteLine($"256 sources, {game.Runtime.Audio.Voices.Count} voices at the end: " +
-            $"{sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us/frame (whole frame), {(double)bytes / frames:F1} bytes/frame");
+            $"{m.MicrosecondsPer():F2} us/frame (whole frame), {m.BytesPer():F1} bytes/frame");
     }
 }

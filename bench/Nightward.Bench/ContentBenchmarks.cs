@@ -127,6 +127,8 @@ public sealed class ContentCheckBenchmark : IBenchmark
             output.WriteLine("no content folder found above " + AppContext.BaseDirectory);
             return;
         }
+        // Some kinds of value (mixer groups) are looked up in a running game, as the game's own check does.
+        using var game = new TestGame();
         var watch = Stopwatch.StartNew();
         var library = Nightward.Game.Core.GameContentSetup.CreateLibrary(folder);
         var problems = library.CheckAll();

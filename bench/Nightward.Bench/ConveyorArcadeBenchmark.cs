@@ -67,21 +67,7 @@ public sealed class ConveyorArcadeBenchmark : IBenchmark
         });
         game.Step(600);
         var input = game.Runtime.Input;
-        for (var i = 0; i < 500; i++)
-        {
-            input.Acceleration = new Vector3(MathF.Sin(i * 0.01f) * 0.2f, 0, -1);
-            game.Step();
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        const int frames = 5000;
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            input.Acceleration = new Vector3(MathF.Sin(i * 0.01f) * 0.2f, 0, -1);
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds * 1000 / frames,8:F2} us/frame, {(double)bytes / frames,8:F1} bytes/frame, status {transporter!.Status}");
+        var m = Nightward.Bench.Measure.Frames(game, 5000, i => input.Acceleration = new Vector3(MathF.Sin(i * 0.01f) * 0.2f, 0, -1), warmup: 500);
+        output.WriteLine($"{label}: {m.MicrosecondsPer(),8:F2} us/frame, {m.BytesPer(),8:F1} bytes/frame, status {transporter!.Status}");
     }
 }

@@ -74,24 +74,18 @@ public sealed class HintsAndLockBenchmark : IBenchmark
         Frames(output, "dragging frame      ", game, 5000, i => input.PointerMove(1, new Vector2(at.X, at.Y - 40 - (i % 200))));
         input.PointerUp(1, new Vector2(at.X, at.Y));
         game.Step();
+        var roller = new Vector2(at.X, at.Y);
+        Frames(output, "tap on a roller     ", game, 5000, i =>
+        {
+            if (i % 2 == 0) input.PointerDown(1, roller);
+            else input.PointerUp(1, roller);
+        }, per: "tap", eventsPerFrame: 0.5);
     }
 
-    private static void Frames(TextWriter output, string label, TestGame game, int frames, Action<int>? beforeEach)
+    private static void Frames(TextWriter output, string label, TestGame game, int frames, Action<int>? beforeEach,
+        string per = "frame", double eventsPerFrame = 1)
     {
-        for (var i = 0; i < 500; i++)
-        {
-            beforeEach?.Invoke(i);
-            game.Step();
-        }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            beforeEach?.Invoke(i);
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds * 1000 / frames,8:F2} us/frame, {(double)bytes / frames,8:F1} bytes/frame");
+        var m = Measure.Frames(game, frames, beforeEach, warmup: 500);
+        output.WriteLine($"{label}: {m.MicrosecondsPer(eventsPerFrame),8:F2} us/{per}, {m.BytesPer(eventsPerFrame),8:F1} bytes/{per}");
     }
 }

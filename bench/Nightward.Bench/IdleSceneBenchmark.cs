@@ -33,14 +33,8 @@ public sealed class IdleSceneBenchmark : IBenchmark
                         o.AddComponent(c < ticking ? new Ticking() : new Quiet());
                 }
             });
-            game.Step(300); // warm-up: start steps, JIT
-            const int frames = 5000;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            game.Step(frames);
-            sw.Stop();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            output.WriteLine($"{(ticking == 0 ? "no frame steps      " : "one frame step each ")}: {sw.Elapsed.TotalMilliseconds * 1000 / frames,8:F2} us/frame, {(double)bytes / frames,6:F1} bytes/frame");
+            var m = Measure.Frames(game, 5000, warmup: 300); // warm-up: start steps, JIT
+            output.WriteLine($"{(ticking == 0 ? "no frame steps      " : "one frame step each ")}: {m.MicrosecondsPer(),8:F2} us/frame, {m.BytesPer(),6:F1} bytes/frame");
         }
     }
 }

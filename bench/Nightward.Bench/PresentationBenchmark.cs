@@ -89,21 +89,11 @@ public sealed class PresentationBenchmark : IBenchmark
         });
         game.Step(600);
 
-        const int frames = 6000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        game.Step(frames);
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"decorated scene: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us/frame (whole frame), {(double)bytes / frames:F1} bytes/frame");
+        var frames = Measure.Frames(game, 6000, warmup: 0);
+        output.WriteLine($"decorated scene: {frames.MicrosecondsPer():F2} us/frame (whole frame), {frames.BytesPer():F1} bytes/frame");
 
         var fitters = game.Runtime.Scenes.FindAll<FittingBoxActivator>();
-        const int fits = 20000;
-        sw.Restart();
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < fits; i++) fitters[i % fitters.Count].FitSelf();
-        sw.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"FitSelf: {sw.Elapsed.TotalMilliseconds * 1000 / fits:F2} us/fit, {(double)bytes / fits:F1} bytes/fit");
+        var fits = Measure.Run(20000, i => fitters[i % fitters.Count].FitSelf(), warmup: 0);
+        output.WriteLine($"FitSelf: {fits.MicrosecondsPer():F2} us/fit, {fits.BytesPer():F1} bytes/fit");
     }
 }

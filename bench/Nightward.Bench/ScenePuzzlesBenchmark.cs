@@ -91,16 +91,7 @@ public sealed class ScenePuzzlesBenchmark : IBenchmark
     /// <summary>Whole-frame time and allocation over 20,000 frames, each after <paramref name="perFrame"/>.</summary>
     internal static void Measure(TextWriter output, TestGame game, string what, Action? perFrame)
     {
-        const int frames = 20000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++)
-        {
-            perFrame?.Invoke();
-            game.Step();
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{what}: {sw.Elapsed.TotalMilliseconds * 1000 / frames:F2} us/frame (whole frame), {(double)bytes / frames:F1} bytes/frame");
+        var m = Nightward.Bench.Measure.Frames(game, 20000, perFrame == null ? null : _ => perFrame(), warmup: 0);
+        output.WriteLine($"{what}: {m.MicrosecondsPer():F2} us/frame (whole frame), {m.BytesPer():F1} bytes/frame");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Nightward.Platform.Logging;
 using Nightward.Platform.Settings;
 
@@ -8,7 +7,7 @@ namespace Nightward.Bench;
 public sealed class SettingsWriteBenchmark : IBenchmark
 {
     public string Name => "settings-write";
-    public string Description => "SQLite stored settings: time of one committed write (median, p99, max)";
+    public string Description => "SQLite stored settings: time of one committed write (median, p99, p99.9, max) and its allocation";
 
     public void Run(TextWriter output)
     {
@@ -16,19 +15,11 @@ public sealed class SettingsWriteBenchmark : IBenchmark
         try
         {
             using var store = SqliteSettings.Open(Path.Combine(dir.FullName, "settings.db"), new LogBook());
-            for (var i = 0; i < 200; i++) store.SetInt("warm" + i, i);
-            const int writes = 5000;
-            var times = new double[writes];
+            const int writes = 20000;
             var keys = new string[64];
             for (var k = 0; k < keys.Length; k++) keys[k] = "CHECKPOINT_Scene01key" + k;
-            for (var i = 0; i < writes; i++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                store.SetInt(keys[i % keys.Length], i);
-                times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds * 1000;
-            }
-            Array.Sort(times);
-            output.WriteLine($"write: median {times[writes / 2]:F1} us, p99 {times[writes * 99 / 100]:F1} us, max {times[^1]:F1} us ({writes} writes)");
+            var spread = Measure.Each(writes, i => store.SetInt(keys[i % keys.Length], i), warmup: 200);
+            output.WriteLine($"write: median {spread.Median:F1} us, p99 {spread.At(0.99):F1} us, p99.9 {spread.At(0.999):F1} us, max {spread.Max:F1} us, {spread.BytesPer:F1} bytes/write ({writes} writes)");
         }
         finally
         {

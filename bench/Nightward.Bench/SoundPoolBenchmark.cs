@@ -23,18 +23,13 @@ public sealed class SoundPoolBenchmark : IBenchmark
             sm.Play(clips[i % clips.Length]);
             game.Step();
         }
-        const int calls = 200_000;
         var ids = new long[clips.Length];
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < calls; i++)
+        var m = Measure.Run(200_000, i =>
         {
             var k = i % clips.Length;
             ids[k] = sm.Play(clips[k]);
             if ((i & 3) == 3) sm.Stop(ids[(k + 5) % clips.Length]);
-        }
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"Play (with every fourth call a Stop by id): {sw.Elapsed.TotalMilliseconds * 1e6 / calls,8:F1} ns/call, {(double)bytes / calls,6:F2} bytes/call, {sm.IdleCount} idle channels");
+        }, warmup: 0);
+        output.WriteLine($"Play (with every fourth call a Stop by id): {m.MicrosecondsPer() * 1000,8:F1} ns/call, {m.BytesPer(),6:F2} bytes/call, {sm.IdleCount} idle channels");
     }
 }

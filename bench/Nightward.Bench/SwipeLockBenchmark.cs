@@ -66,11 +66,8 @@ public sealed class SwipeLockBenchmark : IBenchmark
     /// <summary>Microseconds and bytes allocated per call of <paramref name="frame"/>.</summary>
     private static double PerFrame(int frames, Action<int> frame, out double bytesPerFrame)
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) frame(i);
-        sw.Stop();
-        bytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / frames;
-        return sw.Elapsed.TotalMilliseconds * 1000 / frames;
+        var m = Measure.Run(frames, frame, warmup: 0);
+        bytesPerFrame = m.BytesPer();
+        return m.MicrosecondsPer();
     }
 }

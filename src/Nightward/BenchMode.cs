@@ -25,10 +25,14 @@ public static class BenchMode
     {
         try
         {
-            var launch = LaunchToFirstFrame(addScenes, firstScene);
+            var launch = LaunchToFirstFrame(addScenes, firstScene, out var menu);
             output.WriteLine(launch == null
                 ? "launch to first frame: the build order is empty (not measured)"
                 : $"launch to first frame: {launch.Value * 1000:F0} ms (process start to the first frame shown)");
+            if (launch != null)
+                output.WriteLine(menu == null
+                    ? "launch to the menu: the next scene of the build order did not become active within 10 s"
+                    : $"launch to the menu: {menu.Value * 1000:F0} ms (process start to the first frame of the scene after the first, which takes input)");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -68,9 +72,13 @@ public static class BenchMode
         return Program.Ok;
     }
 
-    /// <summary>Seconds from the process's start to the end of the first frame of the game's first scene.</summary>
-    private static double? LaunchToFirstFrame(Action<Runtime> addScenes, string? firstScene)
+    /// <summary>
+    /// Seconds from the process's start to the end of the first frame of the game's first scene, and to the end of
+    /// the first frame of the scene after it in the build order (the menu, after the preloader).
+    /// </summary>
+    private static double? LaunchToFirstFrame(Action<Runtime> addScenes, string? firstScene, out double? menu)
     {
+        menu = null;
         var settingsFile = Path.Combine(Path.GetTempPath(), $"nightward-bench-{Environment.ProcessId}.db");
         try
         {
@@ -82,7 +90,17 @@ public static class BenchMode
             host.Begin(scene);
             host.RunFrame();
             using var self = Process.GetCurrentProcess();
-            return (DateTime.Now - self.StartTime).TotalSeconds;
+            var first = (DateTime.Now - self.StartTime).TotalSeconds;
+            var next = host.Runtime.Scenes.IndexOf(scene) + 1;
+            var limit = Stopwatch.StartNew();
+            while (next > 0 && next < host.Runtime.Scenes.SceneCountInBuild && limit.Elapsed.TotalSeconds < 10)
+            {
+                host.RunFrame();
+                if (host.Runtime.Scenes.ActiveScene.BuildIndex != next) continue;
+                menu = (DateTime.Now - self.StartTime).TotalSeconds;
+                break;
+            }
+            return first;
         }
         finally
         {

@@ -4,7 +4,10 @@ using Nightward.Platform.Core;
 
 namespace Nightward.Game.Ads;
 
-/// <summary>Dresses the advert card of the advertising service in the game's own window and close pictures.</summary>
+/// <summary>
+/// Dresses the advert card of the advertising service in the game's own window and close pictures, drawn when a
+/// card is first shown (not at start-up, where the first frame would wait for pictures it does not show).
+/// </summary>
 public static class AdvertisingLook
 {
     public const string CardSpriteKey = "ui_window";
@@ -13,7 +16,7 @@ public static class AdvertisingLook
     public static void Apply(Runtime runtime, ContentLibrary library)
     {
         var settings = AdvertisingSdk.Of(runtime).Settings;
-        if (library.Sprites.Exists(CardSpriteKey)) settings.CardSprite = library.GetSprite(CardSpriteKey);
-        if (library.Sprites.Exists(CloseSpriteKey)) settings.CloseSprite = library.GetSprite(CloseSpriteKey);
+        if (library.Sprites.Exists(CardSpriteKey)) settings.CardSpriteSource = () => library.GetSprite(CardSpriteKey);
+        if (library.Sprites.Exists(CloseSpriteKey)) settings.CloseSpriteSource = () => library.GetSprite(CloseSpriteKey);
     }
 }

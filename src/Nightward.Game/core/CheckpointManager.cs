@@ -42,7 +42,7 @@ public sealed class CheckpointManager : Component
         remove => stateChanged = (stateChanged - value) ?? NoStateListener;
     }
 
-    private static string LocalPrefix => PREFIX_FOR_SERIALIZATION + Runtime.Current.Scenes.ActiveScene.Name;
+    private static string LocalPrefix => Utils.StoredKey(PREFIX_FOR_SERIALIZATION, Runtime.Current.Scenes.ActiveScene.Name);
 
     public void SetLocalSceneCheckpoint(string key, bool val)
     {
@@ -67,28 +67,10 @@ public sealed class CheckpointManager : Component
     public bool GetGlobalCheckPoint(string key) => Utils.GetProgressFlag(GlobalKey(key));
 
     // Components that watch a checkpoint every step (the generator, say) read it without building its stored key
-    // each time: the keys of the active scene, and the global ones, are made once.
-    private readonly Dictionary<string, string> localKeys = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, string> globalKeys = new(StringComparer.Ordinal);
-    private string localKeysScene = "";
+    // each time: the keys are joined once.
+    private static string LocalKey(string key) => Utils.StoredKey(LocalPrefix, key);
 
-    private string LocalKey(string key)
-    {
-        var scene = Runtime.Current.Scenes.ActiveScene.Name;
-        if (!string.Equals(scene, localKeysScene, StringComparison.Ordinal))
-        {
-            localKeys.Clear();
-            localKeysScene = scene;
-        }
-        if (!localKeys.TryGetValue(key, out var full)) localKeys[key] = full = PREFIX_FOR_SERIALIZATION + scene + key;
-        return full;
-    }
-
-    private string GlobalKey(string key)
-    {
-        if (!globalKeys.TryGetValue(key, out var full)) globalKeys[key] = full = PREFIX_FOR_SERIALIZATION + key;
-        return full;
-    }
+    private static string GlobalKey(string key) => Utils.StoredKey(PREFIX_FOR_SERIALIZATION, key);
 
     /// <summary>The stored check state, or the default the scene's check-states container declares for it.</summary>
     public string? GetLocalSceneCheckstate(string key)

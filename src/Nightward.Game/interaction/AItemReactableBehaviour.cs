@@ -34,7 +34,7 @@ public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPoin
     public void OnPointerPress(PointerEvent e)
     {
         if (isUIItem) return;
-        Runtime.Log.Info(ToString());
+        Runtime.Log.Info(LogName);
         var selection = ItemSelection.Panel;
         var key = selection?.GetSelectedItemKey();
         if (selection == null || key == null) return;

@@ -12,7 +12,7 @@ public sealed class OnColliderClick : AClickableBehaviour, IPointerPressHandler
     public void OnPointerPress(PointerEvent e)
     {
         if (!IsClickInPriority()) return;
-        Runtime.Log.Info(ToString());
+        Runtime.Log.Info(LogName);
         OnClick.Invoke();
     }
 

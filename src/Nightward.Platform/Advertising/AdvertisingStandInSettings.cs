@@ -35,11 +35,28 @@ public sealed class AdvertisingStandInSettings
     /// <summary>The reward every rewarded advert grants.</summary>
     public Reward Reward { get; set; } = new("hint", 1);
 
+    private Sprite? cardSprite;
+    private Sprite? closeSprite;
+
     /// <summary>The card's picture; without one the card is a plain dark panel.</summary>
-    public Sprite? CardSprite { get; set; }
+    public Sprite? CardSprite
+    {
+        get => cardSprite ??= CardSpriteSource?.Invoke();
+        set => cardSprite = value;
+    }
 
     /// <summary>The close control's picture; without one it is a plain square with a cross.</summary>
-    public Sprite? CloseSprite { get; set; }
+    public Sprite? CloseSprite
+    {
+        get => closeSprite ??= CloseSpriteSource?.Invoke();
+        set => closeSprite = value;
+    }
+
+    /// <summary>Gives <see cref="CardSprite"/> when it is first asked for: the picture is drawn only if an advert is ever shown.</summary>
+    public Func<Sprite?>? CardSpriteSource { get; set; }
+
+    /// <summary>Gives <see cref="CloseSprite"/> when it is first asked for.</summary>
+    public Func<Sprite?>? CloseSpriteSource { get; set; }
 
     /// <summary>The card's canvas draws over every canvas of a lower order.</summary>
     public int CardSortingOrder { get; set; } = 10000;

@@ -67,10 +67,15 @@ public sealed class AudioMixer
     }
 
     /// <summary>The first group matching <paramref name="subPath"/>, or null.</summary>
-    public AudioMixerGroup? FindFirstMatchingGroup(string subPath)
+    public AudioMixerGroup? FindFirstMatchingGroup(string subPath) => First(Master, subPath);
+
+    /// <summary>The first match in the order <see cref="FindMatchingGroups"/> lists them (a group before its children), found without a list.</summary>
+    private static AudioMixerGroup? First(AudioMixerGroup g, string subPath)
     {
-        var all = FindMatchingGroups(subPath);
-        return all.Length > 0 ? all[0] : null;
+        if (g.Path.Contains(subPath, StringComparison.OrdinalIgnoreCase)) return g;
+        for (var i = 0; i < g.Children.Count; i++)
+            if (First(g.Children[i], subPath) is { } found) return found;
+        return null;
     }
 
     /// <summary>Sets an exposed parameter in decibels; false when the mixer exposes no such parameter.</summary>

@@ -43,7 +43,11 @@ public abstract class Component
     /// <summary>Whether the component itself is switched on. Plain components are always on.</summary>
     public virtual bool EnabledSelf => true;
 
-    protected static Runtime Runtime => Runtime.Current;
+    /// <summary>
+    /// The game this component's object belongs to (not whichever game the thread ran last: two games may share a
+    /// process, as the benchmarks and tests do). Before the component is on an object, the thread's running game.
+    /// </summary>
+    protected Runtime Runtime => Owner?.Runtime ?? Runtime.Current;
 
     protected virtual void OnCreate() { }
     protected virtual void OnActivate() { }
@@ -71,6 +75,24 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => Owner.GetComponentInParent<T>();
 
     public override string ToString() => $"{Owner?.Name ?? "?"} ({GetType().Name})";
+
+    private string? logName;
+    private string? logNameOf;
+
+    /// <summary>The text of <see cref="ToString"/>, made again only when the object is renamed: for log lines written at every tap.</summary>
+    public string LogName
+    {
+        get
+        {
+            var name = Owner?.Name;
+            if (logName == null || !ReferenceEquals(name, logNameOf))
+            {
+                logNameOf = name;
+                logName = ToString();
+            }
+            return logName;
+        }
+    }
 }
 
 [Flags]

@@ -20,8 +20,25 @@ public sealed class Localization
 
     internal Localization(Runtime runtime) { this.runtime = runtime; }
 
-    /// <summary>Called with the new language code after the current language changed.</summary>
-    public event Action<string>? LanguageChanged;
+    private readonly List<Action<string>> languageListeners = new();
+
+    /// <summary>
+    /// Called with the new language code after the current language changed. Kept in a list, not a combined
+    /// delegate: every label that shows subscribes, and combining would make a new array at each one.
+    /// </summary>
+    public event Action<string>? LanguageChanged
+    {
+        add
+        {
+            if (value != null) languageListeners.Add(value);
+        }
+        remove
+        {
+            if (value == null) return;
+            var i = languageListeners.LastIndexOf(value);
+            if (i >= 0) languageListeners.RemoveAt(i);
+        }
+    }
 
     /// <summary>Language codes ("en", "ru"…) in the order they were added.</summary>
     public IReadOnlyList<string> Languages => languages;
@@ -105,7 +122,8 @@ public sealed class Localization
     {
         if (current == code) return;
         current = code;
-        LanguageChanged?.Invoke(code);
+        // A listener may come or go while the others are told (a label switched off by the change).
+        foreach (var listener in languageListeners.ToArray()) listener(code);
     }
 
     private string? Find(string? language)

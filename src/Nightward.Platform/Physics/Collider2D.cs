@@ -26,10 +26,17 @@ public abstract class Collider2D : Behaviour
     internal int triggerIndex = -1;
     internal Body? body;
     internal bool ownsBody;
+    /// <summary>Out of the world with its own body and fixtures kept, switched off, for when it comes back.</summary>
+    internal bool parked;
     internal Rigidbody2D? attached;
     internal readonly List<Fixture> fixtures = new(1);
-    /// <summary>The overlap-test form of each fixture's shape, made once per build (making one allocates).</summary>
+    /// <summary>The overlap-test form of each fixture's shape, made when an overlap test first needs it after a build or a reshape (making one allocates).</summary>
     internal readonly List<DistanceProxy> proxies = new(1);
+    /// <summary>False when the shapes changed since <see cref="proxies"/> were made.</summary>
+    internal bool proxiesFresh;
+    /// <summary>Each fixture's shape as it was built, at <see cref="restFrame"/>: a scale change reshapes from these in place.</summary>
+    internal readonly List<RestShape> restShapes = new(1);
+    internal ShapeFrame restFrame;
     internal int syncedVersion = int.MinValue;
     internal bool builtTrigger;
     internal ShapeFrame builtFrame;
@@ -47,6 +54,8 @@ public abstract class Collider2D : Behaviour
     protected override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
 
     protected override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider(this);
+
+    protected override void OnDestroyed() => Owner.Runtime.Physics.ForgetCollider(this);
 
     /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
     internal abstract bool ShapeChanged();

@@ -50,6 +50,9 @@ public sealed class ScriptPlayer
     /// <summary>Frames stepped by this player so far.</summary>
     public int Frames { get; private set; }
 
+    /// <summary>One headless frame: the fixed step (a benchmark wraps it to look at each frame on its own).</summary>
+    public Action<Runtime> HeadlessFrame { get; set; } = static runtime => runtime.Step(GameHost.HeadlessDelta);
+
     /// <summary>The action that failed, and why; null while every action has found its target.</summary>
     public string? Failure { get; private set; }
 
@@ -274,7 +277,7 @@ public sealed class ScriptPlayer
             {
                 // Headless: the fixed step, as fast as the machine goes.
                 Runtime.MakeCurrent();
-                Runtime.Step(GameHost.HeadlessDelta);
+                HeadlessFrame(Runtime);
             }
             else host.RunFrame();
             Frames++;
@@ -340,7 +343,10 @@ public sealed class ScriptPlayer
         return null;
     }
 
-    private bool ScreenPoint(SceneObject target, out Vector2 point, out string? why)
+    private bool ScreenPoint(SceneObject target, out Vector2 point, out string? why) => ScreenPoint(Runtime, target, out point, out why);
+
+    /// <summary>Where a player taps an object: the middle of its rectangle on screen, or of its collider as the main camera shows it.</summary>
+    internal static bool ScreenPoint(Runtime runtime, SceneObject target, out Vector2 point, out string? why)
     {
         why = null;
         if (target.Transform is RectTransform rect)
@@ -349,7 +355,7 @@ public sealed class ScriptPlayer
             point = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
             return true;
         }
-        var camera = Runtime.Rendering.MainCamera;
+        var camera = runtime.Rendering.MainCamera;
         if (camera == null)
         {
             point = default;

@@ -59,6 +59,21 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_log_is_copied_into_the_database_file_while_the_game_goes_on_writing()
+    {
+        using var s = SqliteSettings.Open(DbPath, new LogBook());
+        var start = new FileInfo(DbPath).Length;
+        var text = new string('x', 200);
+        // Enough writes to wake the checkpointer; the file itself grows only by the checkpoint, not by the writes.
+        for (var i = 0; i < 2 * WalCheckpointer.WritesPerCheckpoint; i++) s.SetString("text" + i, text + i);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (new FileInfo(DbPath).Length < start + 64 * 1024 && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Assert.True(new FileInfo(DbPath).Length >= start + 64 * 1024, $"the database file is {new FileInfo(DbPath).Length} bytes");
+        s.SetString("after", "checkpoint");
+        Assert.Equal("checkpoint", s.GetString("after"));
+    }
+
+    [Fact]
     public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_game_starts_fresh()
     {
         File.WriteAllText(DbPath, "this is not a database, but somebody's progress might be in here");

@@ -1,0 +1,325 @@
+using System.Numerics;
+using Nightward.Platform.Core;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Nightward.Platform.Physics;
+
+/// <summary>Colliders and bodies joining and leaving the world, the bodies that carry colliders and the fixtures of their shapes.</summary>
+public sealed partial class PhysicsWorld
+{
+    private static readonly SlotList.SlotOf<Collider2D> ColliderSlot = static c => ref c.listIndex;
+    private static readonly SlotList.SlotOf<Collider2D> TriggerSlot = static c => ref c.triggerIndex;
+    private static readonly SlotList.SlotOf<Rigidbody2D> BodySlot = static rb => ref rb.listIndex;
+    private static readonly SlotList.SlotOf<Collider3D> Collider3DSlot = static c => ref c.listIndex;
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (!SlotList.Add(colliders, c, ColliderSlot)) return;
+        c.worldId = ++nextId;
+        var rb = NearestBody(c.Owner, null);
+        if (c.parked && rb == null && c.Transform.Parent == c.knownParent)
+        {
+            Unpark(c);
+            return;
+        }
+        if (c.parked) Unbody(c);
+        c.knownParent = c.Transform.Parent;
+        if (rb != null) AttachTo(c, rb);
+        else GiveOwnBody(c);
+        BuildFixtures(c);
+        c.syncedVersion = c.Transform.Version;
+    }
+
+    /// <summary>
+    /// Takes the collider out of the world. One with a body of its own keeps the body and its fixtures, switched
+    /// off, so that a close-up or a prop shown again costs no new ones; the rest give theirs up.
+    /// </summary>
+    internal void RemoveCollider(Collider2D c)
+    {
+        if (!SlotList.Remove(colliders, c, ColliderSlot)) return;
+        RemoveTrigger(c);
+        pairs2D.EndAllWith(c);
+        if (c.ownsBody)
+        {
+            c.body!.Enabled = false;
+            c.parked = true;
+            return;
+        }
+        Unbody(c);
+    }
+
+    /// <summary>The collider's component is gone for good: a body kept for it leaves the world.</summary>
+    internal void ForgetCollider(Collider2D c)
+    {
+        if (c.parked) Unbody(c);
+    }
+
+    private void Unpark(Collider2D c)
+    {
+        c.parked = false;
+        c.body!.Enabled = true;
+        for (var i = 0; i < c.fixtures.Count; i++) SetTriggerForm(c.fixtures[i], c.isTrigger);
+        TakeTriggerFlag(c);
+        c.syncedVersion = int.MinValue; // placed, shaped and its trigger form taken at the next sync
+        SyncCollider(c);
+    }
+
+    private void Unbody(Collider2D c)
+    {
+        DropFixtures(c);
+        if (c.ownsBody) world.Remove(c.body!);
+        else c.attached?.colliders.Remove(c);
+        c.body = null;
+        c.attached = null;
+        c.ownsBody = false;
+        c.parked = false;
+    }
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        if (!SlotList.Add(bodies, rb, BodySlot)) return;
+        var t = rb.Transform;
+        var angle = AngleOf(t);
+        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
+        body.Tag = rb;
+        body.FixedRotation = rb.freezeRotation;
+        body.LinearVelocity = ShapeMath.ToAether(rb.Velocity);
+        rb.body = body;
+        rb.syncedVersion = t.Version;
+        rb.lastAngle = angle;
+        // Live colliders of the object and of its children (unless a nearer body carries them) now move with it.
+        subtree.Clear();
+        rb.Owner.GetComponentsInChildren(subtree);
+        for (var i = 0; i < subtree.Count; i++)
+        {
+            var c = subtree[i];
+            if (c.listIndex < 0 || c.attached == rb || NearestBody(c.Owner, null) != rb) continue;
+            DropFixtures(c);
+            if (c.ownsBody) world.Remove(c.body!);
+            else c.attached?.colliders.Remove(c);
+            AttachTo(c, rb);
+            BuildFixtures(c);
+        }
+        subtree.Clear();
+    }
+
+    private readonly List<Collider2D> subtree = new();
+
+    /// <summary>The nearest live rigid body on the object or a parent, leaving <paramref name="leaving"/> out.</summary>
+    private static Rigidbody2D? NearestBody(SceneObject obj, Rigidbody2D? leaving)
+    {
+        for (var o = obj; o != null; o = o.Parent)
+        {
+            for (var i = 0; i < o.ComponentCount; i++)
+                if (o.GetComponentAt(i) is Rigidbody2D rb && rb != leaving && rb.body != null) return rb;
+        }
+        return null;
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        if (rb.listIndex < 0) return;
+        subtree.Clear();
+        subtree.AddRange(rb.colliders);
+        rb.colliders.Clear();
+        for (var i = 0; i < subtree.Count; i++)
+        {
+            var c = subtree[i];
+            DropFixtures(c);
+            c.attached = null;
+            var next = NearestBody(c.Owner, rb);
+            if (next != null) AttachTo(c, next);
+            else GiveOwnBody(c);
+            BuildFixtures(c);
+        }
+        subtree.Clear();
+        world.Remove(rb.body!);
+        rb.body = null;
+        SlotList.Remove(bodies, rb, BodySlot);
+    }
+
+    internal void AddCollider3D(Collider3D c)
+    {
+        if (SlotList.Add(colliders3D, c, Collider3DSlot)) c.worldId = ++nextId;
+    }
+
+    internal void RemoveCollider3D(Collider3D c)
+    {
+        if (SlotList.Remove(colliders3D, c, Collider3DSlot)) pairs3D.EndAllWith(c);
+    }
+
+    /// <summary>The collider's object was moved under another parent: it may now belong to another body.</summary>
+    private void ChooseBodyAgain(Collider2D c)
+    {
+        c.knownParent = c.Transform.Parent;
+        var rb = NearestBody(c.Owner, null);
+        if (rb == c.attached) return;
+        DropFixtures(c);
+        if (c.ownsBody) world.Remove(c.body!);
+        else c.attached?.colliders.Remove(c);
+        c.attached = null;
+        if (rb != null) AttachTo(c, rb);
+        else GiveOwnBody(c);
+        BuildFixtures(c);
+    }
+
+    private void AttachTo(Collider2D c, Rigidbody2D rb)
+    {
+        c.body = rb.body;
+        c.ownsBody = false;
+        c.attached = rb;
+        rb.colliders.Add(c);
+    }
+
+    private void GiveOwnBody(Collider2D c)
+    {
+        var t = c.Transform;
+        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), BodyType.Static);
+        body.Tag = c;
+        c.body = body;
+        c.ownsBody = true;
+    }
+
+    private void SyncCollider(Collider2D c)
+    {
+        var t = c.Transform;
+        if (t.Version != c.syncedVersion)
+        {
+            c.syncedVersion = t.Version;
+            if (t.Parent != c.knownParent) ChooseBodyAgain(c);
+            if (c.ShapeChanged()) BuildFixtures(c);
+            else if (FrameOf(c) is var frame && !frame.Near(c.builtFrame) && !Reshape(c, frame)) BuildFixtures(c);
+            if (c.ownsBody)
+            {
+                c.body!.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+                // A resting body does not notice a wall moved into it by code; wake them all at the next step.
+                if (!c.isTrigger) solidMoved = true;
+            }
+        }
+        else if (c.ShapeChanged()) BuildFixtures(c);
+        if (c.isTrigger != c.builtTrigger)
+        {
+            for (var i = 0; i < c.fixtures.Count; i++)
+            {
+                SetTriggerForm(c.fixtures[i], c.isTrigger);
+                if (!c.isTrigger) continuous.TakeShape(c.fixtures[i].Shape);
+            }
+            TakeTriggerFlag(c);
+        }
+    }
+
+    /// <summary>
+    /// A trigger's fixture stops nothing and makes no contacts in the 2D engine at all (its overlaps are found
+    /// here, which costs less and sees every kind of body); queries still find it.
+    /// </summary>
+    private static void SetTriggerForm(Fixture f, bool trigger)
+    {
+        f.IsSensor = trigger;
+        f.CollidesWith = trigger ? Category.None : Category.All;
+    }
+
+    /// <summary>Makes the trigger list agree with the collider's trigger flag.</summary>
+    private void TakeTriggerFlag(Collider2D c)
+    {
+        c.builtTrigger = c.isTrigger;
+        if (c.isTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+    }
+
+    private void BuildFixtures(Collider2D c)
+    {
+        DropFixtures(c);
+        c.builtFrame = FrameOf(c);
+        shapeBuffer.Clear();
+        c.BuildShapes(c.builtFrame, shapeBuffer);
+        c.restFrame = c.builtFrame;
+        var body = c.body!;
+        for (var i = 0; i < shapeBuffer.Count; i++)
+        {
+            var f = body.CreateFixture(shapeBuffer[i]);
+            if (!c.isTrigger) continuous.TakeShape(shapeBuffer[i]);
+            SetTriggerForm(f, c.isTrigger);
+            f.Tag = c;
+            c.fixtures.Add(f);
+            if (RestShape.Of(f.Shape, out var rest)) c.restShapes.Add(rest);
+        }
+        shapeBuffer.Clear();
+        TakeTriggerFlag(c);
+    }
+
+    /// <summary>Scale changes against the rest shapes, on each axis, that are taken in place.</summary>
+    private const float MinReshape = 0.25f, MaxReshape = 4f;
+
+    /// <summary>
+    /// Takes a change of the object's scale into the collider's existing shapes, without new fixtures: for a
+    /// collider on a body of its own (whose mass nothing uses), when every shape keeps its form under the change
+    /// (see <see cref="RestShape.CanScale"/>) and the scale stays within a few times the one it was built at.
+    /// False when the fixtures must be built again instead. The broad phase takes the new boxes when the body is
+    /// placed, which follows.
+    /// </summary>
+    private static bool Reshape(Collider2D c, ShapeFrame frame)
+    {
+        if (!c.ownsBody || c.fixtures.Count == 0 || c.restShapes.Count != c.fixtures.Count) return false;
+        var rest = c.restFrame.Scale;
+        if (rest.X == 0f || rest.Y == 0f) return false;
+        var k = new AVector2(frame.Scale.X / rest.X, frame.Scale.Y / rest.Y);
+        if (!InReach(k.X) || !InReach(k.Y)) return false;
+        if (MathF.Abs(k.X - k.Y) <= 1e-6f * k.X) k.Y = k.X;
+        for (var i = 0; i < c.restShapes.Count; i++)
+            if (!c.restShapes[i].CanScale(k)) return false;
+        var kRadius = MathF.Max(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) / MathF.Max(MathF.Abs(rest.X), MathF.Abs(rest.Y));
+        for (var i = 0; i < c.fixtures.Count; i++) c.restShapes[i].ScaleInto(c.fixtures[i].Shape, k, kRadius);
+        c.builtFrame = frame;
+        c.proxiesFresh = false;
+        return true;
+    }
+
+    private static bool InReach(float k) => k >= MinReshape && k <= MaxReshape;
+
+    private static void MakeProxies(Collider2D c)
+    {
+        if (c.proxiesFresh) return;
+        c.proxies.Clear();
+        for (var i = 0; i < c.fixtures.Count; i++) c.proxies.Add(new DistanceProxy(c.fixtures[i].Shape, 0));
+        c.proxiesFresh = true;
+    }
+
+    private static void DropFixtures(Collider2D c)
+    {
+        var body = c.body;
+        if (body != null)
+            for (var i = 0; i < c.fixtures.Count; i++) body.Remove(c.fixtures[i]);
+        c.fixtures.Clear();
+        c.proxies.Clear();
+        c.proxiesFresh = false;
+        c.restShapes.Clear();
+    }
+
+    private void AddTrigger(Collider2D c) => SlotList.Add(triggers, c, TriggerSlot);
+
+    private void RemoveTrigger(Collider2D c) => SlotList.Remove(triggers, c, TriggerSlot);
+
+    private static float AngleOf(Transform t) => t.AngleZ * MathF.PI / 180f;
+
+    /// <summary>How the collider's object-local outline sits in the frame of the body that carries it.</summary>
+    private static ShapeFrame FrameOf(Collider2D c)
+    {
+        var t = c.Transform;
+        var s = t.LossyScale;
+        var scale = new Vector2(s.X, s.Y);
+        var rb = c.attached;
+        if (rb == null || rb.Owner == c.Owner) return new ShapeFrame(scale, Vector2.Zero, 0f);
+        var bodyT = rb.Transform;
+        var bodyAngle = AngleOf(bodyT);
+        var d = t.Position - bodyT.Position;
+        var cos = MathF.Cos(-bodyAngle);
+        var sin = MathF.Sin(-bodyAngle);
+        var shift = new Vector2(cos * d.X - sin * d.Y, sin * d.X + cos * d.Y);
+        return new ShapeFrame(scale, shift, AngleOf(t) - bodyAngle);
+    }
+}
