@@ -1,8 +1,8 @@
 using System.Numerics;
 using Nightward.Platform.Core;
-using Nightward.Platform.Rendering;
 using Nightward.Platform.Input;
 using Nightward.Platform.Physics;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Puzzles;
 
@@ -43,7 +43,7 @@ public sealed class MoveStick : Behaviour, IDragHandler, ITriggerEnter2D
 
     // "Mouse X" counts logical pixels: a stroke moves the stick as far across the picture at every window size
     // as at 1920x1080, where the camera draws 100 pixels to a world unit (a close-up in a small window is small).
-    private static float PerPicture()
+    private float PerPicture()
     {
         var camera = Camera.Main;
         var ppu = camera?.PixelsPerUnit ?? 0;
