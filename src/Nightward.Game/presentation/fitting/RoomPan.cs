@@ -15,7 +15,7 @@ namespace Nightward.Game.Presentation;
 /// the camera shows the whole frame again and the keys are the tilt games'; shutting it brings back the view the
 /// player had.
 /// </summary>
-public sealed class RoomPan : Behaviour, IDragBeginHandler, IDragHandler, IDragEndHandler
+public sealed class RoomPan : Behaviour
 {
     /// <summary>The share of a narrow window's height the room is drawn in.</summary>
     public const float RoomShare = 0.75f;
@@ -24,6 +24,7 @@ public sealed class RoomPan : Behaviour, IDragBeginHandler, IDragHandler, IDragE
     public const float KeySpeed = 9f;
 
     private Camera? camera;
+    private RoomDrag? drag;
     private float homeX;
     private float offset;
     private bool panning;
@@ -48,6 +49,8 @@ public sealed class RoomPan : Behaviour, IDragBeginHandler, IDragHandler, IDragE
     protected override void OnCreate()
     {
         camera = Owner.GetComponent<Camera>();
+        drag = Owner.GetComponent<RoomDrag>() ?? Owner.AddComponent<RoomDrag>();
+        drag.Enabled = false;
         homeX = Transform.Position.X;
         Fit();
     }
@@ -74,6 +77,7 @@ public sealed class RoomPan : Behaviour, IDragBeginHandler, IDragHandler, IDragE
             : ScreenResizer.ReferenceAspect;
         if (!pans && !panning) return;
         panning = pans;
+        if (drag != null) drag.Enabled = pans;
         Place();
     }
 
@@ -101,14 +105,24 @@ public sealed class RoomPan : Behaviour, IDragBeginHandler, IDragHandler, IDragE
         Transform.Position = new Vector3(homeX + (panning ? offset : 0), p.Y, p.Z);
     }
 
-    public void OnDragBegin(PointerEvent e) { }
-
     // Dragging the room to the left shows more of its right side, as a finger moves a sheet of paper.
-    public void OnDrag(PointerEvent e)
+    internal void Drag(Vector2 screenDelta)
     {
         var ppu = camera?.PixelsPerUnit ?? 0;
-        if (ppu > 0) PanBy(-e.Delta.X / ppu);
+        if (ppu > 0) PanBy(-screenDelta.X / ppu);
     }
+}
+
+/// <summary>
+/// The room's background drag, on the camera beside <see cref="RoomPan"/>: switched on only while the room pans,
+/// so in every other window (and under a close-up) a drag that starts on something that takes no drags is no
+/// drag at all, as it always was.
+/// </summary>
+public sealed class RoomDrag : Behaviour, IDragBeginHandler, IDragHandler, IDragEndHandler
+{
+    public void OnDragBegin(PointerEvent e) { }
+
+    public void OnDrag(PointerEvent e) => GetComponent<RoomPan>()?.Drag(e.Delta);
 
     public void OnDragEnd(PointerEvent e) { }
 }
