@@ -24,6 +24,12 @@ public static class Utils
         }
     }
 
+    /// <summary>A fresh game starts with an empty cache of joined keys, as every game's own registries do.</summary>
+    internal static void ResetStatics()
+    {
+        lock (storedKeys) storedKeys.Clear();
+    }
+
     /// <summary>Stores 1 or 0 under prefix + flagName.</summary>
     public static void SetProgressFlag(string flagName, string prefix, bool flag) =>
         Runtime.Current.Settings.SetInt(StoredKey(prefix, flagName), flag ? 1 : 0);
