@@ -85,6 +85,8 @@ public sealed class GameHost : IDisposable
     {
         var log = new LogBook { ToConsole = true, ConsoleLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
         settings ??= SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current);
+        // A new game starts from nothing that an earlier one in this process left (the benchmarks play several).
+        Nightward.Game.Core.GameStatics.ResetAll();
         var runtime = new Runtime(settings, log);
         runtime.App.Version = GameVersion.Current;
         var host = new GameHost(options, runtime);

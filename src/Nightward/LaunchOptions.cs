@@ -13,6 +13,9 @@ public sealed class LaunchOptions
     public string? PlayScript { get; private set; }
     public bool Bench { get; private set; }
     public bool Check { get; private set; }
+    /// <summary>With --random-play: how many random player actions to play, and the seed.</summary>
+    public int? RandomPlay { get; private set; }
+    public int Seed { get; private set; } = 1;
     public int? Width { get; private set; }
     public int? Height { get; private set; }
     public bool Silent { get; private set; }
@@ -40,6 +43,9 @@ public sealed class LaunchOptions
         "  --play-script FILE   play the game from a script of player actions\n" +
         "  --bench              measure frame times and exit\n" +
         "  --check              check every content file, report every fault, exit 4 on any error (no window)\n" +
+        "  --random-play N      play N random taps, drags, touches, keys, resizes and restarts over every scene of\n" +
+        "                       the build order (no window); print every error found, exit 6 when there was one\n" +
+        "  --seed N             the seed of --random-play (default 1)\n" +
         "  --version            print the game's version\n" +
         "  --render-icon SVG DIR  draw the icon's PNGs at the desktop's sizes into DIR/NxN/apps/\n" +
         "  --help               this text";
@@ -98,6 +104,15 @@ public sealed class LaunchOptions
                     break;
                 case "--bench": o.Bench = true; break;
                 case "--check": o.Check = true; break;
+                case "--random-play":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var actions) || actions < 1)
+                        error = "--random-play needs a whole number of actions of at least 1";
+                    else o.RandomPlay = actions;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) error = "--seed needs a whole number";
+                    else o.Seed = seed;
+                    break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--version": o.Version = true; break;
                 case "--render-icon":

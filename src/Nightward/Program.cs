@@ -19,6 +19,7 @@ public static class Program
     public const int SettingsInUse = 3;
     public const int ContentFailed = 4;
     public const int Crashed = 6;
+    public const int SettingsNotWritable = 7;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
@@ -65,8 +66,26 @@ public static class Program
             return ContentCheck.Report(folder, output);
         }
 
+        if (options.RandomPlay is { } actions)
+        {
+            var player = new Playthrough.RandomPlayer(options.Seed, options.ContentRoot).Play(actions);
+            foreach (var finding in player.Findings) output.WriteLine(finding);
+            output.WriteLine(player.Summary);
+            return player.Findings.Count == 0 ? Ok : Crashed;
+        }
+
         if (options.Bench)
-            return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
+        {
+            try
+            {
+                return BenchMode.Run(output, runtime => GameContent.Load(runtime, options.ContentRoot), options.Scene);
+            }
+            catch (WindowUnavailableException e)
+            {
+                Stop(e.Message);
+                return NoWindow;
+            }
+        }
 
         GameHost host;
         ContentLibrary? content = null;
@@ -78,6 +97,16 @@ public static class Program
         {
             Stop(e.Message);
             return SettingsInUse;
+        }
+        catch (SettingsPathException e)
+        {
+            Stop(e.Message);
+            return BadOption;
+        }
+        catch (SettingsNotWritableException e)
+        {
+            Stop(e.Message);
+            return SettingsNotWritable;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -114,8 +143,13 @@ public static class Program
             }
             try
             {
-                // A broken start scene is reported before the window opens.
+                // A broken start scene, or a broken template (the persistent interface and the item table are built
+                // from templates as the game comes up), is reported before the window opens.
                 content?.Scene(scene)?.Prepare();
+                if (content != null)
+                    Nightward.Game.Core.GameContentSetup.RequireItemTable(content);
+                if (content != null)
+                    foreach (var path in content.TemplatePaths.ToList()) content.Template(path)?.Prepare();
             }
             catch (ContentException e)
             {

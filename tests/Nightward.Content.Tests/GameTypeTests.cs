@@ -28,7 +28,7 @@ public sealed class GameTypeTests : GameStaticsTest
                   - InventoryManager:
                       defaultPickupSound: clink
                       itemsList:
-                        - { key: Flashlight, canCombine: true, combineItemKey: Battery, resultItemKey: FlashlightWithBattery }
+                        - { key: Flashlight, canCombine: true, combineItemKey: WardKey, resultItemKey: WardKey }
                         - { key: WardKey, icon: key, customSoundCombine: clink }
                 """)
             .Scene("Ward", """

@@ -8,27 +8,8 @@ namespace Nightward.Content.Tests;
 /// solved straight, solved carelessly, and killed half-way and continued from the menu.
 /// </summary>
 [Collection(nameof(PlaythroughCollection))]
-public sealed class GeneratorAndWorkshopPlaythroughTests : IDisposable
+public sealed class GeneratorAndWorkshopPlaythroughTests : PlaythroughFolder
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-play05-" + Guid.NewGuid().ToString("N"));
-
-    public GeneratorAndWorkshopPlaythroughTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private string Settings => Path.Combine(folder, "settings.db");
-
-    private SqliteSettings OpenSettings() => SqliteSettings.Open(Settings, new LogBook());
-
     [Theory]
     [InlineData("playthrough-scene05.yaml", "en")]
     [InlineData("playthrough-scene05.yaml", "ru")]

@@ -7,23 +7,8 @@ namespace Nightward.Content.Tests;
 /// step the hint button names a step that is still to do.
 /// </summary>
 [Collection(nameof(PlaythroughCollection))]
-public sealed class HintOrderTests : IDisposable
+public sealed class HintOrderTests : PlaythroughFolder
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-hints-" + Guid.NewGuid().ToString("N"));
-
-    public HintOrderTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
     // The ward's steps as a player's actions.
     private static readonly Dictionary<string, string> Steps = new()
     {
@@ -82,10 +67,10 @@ public sealed class HintOrderTests : IDisposable
             done.Add(step);
             AskHint();
         }
-        var file = Path.Combine(folder, "ward-" + order.Replace(' ', '-') + ".yaml");
+        var file = Path.Combine(Folder, "ward-" + order.Replace(' ', '-') + ".yaml");
         File.WriteAllText(file, script.ToString());
 
-        var run = PlaythroughRun.Play(Path.Combine(folder, "settings.db"), file);
+        var run = PlaythroughRun.Play(Path.Combine(Folder, "settings.db"), file);
 
         Assert.True(run.ExitCode == 0, run.Summary());
     }

@@ -107,12 +107,16 @@ public sealed class LoadErrorTests : IDisposable
         content.Write("localisation/en.yaml", "Locked: Locked.\nDark: Dark.")
             .Write("localisation/ru.yaml", "Locked: Заперто.");
         var e = Assert.Throws<ContentException>(() => content.Library().Load());
-        Assert.Equal("content/localisation/ru.yaml: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en.yaml:2)", e.Message);
+        Assert.Equal("content/localisation/ru.yaml:1: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en.yaml:2); it goes after 'Locked'", e.Message);
     }
 
     [Theory]
     [InlineData("en/Ward.yaml", "Locked: Locked.\nDark: Dark.", "ru/Ward.yaml", "Locked: Заперто.",
-        "content/localisation/ru/Ward.yaml: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en/Ward.yaml:2)")]
+        "content/localisation/ru/Ward.yaml:1: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en/Ward.yaml:2); it goes after 'Locked'")]
+    [InlineData("en/Ward.yaml", "Dark: Dark.\nLocked: Locked.", "ru/Ward.yaml", "\n\nLocked: Заперто.",
+        "content/localisation/ru/Ward.yaml:1: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en/Ward.yaml:1)")]
+    [InlineData("en/Ward.yaml", "Locked: Locked.\nDoor: Door.\nDark: Dark.", "ru/Ward.yaml", "Door: Дверь.\n\nLocked: Заперто.",
+        "content/localisation/ru/Ward.yaml:1: field 'Dark': the term is missing from 'ru' (it is in content/localisation/en/Ward.yaml:3); it goes after 'Door'")]
     [InlineData("en/Hall.yaml", "Locked: Again.", "ru/Ward.yaml", "Locked: Заперто.",
         "content/localisation/en/Ward.yaml:1: field 'Locked': the term is also in content/localisation/en/Hall.yaml:1")]
     public void Languages_in_folders_of_one_file_per_scene_are_checked_term_by_term(string enFile, string enText, string ruFile, string ruText, string message)

@@ -8,27 +8,8 @@ namespace Nightward.Content.Tests;
 /// settings file, from a fresh start to the ending and back to the main menu, and stopped half-way and continued.
 /// </summary>
 [Collection(nameof(PlaythroughCollection))]
-public sealed class PlaythroughTests : IDisposable
+public sealed class PlaythroughTests : PlaythroughFolder
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "nightward-play-" + Guid.NewGuid().ToString("N"));
-
-    public PlaythroughTests() => Directory.CreateDirectory(folder);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private string Settings => Path.Combine(folder, "settings.db");
-
-    private SqliteSettings OpenSettings() => SqliteSettings.Open(Settings, new LogBook());
-
     [Theory]
     [InlineData("en")]
     [InlineData("ru")]
@@ -57,7 +38,7 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData(true)]
     public void The_terminal_shows_the_game_s_debug_lines_only_when_asked_for_them(bool verbose)
     {
-        var script = Path.Combine(folder, "new-game.yaml");
+        var script = Path.Combine(Folder, "new-game.yaml");
         File.WriteAllText(script, """
             actions:
               - scene: MainMenuVellmont
@@ -195,7 +176,7 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData(0, "Dark", "Lit")]
     public void A_script_starts_in_a_room_with_the_stored_settings_it_gives(int hasFlashlight, string shown, string hidden)
     {
-        var file = Path.Combine(folder, "corridor.yaml");
+        var file = Path.Combine(Folder, "corridor.yaml");
         File.WriteAllText(file, $$"""
             start:
               scene: Scene02
@@ -224,7 +205,7 @@ public sealed class PlaythroughTests : IDisposable
     [InlineData("actions:\n  - jump: Scene01\n", 2, "play-bad.yaml:2: unknown action 'jump'")]
     public void A_script_that_cannot_be_played_ends_the_game_with_a_message_naming_the_action(string script, int code, string message)
     {
-        var file = Path.Combine(folder, "play-bad.yaml");
+        var file = Path.Combine(Folder, "play-bad.yaml");
         File.WriteAllText(file, script);
 
         var run = PlaythroughRun.Play(Settings, file);

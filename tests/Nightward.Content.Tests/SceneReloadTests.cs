@@ -10,6 +10,7 @@ namespace Nightward.Content.Tests;
 /// running scene takes in what changed on disk (the scene, its templates, its pictures) without touching the
 /// stored settings, or keeps the last good scene and says what is wrong.
 /// </summary>
+[Collection(GameStaticsCollection.Name)]
 public sealed class SceneReloadTests : IDisposable
 {
     private const string Room = """

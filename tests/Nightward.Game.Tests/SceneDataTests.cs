@@ -17,6 +17,7 @@ public sealed class SceneDataTests : SceneDataTest
                   itemsList:
                     - { key: Key }
                     - { key: Lamp, canCombine: true, combineItemKey: "Batt*", resultItemKey: LampOn }
+                    - { key: LampOn }
             """);
         Write("scenes/Ward.yaml", """
             objects:

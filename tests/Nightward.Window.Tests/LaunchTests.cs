@@ -85,14 +85,16 @@ public sealed class LaunchTests : IDisposable
         Assert.Contains("finished", output);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_exits_with_1()
+    [Theory]
+    [InlineData("--frames", "1", "--silent")]
+    [InlineData("--bench")]
+    public void Without_a_display_the_game_says_so_and_exits_with_1(params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Environment.SetEnvironmentVariable("DISPLAY", null);
         try
         {
-            var (code, _, err) = Launch("--settings", Path.Combine(dir, "s.db"), "--frames", "1", "--silent");
+            var (code, _, err) = Launch(["--settings", Path.Combine(dir, "s.db"), .. args]);
             Assert.Equal(Program.NoWindow, code);
             Assert.Contains("No display", err);
         }

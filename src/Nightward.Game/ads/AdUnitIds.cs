@@ -6,9 +6,18 @@ namespace Nightward.Game.Ads;
 /// </summary>
 public static class AdUnitIds
 {
+    private const string StandInApp = "nightward-standin-app";
+    private const string StandInRewarded = "nightward-standin-rewarded-hint";
+
     /// <summary>The advertising application id.</summary>
-    public static string appId = "nightward-standin-app";
+    public static string appId = StandInApp;
 
     /// <summary>The ad unit of the rewarded advert behind the reward buttons.</summary>
-    public static string adRewardUnitId = "nightward-standin-rewarded-hint";
+    public static string adRewardUnitId = StandInRewarded;
+
+    internal static void ResetStatics()
+    {
+        appId = StandInApp;
+        adRewardUnitId = StandInRewarded;
+    }
 }

@@ -14,10 +14,10 @@ public sealed class CheckStatesContainer : SqmBehaviour
     {
         get
         {
-            var sceneName = Runtime.Scenes.ActiveScene.Name;
+            var sceneName = Platform.Core.Runtime.Current.Scenes.ActiveScene.Name;
             if (sceneName != _localForScene || _local == null || _local.IsDestroyed)
             {
-                _local = Runtime.Scenes.FindFirst<CheckStatesContainer>();
+                _local = Platform.Core.Runtime.Current.Scenes.FindFirst<CheckStatesContainer>();
                 _localForScene = sceneName;
             }
             return _local;

@@ -16,4 +16,18 @@ public static class GameContentSetup
         GameMixer.RegisterContentKinds(library);
         return library;
     }
+
+    /// <summary>
+    /// The item table the quest root builds the inventory from: a game without it would play with no items at all.
+    /// Throws <see cref="ContentException"/> when the template is missing or holds no inventory at its root.
+    /// </summary>
+    public static void RequireItemTable(ContentLibrary library)
+    {
+        var template = library.Template(Interaction.InventoryManager.TemplatePath);
+        var file = $"{Path.GetFileName(library.Folder)}/templates/{Interaction.InventoryManager.TemplatePath}.yaml";
+        if (template == null)
+            throw new ContentException(file, 0, null, null, "the item table is missing: the quest root builds the inventory from this template");
+        if (!template.RootHas<Interaction.InventoryManager>())
+            throw new ContentException(file, 0, null, null, "the item table's template has no InventoryManager on its root object");
+    }
 }

@@ -19,7 +19,11 @@ public static class SavedScene
         }
     }
 
-    public static bool isExists => !string.IsNullOrEmpty(name);
+    /// <summary>
+    /// True when there is a saved scene the game can continue in: one of the build order (a scene since taken out
+    /// of the game, or a value no game wrote, is no saved scene).
+    /// </summary>
+    public static bool isExists => !string.IsNullOrEmpty(name) && Runtime.Current.Scenes.IndexOf(name) >= 0;
 
     public static void Save() => name = Runtime.Current.Scenes.ActiveScene.Name;
 

@@ -102,6 +102,9 @@ public sealed partial class ContentLibrary
                 if (!File.Exists(file))
                     throw site.At(Yaml.Line(node)).Fail($"scene '{name}' has no file {DisplayPath(file)}{Suggest.DidYouMean(name, KeysIn(Path.Combine(Folder, "scenes"), "*.yaml"))}");
                 if (scenes.ContainsKey(name)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order twice");
+                // A scene the game walks into must show something: an empty file there is a room left unwritten.
+                if (Parse(file).Root is YamlMappingNode { Children.Count: 0 })
+                    throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order, but its file {DisplayPath(file)} is empty (a scene needs its 'objects:')");
                 scenes[name] = new ContentScene(this, name, file);
                 buildOrder.Add(name);
             });

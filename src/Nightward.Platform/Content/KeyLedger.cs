@@ -81,6 +81,7 @@ internal sealed class KeyLedger
     public void CrossCheck(IEnumerable<Assembly> assemblies, ContentProblems problems)
     {
         var byCode = WrittenByCode(assemblies);
+        var tableKinds = TableKinds(assemblies);
         var defined = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
         var tables = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
         foreach (var u in uses)
@@ -97,6 +98,11 @@ internal sealed class KeyLedger
         foreach (var u in uses)
         {
             if (u.How == KeyUse.Defines || u.Key.Contains('*')) continue;
+            if (!defined.ContainsKey(u.Kind) && tableKinds.Contains(u.Kind))
+            {
+                problems.Add(u.Site.Fail($"{u.Kind} '{u.Key}' is named here, but no {u.Kind} table is in the content"));
+                continue;
+            }
             if (defined.TryGetValue(u.Kind, out var table) && !table.Contains(u.Key))
             {
                 problems.Add(u.Site.Fail($"{u.Kind} '{u.Key}' is not in the {u.Kind} table ({string.Join(", ", tables[u.Kind])}){Suggest.DidYouMean(u.Key, table)}"));
@@ -108,6 +114,17 @@ internal sealed class KeyLedger
             else if (u.How == KeyUse.Writes && !Has(read, u.Kind, scope, u.Key))
                 problems.Warn(u.Site.Fail($"{u.Kind} '{u.Key}' is written here but nothing reads it"));
         }
+    }
+
+    /// <summary>The kinds of key the game keeps a table of: those a designer-set field defines.</summary>
+    private static HashSet<string> TableKinds(IEnumerable<Assembly> assemblies)
+    {
+        var kinds = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var type in assemblies.SelectMany(a => a.GetTypes()))
+            foreach (var member in type.GetMembers(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                foreach (var a in member.GetCustomAttributes<ContentKeyAttribute>(false))
+                    if (a.Use == KeyUse.Defines && a.Kind != null) kinds.Add(a.Kind);
+        return kinds;
     }
 
     private Dictionary<(string kind, string scope), HashSet<string>> Index(IEnumerable<Use> list, List<(string kind, string key)>? everywhere)

@@ -103,13 +103,30 @@ public sealed class LocalisationTables
                 {
                     if (table.ContainsKey(key)) continue;
                     var (otherFile, line) = places[other][key];
-                    var expected = library.DisplayPath(Path.Combine(Folder, LanguageFile(otherFile, other, language)));
+                    var languageFile = LanguageFile(otherFile, other, language);
+                    var expected = library.DisplayPath(Path.Combine(Folder, languageFile));
                     var found = library.DisplayPath(Path.Combine(Folder, otherFile));
+                    var (at, after) = PlaceFor(key, other, language, otherFile, languageFile);
                     ContentProblems.Report(library.Problems,
-                        new ContentException(expected, 0, key, null, $"the term is missing from '{language}' (it is in {found}:{line})"));
+                        new ContentException(expected, at, key, null, $"the term is missing from '{language}' (it is in {found}:{line}){after}"));
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// Where a missing term goes in <paramref name="language"/>'s file: the line of the term before it in the other
+    /// language's file that this file has, or the file's first line; 0 when the file itself is missing.
+    /// </summary>
+    private (int line, string after) PlaceFor(string key, string other, string language, string otherFile, string languageFile)
+    {
+        var mine = places[language];
+        if (!mine.Values.Any(p => p.file == languageFile)) return (0, "");
+        var before = places[other]
+            .Where(p => p.Value.file == otherFile && p.Value.line < places[other][key].line)
+            .OrderByDescending(p => p.Value.line)
+            .FirstOrDefault(p => mine.TryGetValue(p.Key, out var m) && m.file == languageFile);
+        return before.Key == null ? (1, "") : (mine[before.Key].line, $"; it goes after '{before.Key}'");
     }
 
     /// <summary>The file of <paramref name="language"/> that matches a file of another: "en/Scene02.yaml" to "ru/Scene02.yaml".</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Reflection;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
@@ -285,7 +286,46 @@ internal sealed class ValueCompiler
         var items = new ValueMaker[seq.Children.Count];
         for (var i = 0; i < items.Length; i++)
             items[i] = Compile(seq.Children[i], element, site.Nested($"[{i}]", Yaml.Line(seq.Children[i])));
+        if (Classify(element) == ValueKind.Record) CheckTable(seq, element, site);
         return items;
+    }
+
+    /// <summary>
+    /// A list of records that defines a table of keys (the item table): each key once, and the keys of the same kind
+    /// that its records name (what an item combines with, what that makes) are keys of the table.
+    /// </summary>
+    private void CheckTable(YamlSequenceNode seq, Type element, FieldSite site)
+    {
+        var members = DesignerMembers.For(element);
+        var defining = members.Values
+            .Select(m => (member: m, key: m.Info.GetCustomAttributes<ContentKeyAttribute>(true).FirstOrDefault(a => a.Use == KeyUse.Defines && a.Kind != null)))
+            .FirstOrDefault(p => p.key != null);
+        if (defining.key == null) return;
+        var kind = defining.key.Kind!;
+        var naming = members.Values
+            .Where(m => m != defining.member && m.Info.GetCustomAttributes<ContentKeyAttribute>(true).Any(a => a.Kind == kind && a.Use != KeyUse.Defines))
+            .ToList();
+        var table = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            if (seq.Children[i] is not YamlMappingNode map || Yaml.Get(map, defining.member.Name) is not YamlScalarNode { Value: { Length: > 0 } key } node) continue;
+            if (table.TryGetValue(key, out var first))
+                ContentProblems.Report(library.Problems, site.Nested($"[{i}].{defining.member.Name}", Yaml.Line(node))
+                    .Fail($"{kind} '{key}' is in the table twice (first at line {first})"));
+            else table[key] = Yaml.Line(node);
+        }
+        for (var i = 0; i < seq.Children.Count; i++)
+        {
+            if (seq.Children[i] is not YamlMappingNode map) continue;
+            foreach (var member in naming)
+            {
+                // A content check cross-checks these keys with every table of their kind itself.
+                if (library.Keys != null) break;
+                if (Yaml.Get(map, member.Name) is not YamlScalarNode { Value: { Length: > 0 } named } node || Yaml.IsNull(node) || named.Contains('*') || table.ContainsKey(named)) continue;
+                ContentProblems.Report(library.Problems, site.Nested($"[{i}].{member.Name}", Yaml.Line(node))
+                    .Fail($"{kind} '{named}' is not in this table{Suggest.DidYouMean(named, table.Keys)}"));
+            }
+        }
     }
 
     internal ValueMaker RecordValue(YamlNode node, Type type, FieldSite site)

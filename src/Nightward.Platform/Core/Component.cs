@@ -43,7 +43,11 @@ public abstract class Component
     /// <summary>Whether the component itself is switched on. Plain components are always on.</summary>
     public virtual bool EnabledSelf => true;
 
-    protected static Runtime Runtime => Runtime.Current;
+    /// <summary>
+    /// The game this component's object belongs to (not whichever game the thread ran last: two games may share a
+    /// process, as the benchmarks and tests do). Before the component is on an object, the thread's running game.
+    /// </summary>
+    protected Runtime Runtime => Owner?.Runtime ?? Runtime.Current;
 
     protected virtual void OnCreate() { }
     protected virtual void OnActivate() { }

@@ -134,6 +134,10 @@ public sealed class Runtime
 
     internal void ReportException(Component? c, Exception e)
     {
+        // Broken content is not a component's fault: it stops the game (or a reload) with its file and line,
+        // wherever a component happened to meet it, instead of leaving the game running half-built.
+        for (var inner = e; inner != null; inner = inner.InnerException)
+            if (inner is Content.ContentException content) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(content);
         if (RethrowComponentExceptions) throw new ComponentException(c, e);
         Log.Error($"{(c == null ? "routine" : c.ToString())} failed: {e}");
     }

@@ -106,16 +106,24 @@ public sealed class InputRouter
     /// <summary>A key by its name ("Escape", "F11"); false when the name is not a known key.</summary>
     public bool KeyDown(string name)
     {
-        if (!Enum.TryParse<Key>(name, true, out var key) || key == Key.None) return false;
+        if (!TryKey(name, out var key)) return false;
         KeyDown(key);
         return true;
     }
 
     public bool KeyUp(string name)
     {
-        if (!Enum.TryParse<Key>(name, true, out var key) || key == Key.None) return false;
+        if (!TryKey(name, out var key)) return false;
         KeyUp(key);
         return true;
+    }
+
+    /// <summary>A key by its name, case aside; a number is no key's name, even where it is a key's value.</summary>
+    public static bool TryKey(string? name, out Key key)
+    {
+        key = Key.None;
+        if (string.IsNullOrWhiteSpace(name) || !char.IsLetter(name[0])) return false;
+        return Enum.TryParse(name, true, out key) && Enum.IsDefined(key) && key != Key.None;
     }
 
     // ---- queries for game logic ----

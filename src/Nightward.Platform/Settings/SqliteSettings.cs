@@ -70,16 +70,27 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
     public static SqliteSettings Open(string path, LogBook log, string? version = null)
     {
         path = System.IO.Path.GetFullPath(path);
-        var dir = System.IO.Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        CheckPath(path);
         FileStream lockFile;
         try
         {
             lockFile = new FileStream(path + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (UnauthorizedAccessException e) when (File.Exists(path + ".lock"))
+        {
+            throw new SettingsNotWritableException(path, $"the game's lock file '{path}.lock' beside it is read-only", e);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new SettingsPathException(path, $"its folder '{System.IO.Path.GetDirectoryName(path)}' cannot be written", e);
+        }
+        catch (IOException e) when (e is not (PathTooLongException or DirectoryNotFoundException))
         {
             throw new SettingsInUseException(path);
+        }
+        catch (IOException e)
+        {
+            throw new SettingsPathException(path, e.Message.TrimEnd('.'), e);
         }
         try
         {
@@ -92,22 +103,56 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         }
     }
 
+    /// <summary>The longest file name (in bytes) the usual file systems take; the lock file adds its ".lock".</summary>
+    private const int MaxNameBytes = 255;
+
+    /// <summary>What is wrong with a path that can never hold the settings, found before anything is created there.</summary>
+    private static void CheckPath(string path)
+    {
+        if (Directory.Exists(path)) throw new SettingsPathException(path, "it is a folder, not a file");
+        var name = System.IO.Path.GetFileName(path);
+        if (name.Length == 0) throw new SettingsPathException(path, "it names no file");
+        var bytes = System.Text.Encoding.UTF8.GetByteCount(name + ".lock");
+        if (bytes > MaxNameBytes)
+            throw new SettingsPathException(path, $"the file name is {System.Text.Encoding.UTF8.GetByteCount(name)} bytes long, and with the game's \".lock\" beside it at most {MaxNameBytes - 5} can be");
+        var dir = System.IO.Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir)) return;
+        for (var up = dir; !string.IsNullOrEmpty(up); up = System.IO.Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up)) throw new SettingsPathException(path, $"'{up}' is a file, not a folder");
+            if (Directory.Exists(up)) break;
+        }
+        try
+        {
+            Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SettingsPathException(path, $"its folder '{dir}' cannot be made ({e.Message.TrimEnd('.')})", e);
+        }
+    }
+
     private static SqliteSettings OpenLocked(string path, LogBook log, FileStream lockFile, string? version)
     {
         SqliteSettings store;
         try
         {
-            store = Connect(path, lockFile, version);
+            store = Connect(path, lockFile, version, log);
         }
-        catch (NewerSettingsException)
+        catch (Exception e) when (e is NewerSettingsException or SettingsNotWritableException)
         {
             throw;
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 8)
+        {
+            // Readable, only not writable: never moved aside as if it were broken.
+            throw new SettingsNotWritableException(path, "the file is read-only", e);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             var aside = MoveAside(path);
             log.Warning($"Stored settings at '{path}' could not be read ({e.Message.Trim()}); the file was moved to '{aside}' and the game starts with empty settings");
-            store = Connect(path, lockFile, version);
+            store = Connect(path, lockFile, version, log);
         }
         if (store.ReadOnly)
             log.Warning(ReadOnlyLine(path, store.WrittenBy!, version!));
@@ -118,13 +163,30 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
     public static string ReadOnlyLine(string path, string writtenBy, string version) =>
         $"The stored settings at '{path}' were written by Nightward {writtenBy}, newer than this {version}: they are opened read-only and nothing of this game is saved. Play the newer version to go on saving.";
 
-    private static SqliteSettings Connect(string path, FileStream lockFile, string? version)
+    private static SqliteSettings Connect(string path, FileStream lockFile, string? version, LogBook log)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
         var connection = new SqliteConnection(cs);
         try
         {
             connection.Open();
+            string? writtenBy;
+            try
+            {
+                writtenBy = ReadWriter(connection, ProbeSeconds);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
+            {
+                throw new SettingsNotWritableException(path, "another program holds a lock on it", e);
+            }
+            if (version != null && writtenBy != null && GameVersionOrder.IsNewer(writtenBy, version))
+            {
+                // Read-only from here on: the file is the newer game's, and this one only looks.
+                connection.Dispose();
+                return ConnectReadOnly(path, lockFile, writtenBy, log);
+            }
+            // A file this game cannot write is found now, in a moment, not at the first write after a long wait.
+            ProbeWrite(connection, path);
             Exec(connection, "PRAGMA journal_mode=WAL");
             Exec(connection, "PRAGMA synchronous=NORMAL");
             // Checkpoints are the checkpointer thread's (see WalCheckpointer), never a write's.
@@ -134,13 +196,6 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
                 check.CommandText = "PRAGMA quick_check";
                 var result = check.ExecuteScalar() as string;
                 if (result != "ok") throw new InvalidDataException("integrity check: " + result);
-            }
-            var writtenBy = ReadWriter(connection);
-            if (version != null && writtenBy != null && GameVersionOrder.IsNewer(writtenBy, version))
-            {
-                // Read-only from here on: the file is the newer game's, and this one only looks.
-                connection.Dispose();
-                return ConnectReadOnly(path, lockFile, writtenBy);
             }
             Exec(connection, "CREATE TABLE IF NOT EXISTS settings (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID");
             if (version != null && writtenBy != version)
@@ -152,7 +207,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
                 stamp.ExecuteNonQuery();
             }
             var store = new SqliteSettings(path, connection, lockFile, writtenBy, readOnly: false);
-            store.LoadAll();
+            store.LoadAll(log);
             return store;
         }
         catch
@@ -162,7 +217,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         }
     }
 
-    private static SqliteSettings ConnectReadOnly(string path, FileStream lockFile, string writtenBy)
+    private static SqliteSettings ConnectReadOnly(string path, FileStream lockFile, string writtenBy, LogBook log)
     {
         var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
         var connection = new SqliteConnection(cs);
@@ -170,7 +225,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         {
             connection.Open();
             var store = new SqliteSettings(path, connection, lockFile, writtenBy, readOnly: true);
-            store.LoadAll();
+            store.LoadAll(log);
             return store;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
@@ -181,10 +236,31 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         }
     }
 
+    /// <summary>Takes and gives back the write lock, so a file that cannot be written is said at the start.</summary>
+    private static void ProbeWrite(SqliteConnection connection, string path)
+    {
+        if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            throw new SettingsNotWritableException(path, "the file is read-only");
+        try
+        {
+            Exec(connection, "BEGIN IMMEDIATE", ProbeSeconds);
+            Exec(connection, "ROLLBACK");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6)
+        {
+            throw new SettingsNotWritableException(path, "another program holds a lock on it", e);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 8)
+        {
+            throw new SettingsNotWritableException(path, "the file is read-only", e);
+        }
+    }
+
     /// <summary>The version recorded in the file, or null when none is (a new file, or one from before versions were kept).</summary>
-    private static string? ReadWriter(SqliteConnection connection)
+    private static string? ReadWriter(SqliteConnection connection, int timeoutSeconds = 30)
     {
         using var read = connection.CreateCommand();
+        read.CommandTimeout = timeoutSeconds;
         read.CommandText = "SELECT value FROM about WHERE key = 'written_by'";
         try
         {
@@ -196,24 +272,58 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         }
     }
 
-    private void LoadAll()
+    private void LoadAll(LogBook log)
     {
         using var read = connection.CreateCommand();
         read.CommandText = "SELECT key, kind, value FROM settings";
         using var r = read.ExecuteReader();
+        var broken = new List<(string key, string why)>();
         while (r.Read())
         {
-            var key = r.GetString(0);
-            var kind = (StoredKind)r.GetInt32(1);
-            switch (kind)
-            {
-                case StoredKind.Int: Load(key, StoredValue.Of((int)r.GetInt64(2))); break;
-                case StoredKind.Float: Load(key, StoredValue.Of((float)r.GetDouble(2))); break;
-                case StoredKind.String: Load(key, StoredValue.Of(r.GetString(2))); break;
-                default: throw new InvalidDataException($"value of unknown kind {(int)kind} under '{key}'");
-            }
+            if (r.GetValue(0) is not string key) continue;
+            var value = Read(r.GetValue(1), r.GetValue(2), out var why);
+            if (value is { } v) Load(key, v);
+            else broken.Add((key, why!));
+        }
+        r.Close();
+        foreach (var (key, why) in broken)
+        {
+            // One broken value is that value lost, never the whole save: the entry goes, the rest of the progress stays.
+            log.Warning($"Stored setting '{key}' in '{Path}' is broken ({why}); it is dropped and the rest of the settings are kept");
+            if (!ReadOnly) Deleted(key);
         }
     }
+
+    /// <summary>A stored row as a value of its kind; null (with why) for a kind unknown, or a value missing or of another kind.</summary>
+    private static StoredValue? Read(object kindCell, object valueCell, out string? why)
+    {
+        why = null;
+        if (kindCell is not long k || k is < int.MinValue or > int.MaxValue || !Enum.IsDefined((StoredKind)(int)k))
+        {
+            why = kindCell is long n ? $"a value of unknown kind {n}" : $"a value of unknown kind {Describe(kindCell)}";
+            return null;
+        }
+        var kind = (StoredKind)(int)k;
+        switch (kind, valueCell)
+        {
+            case (StoredKind.Int, long n) when n is >= int.MinValue and <= int.MaxValue: return StoredValue.Of((int)n);
+            case (StoredKind.Float, double d) when float.IsFinite((float)d): return StoredValue.Of((float)d);
+            case (StoredKind.Float, long n): return StoredValue.Of((float)n);
+            case (StoredKind.String, string text): return StoredValue.Of(text);
+        }
+        why = $"{kind.ToString().ToLowerInvariant()} expected, {Describe(valueCell)} found";
+        return null;
+    }
+
+    private static string Describe(object cell) => cell switch
+    {
+        DBNull => "NULL",
+        long n => $"the whole number {n}",
+        double d => $"the number {d.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        string t => $"the text '{(t.Length > 40 ? t[..40] + "…" : t)}'",
+        byte[] b => $"{b.Length} bytes",
+        _ => cell.GetType().Name,
+    };
 
     private static string MoveAside(string path)
     {
@@ -226,10 +336,14 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         return aside;
     }
 
-    private static void Exec(SqliteConnection c, string sql)
+    /// <summary>How long the start waits for another program's lock before it says the file is held.</summary>
+    private const int ProbeSeconds = 1;
+
+    private static void Exec(SqliteConnection c, string sql, int timeoutSeconds = 30)
     {
         using var cmd = c.CreateCommand();
         cmd.CommandText = sql;
+        cmd.CommandTimeout = timeoutSeconds;
         cmd.ExecuteNonQuery();
     }
 

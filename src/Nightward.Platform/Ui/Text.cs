@@ -18,6 +18,9 @@ public sealed class Text : Graphic
     public float bestFitMinSize = 10;
     public float bestFitMaxSize = 40;
 
+    /// <summary>The largest size best fit tries, whatever the maximum asked for.</summary>
+    internal const float MaxFitSize = 4096;
+
     private string? laidText;
     private float laidWidth = -1, laidHeight = -1, laidFont, laidMin, laidMax;
     private bool laidWrap, laidBestFit;
@@ -97,8 +100,12 @@ public sealed class Text : Graphic
             shown = wrap ? Wrap(source, fontSize, width, measurer) : source;
             return;
         }
-        var min = MathF.Max(1, MathF.Min(bestFitMinSize, bestFitMaxSize));
-        for (var size = MathF.Max(min, bestFitMaxSize); ; size -= 1)
+        // Sizes are tried a whole point apart from the largest down; the largest is held to a size a screen can
+        // show, so no designer's value (a huge one, or one that is not a number) makes the search endless.
+        var low = float.IsFinite(bestFitMinSize) ? bestFitMinSize : 1;
+        var high = float.IsFinite(bestFitMaxSize) ? MathF.Min(bestFitMaxSize, MaxFitSize) : MaxFitSize;
+        var min = Math.Clamp(MathF.Min(low, high), 1, MaxFitSize);
+        for (var size = MathF.Max(min, high); ; size -= 1)
         {
             if (size < min) size = min;
             var candidate = wrap ? Wrap(source, size, width, measurer) : source;

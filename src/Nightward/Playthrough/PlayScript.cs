@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Nightward.Platform.Input;
 using YamlDotNet.Core;
 using YamlDotNet.RepresentationModel;
 
@@ -73,6 +74,11 @@ public sealed class PlayScript
     {
         error = null;
         folder ??= Directory.GetCurrentDirectory();
+        if (TooDeep(text) is > 0 and var deep)
+        {
+            error = $"{name}:{deep}: the script nests deeper than {MaxDepth} levels";
+            return null;
+        }
         var stream = new YamlStream();
         try
         {
@@ -182,13 +188,17 @@ public sealed class PlayScript
             return null;
         }
         var (keyNode, value) = map.Children.First();
-        var verb = ((YamlScalarNode)keyNode).Value ?? "";
+        if (keyNode is not YamlScalarNode { Value: { } verb })
+        {
+            why = "an action's name is a word (tap, drag, see, ...), not a list or a mapping";
+            return null;
+        }
         var scalar = (value as YamlScalarNode)?.Value;
         var args = value as YamlMappingNode;
         string? Arg(string key) =>
             args != null && args.Children.TryGetValue(new YamlScalarNode(key), out var v) ? (v as YamlScalarNode)?.Value : null;
         var timeout = DefaultTimeout;
-        if (Arg("timeout") is { } t && !TryFloat(t, out timeout))
+        if (Arg("timeout") is { } t && !TrySeconds(t, out timeout))
         {
             why = $"'{t}' is not a number of seconds";
             return null;
@@ -274,23 +284,24 @@ public sealed class PlayScript
                 }
                 return new PlayAction { Kind = PlayActionKind.Screenshot, Line = line, Target = scalar };
             case "key":
-                if (string.IsNullOrWhiteSpace(scalar)) { why = "key needs a key name"; return null; }
-                return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar };
+                if (!InputRouter.TryKey(scalar, out _)) { why = $"key needs a key name (Escape, F11, A, ...){(scalar == null ? "" : $", not '{scalar}'")}"; return null; }
+                return new PlayAction { Kind = PlayActionKind.Key, Line = line, Target = scalar! };
             case "type":
                 if (string.IsNullOrEmpty(scalar)) { why = "type needs the text to type"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Type, Line = line, Target = scalar };
             case "hold":
                 {
                     var key = Arg("key");
-                    if (string.IsNullOrWhiteSpace(key) || !TryFloat(Arg("seconds"), out var held) || held <= 0)
+                    var keys = key?.Split('+', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries) ?? [];
+                    if (keys.Length == 0 || !keys.All(k => InputRouter.TryKey(k, out _)) || !TrySeconds(Arg("seconds"), out var held) || held <= 0)
                     {
                         why = "hold needs 'key' (a key name) and 'seconds' (how long it is held)";
                         return null;
                     }
-                    return new PlayAction { Kind = PlayActionKind.Hold, Line = line, Target = key, Seconds = held };
+                    return new PlayAction { Kind = PlayActionKind.Hold, Line = line, Target = key!, Seconds = held };
                 }
             case "wait":
-                if (!TryFloat(scalar, out var seconds) || seconds < 0) { why = "wait needs a number of seconds"; return null; }
+                if (!TrySeconds(scalar, out var seconds)) { why = "wait needs a number of seconds"; return null; }
                 return new PlayAction { Kind = PlayActionKind.Wait, Line = line, Seconds = seconds };
             case "scene":
                 {
@@ -313,6 +324,37 @@ public sealed class PlayScript
         }
     }
 
+    /// <summary>A number (finite: "Infinity" and "NaN" are not numbers a script can use).</summary>
     internal static bool TryFloat(string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+
+    /// <summary>The longest wait or timeout a script may ask for: a day of game time, more than any game takes.</summary>
+    internal const float MaxSeconds = 86400;
+
+    private static bool TrySeconds(string? text, out float value) => TryFloat(text, out value) && value is >= 0 and <= MaxSeconds;
+
+    /// <summary>How deep lists and mappings may nest in a script; a real one nests four or five levels.</summary>
+    internal const int MaxDepth = 64;
+
+    /// <summary>The line where the text nests deeper than <see cref="MaxDepth"/> (by brackets or by indentation), or 0.</summary>
+    private static int TooDeep(string text)
+    {
+        // Brackets in quoted text count too: a real script never comes near the limit either way.
+        var depth = 0;
+        var line = 1;
+        var lineStart = true;
+        var indent = 0;
+        foreach (var c in text)
+        {
+            if (c == '\n') { line++; lineStart = true; indent = 0; continue; }
+            if (lineStart)
+            {
+                if (c is ' ' or '-') { if (++indent > MaxDepth * 8) return line; continue; }
+                lineStart = false;
+            }
+            if (c is '[' or '{') { if (++depth > MaxDepth) return line; }
+            else if (c is ']' or '}') depth = Math.Max(0, depth - 1);
+        }
+        return 0;
+    }
 }

@@ -324,7 +324,10 @@ public sealed class ScriptPlayer
         return null;
     }
 
-    private bool ScreenPoint(SceneObject target, out Vector2 point, out string? why)
+    private bool ScreenPoint(SceneObject target, out Vector2 point, out string? why) => ScreenPoint(Runtime, target, out point, out why);
+
+    /// <summary>Where a player taps an object: the middle of its rectangle on screen, or of its collider as the main camera shows it.</summary>
+    internal static bool ScreenPoint(Runtime runtime, SceneObject target, out Vector2 point, out string? why)
     {
         why = null;
         if (target.Transform is RectTransform rect)
@@ -333,7 +336,7 @@ public sealed class ScriptPlayer
             point = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
             return true;
         }
-        var camera = Runtime.Rendering.MainCamera;
+        var camera = runtime.Rendering.MainCamera;
         if (camera == null)
         {
             point = default;

@@ -102,10 +102,10 @@ public sealed class HintTests : GameTest
     }
 
     [Fact]
-    public void Every_tap_gives_the_hint_and_a_tap_without_a_hint_logs_an_error()
+    public void Every_tap_gives_the_hint_and_a_tap_without_a_hint_gives_nothing_and_writes_no_error()
     {
         button.OnClick();
-        Assert.Equal(1, CountLog(LogLevel.Error, "Hint is NULL - ignorring!"));
+        Assert.Empty(Game.Log.Texts(LogLevel.Error));
         Assert.Empty(given);
 
         MakeHint("a", 1);

@@ -23,6 +23,8 @@ public sealed class InteractionSceneDataTests : GameTest
                     combineItemKeyVar2: Stone, resultItemKeyVar2: Spear, customSoundCombine: knock }
                 - { key: Rope, icon: key, canCombine: true }
                 - { key: Grapple }
+                - { key: Stone }
+                - { key: Spear }
         """;
 
     private const string Slot = """
@@ -141,7 +143,7 @@ public sealed class InteractionSceneDataTests : GameTest
         Game.Step(2);
 
         var inventory = SimpleQuest.Instance.Inventory;
-        Assert.Equal(new[] { "Key", "Knife", "Rope", "Grapple" }, inventory.GetAllExistingItems().Select(i => i.Key));
+        Assert.Equal(new[] { "Key", "Knife", "Rope", "Grapple", "Stone", "Spear" }, inventory.GetAllExistingItems().Select(i => i.Key));
         var knifeInfo = inventory.GetItemByKey("Knife")!;
         Assert.Equal(("Ro*", "Grapple", "Stone", "Spear"),
             (knifeInfo.CombineItemKey, knifeInfo.ResultItemKey, knifeInfo.CombineItemKeyVar2, knifeInfo.ResultItemKeyVar2));

@@ -62,6 +62,31 @@ public sealed class SoundTriggerTests : GameTest
     }
 
     [Fact]
+    public void The_cycled_copies_take_over_every_setting_of_their_source_the_stereo_pan_too()
+    {
+        var source = OwnChannel("Panned");
+        source.StereoPan = -0.6f;
+        source.Pitch = 1.25f;
+        source.Loop = true;
+        source.PausesWithGameTime = true;
+        var entry = new PlaySound.RandClipInfo { name = "drip", clips = new[] { a }, source = source, pullSize = 2 };
+        var p = Player("drips", entry);
+        p.PlayRand("drip");
+        p.PlayRand("drip");
+        Game.Step();
+        // Every setting a scene file can give a source, and its pan and pitch, read from each copy.
+        var settings = typeof(AudioSource).GetProperties()
+            .Where(m => m.CanWrite && m.Name is not (nameof(AudioSource.Clip) or nameof(AudioSource.Time)))
+            .Where(m => m.IsDefined(typeof(DesignerSetAttribute), true) || m.Name is nameof(AudioSource.StereoPan) or nameof(AudioSource.Pitch) or nameof(AudioSource.Volume))
+            .ToList();
+        Assert.Contains(settings, m => m.Name == nameof(AudioSource.StereoPan));
+        Assert.All(entry.sourcePull, copy =>
+        {
+            foreach (var setting in settings) Assert.True(Equals(setting.GetValue(source), setting.GetValue(copy)), $"{setting.Name} of a copy differs from its source's");
+        });
+    }
+
+    [Fact]
     public void Roll_by_zero_never_repeats_a_clip_and_moves_the_last_one_to_the_front()
     {
         var entry = new PlaySound.RandClipInfo { name = "changePos", rollByZero = true, clips = new[] { a, b, c } };

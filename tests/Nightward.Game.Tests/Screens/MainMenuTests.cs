@@ -82,10 +82,17 @@ public sealed class MainMenuTests : MenuScene
         Assert.True(PlayGroup.IsDestroyed);
     }
 
-    [Fact]
-    public void Continue_without_a_saved_scene_does_nothing()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("Scene99")]
+    [InlineData("CutFromTheGame")]
+    public void Continue_without_a_saved_scene_does_nothing(string? stored)
     {
+        // A stored scene that is not in the build order (taken out since, or never written by a game) is none.
+        if (stored != null) Runtime.Settings.SetString(SavedScene.PrefName, stored);
         OpenMenu();
+        Assert.False(ContinueGroup.ActiveSelf);
+        Assert.True(PlayGroup.ActiveSelf);
         Menu.OnClick_LoadGame();
         Game.Step();
         Assert.Equal("MainMenuVellmont", Runtime.Scenes.ActiveScene.Name);

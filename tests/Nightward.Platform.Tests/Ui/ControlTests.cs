@@ -137,6 +137,26 @@ public class ControlTests
         Assert.Equal(20, text.FittedFontSize); // five characters a full font size wide each
     }
 
+    [Theory]
+    [InlineData(3e7f, 10f, 20f)]
+    [InlineData(float.PositiveInfinity, 10f, 20f)]
+    [InlineData(float.NaN, 10f, 20f)]
+    [InlineData(40f, float.NaN, 20f)]
+    [InlineData(40f, float.NegativeInfinity, 20f)]
+    [InlineData(float.MaxValue, float.MaxValue, 4096f)]
+    public async Task Best_fit_ends_for_any_designer_sizes(float max, float min, float fitted)
+    {
+        using var s = new UiScene();
+        s.Runtime.TextMeasurer = new WideMeasurer();
+        var o = s.Image("label", 0, 0, 100, 100);
+        var text = new Text { text = "abcde", bestFit = true, wrap = false, bestFitMaxSize = max, bestFitMinSize = min };
+        o.AddComponent(text);
+        var run = Task.Run(() => s.Game.Step());
+        Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(20))) == run, "the layout did not end");
+        await run;
+        Assert.Equal(fitted, text.FittedFontSize);
+    }
+
     private sealed class WideMeasurer : Nightward.Platform.Rendering.ITextMeasurer
     {
         public float LineWidth(ReadOnlySpan<char> line, float fontSize) => line.Length * fontSize;

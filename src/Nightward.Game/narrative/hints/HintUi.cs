@@ -100,7 +100,9 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
     {
         if (HintSystem.inst.currHint == null)
         {
-            Runtime.Log.Error("Hint is NULL - ignorring!");
+            // The button is still live for a frame after its room's hints went (leaving a room): a tap then is
+            // the player's, not a fault, and gives nothing.
+            Runtime.Log.Info("The hint button was tapped with no hint to give; nothing happens");
             return;
         }
         CallHint();

@@ -14,7 +14,11 @@ namespace Nightward.Game.Presentation;
 public sealed class LikeScaler : Behaviour
 {
     /// <summary>The store page of the cross-promoted game that <see cref="Banner"/> opens.</summary>
-    public static string BannerStoreUrl { get; set; } = "https://play.google.com/store/apps/details?id=net.nightward.lanternhollow";
+    private const string DefaultBannerStoreUrl = "https://play.google.com/store/apps/details?id=net.nightward.lanternhollow";
+
+    public static string BannerStoreUrl { get; set; } = DefaultBannerStoreUrl;
+
+    internal static void ResetStatics() => BannerStoreUrl = DefaultBannerStoreUrl;
 
     public const float FirstPhaseRate = 7f;
     public const float SecondPhaseRate = 4f;

@@ -20,7 +20,7 @@ public sealed class StartNewProgressFrom : Behaviour
     }
 
     /// <summary>The main menu of the active scene, looked up at each click: a menu of an earlier visit is gone.</summary>
-    public static UiMainMenu? FindMainMenu() => Runtime.Scenes.Find(MainMenuPath)?.GetComponent<UiMainMenu>();
+    public static UiMainMenu? FindMainMenu() => Platform.Core.Runtime.Current.Scenes.Find(MainMenuPath)?.GetComponent<UiMainMenu>();
 
     public void OnClick()
     {

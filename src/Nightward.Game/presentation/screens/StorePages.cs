@@ -10,12 +10,19 @@ namespace Nightward.Game.Presentation;
 /// </summary>
 public static class StorePages
 {
-    public static string GameDesktop { get; set; } = "https://nightward-games.net/nightward/";
-    public static string MakerDesktop { get; set; } = "https://nightward-games.net/games/";
-    public static string GameAndroid { get; set; } = "https://play.google.com/store/apps/details?id=net.nightward.game";
-    public static string GameIos { get; set; } = "https://apps.apple.com/app/nightward/id6740000117";
-    public static string MakerAndroid { get; set; } = "https://play.google.com/store/apps/developer?id=Nightward+Games";
-    public static string MakerIos { get; set; } = "https://apps.apple.com/developer/nightward-games/id6740000100";
+    private const string DefaultGameDesktop = "https://nightward-games.net/nightward/";
+    private const string DefaultMakerDesktop = "https://nightward-games.net/games/";
+    private const string DefaultGameAndroid = "https://play.google.com/store/apps/details?id=net.nightward.game";
+    private const string DefaultGameIos = "https://apps.apple.com/app/nightward/id6740000117";
+    private const string DefaultMakerAndroid = "https://play.google.com/store/apps/developer?id=Nightward+Games";
+    private const string DefaultMakerIos = "https://apps.apple.com/developer/nightward-games/id6740000100";
+
+    public static string GameDesktop { get; set; } = DefaultGameDesktop;
+    public static string MakerDesktop { get; set; } = DefaultMakerDesktop;
+    public static string GameAndroid { get; set; } = DefaultGameAndroid;
+    public static string GameIos { get; set; } = DefaultGameIos;
+    public static string MakerAndroid { get; set; } = DefaultMakerAndroid;
+    public static string MakerIos { get; set; } = DefaultMakerIos;
 
     /// <summary>The game's page for a platform: its store on a phone, its web page on the desktop.</summary>
     public static string Game(PlatformKind kind) => kind switch
@@ -37,5 +44,15 @@ public static class StorePages
     public static void Open(Runtime runtime, string url)
     {
         if (!runtime.App.OpenUrl(url)) PageNotice.ShowFailure();
+    }
+
+    internal static void ResetStatics()
+    {
+        GameDesktop = DefaultGameDesktop;
+        MakerDesktop = DefaultMakerDesktop;
+        GameAndroid = DefaultGameAndroid;
+        GameIos = DefaultGameIos;
+        MakerAndroid = DefaultMakerAndroid;
+        MakerIos = DefaultMakerIos;
     }
 }

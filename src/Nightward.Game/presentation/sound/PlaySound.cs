@@ -58,6 +58,7 @@ public sealed partial class PlaySound : Behaviour
             Loop = from.Loop,
             Volume = from.Volume,
             Pitch = from.Pitch,
+            StereoPan = from.StereoPan,
             PausesWithGameTime = from.PausesWithGameTime,
         };
         from.Owner.AddComponent(copy);

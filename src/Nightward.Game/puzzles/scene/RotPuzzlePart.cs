@@ -14,7 +14,7 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
     public enum RotationState { RotOrig = 0, Rot90Right = 1, RotBottomOnTop = 2, Rot90Left = 3 }
 
     private const float TurnTime = 0.5f;
-    private static int RotationStateLength = -1;
+    private static readonly int RotationStateLength = Enum.GetValues<RotationState>().Length;
 
     public RotPuzzleGame? game;
     public RotationState predefinedState;
@@ -24,14 +24,7 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
     private Routine? turning;
     private int origOrder;
 
-    private static int StateCount
-    {
-        get
-        {
-            if (RotationStateLength < 0) RotationStateLength = Enum.GetValues<RotationState>().Length;
-            return RotationStateLength;
-        }
-    }
+    private static int StateCount => RotationStateLength;
 
     /// <summary>Whether a turn is running now.</summary>
     public bool IsTurning => turning != null;

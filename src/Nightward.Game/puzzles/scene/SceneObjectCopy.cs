@@ -15,6 +15,8 @@ public static class SceneObjectCopy
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<Type, MemberInfo[]> membersByType = new();
 
+    internal static void ResetStatics() => membersByType.Clear();
+
     public static SceneObject Copy(SceneObject source, SceneObject? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
