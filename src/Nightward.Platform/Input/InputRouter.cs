@@ -21,6 +21,10 @@ namespace Nightward.Platform.Input;
 /// <item>drag begin, drag, drag end: once the pointer has moved <see cref="DragThreshold"/> pixels (times the
 ///   screen's DPI scale) from the press, to the nearest drag handler of the pressed object; a drag ends any
 ///   click;</item>
+/// <item>background drag: a press in the main camera's part of the screen that is on no user-interface element and
+///   whose object (with its parents) takes no drags, or that hits no collider at all, drags the main camera's own
+///   object when that object has a drag handler (a camera the player pans by dragging the room); such a drag
+///   drops on nothing;</item>
 /// <item>drop: at the release of a drag, to the object under the pointer, before the dragged object's drag end;</item>
 /// <item>enter and exit: as the object under the pointer changes (the mouse hovers without a press), to each
 ///   object of the old and new chains of parents up to the one they share.</item>
@@ -294,6 +298,21 @@ public sealed class InputRouter
         e.PressObject = target;
         p.ClickTarget = FindHandler<IPointerClickHandler>(hit.Object);
         p.DragTarget = FindDragHandler(hit.Object);
+        p.BackgroundDrag = false;
+        if (p.DragTarget == null && !hit.Ui && BackgroundDragTarget(screen) is { } background)
+        {
+            p.DragTarget = background;
+            p.BackgroundDrag = true;
+        }
+    }
+
+    /// <summary>The main camera's object, when it takes drags and sees the point.</summary>
+    private SceneObject? BackgroundDragTarget(Vector2 screen)
+    {
+        var camera = runtime.Rendering.MainCamera;
+        if (camera == null || camera.IsDestroyed || !camera.SeesScreenPoint(screen)) return null;
+        var o = camera.Owner;
+        return TakesDrags(o) ? o : null;
     }
 
     private void Move(PointerState p, Vector2 screen)
@@ -343,7 +362,7 @@ public sealed class InputRouter
             Deliver<IPointerClickHandler>(p.ClickTarget, e, static (h, ev) => h.OnPointerClick(ev));
         if (p.Dragging && p.DragTarget != null)
         {
-            var drop = FindHandler<IDropHandler>(hit.Object);
+            var drop = p.BackgroundDrag ? null : FindHandler<IDropHandler>(hit.Object);
             if (drop != null) Deliver<IDropHandler>(drop, e, static (h, ev) => h.OnDrop(ev));
             Deliver<IDragEndHandler>(p.DragTarget, e, static (h, ev) => h.OnDragEnd(ev));
         }
@@ -373,6 +392,7 @@ public sealed class InputRouter
     {
         p.PressTarget = p.ClickTarget = p.DragTarget = null;
         p.Dragging = false;
+        p.BackgroundDrag = false;
         p.ClickEligible = false;
         p.Event.Dragging = false;
         p.Event.PressObject = null;
@@ -479,9 +499,12 @@ public sealed class InputRouter
     private static SceneObject? FindDragHandler(SceneObject? start)
     {
         for (var o = start; o != null; o = o.Parent)
-            if (HasHandler<IDragBeginHandler>(o) || HasHandler<IDragHandler>(o) || HasHandler<IDragEndHandler>(o)) return o;
+            if (TakesDrags(o)) return o;
         return null;
     }
+
+    private static bool TakesDrags(SceneObject o) =>
+        HasHandler<IDragBeginHandler>(o) || HasHandler<IDragHandler>(o) || HasHandler<IDragEndHandler>(o);
 
     /// <summary>Calls every live handler of the object, in component order.</summary>
     private void Deliver<T>(SceneObject obj, PointerEvent e, Action<T, PointerEvent> call) where T : class

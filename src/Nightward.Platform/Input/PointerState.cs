@@ -16,6 +16,8 @@ internal sealed class PointerState
     public SceneObject? PressTarget;
     public SceneObject? ClickTarget;
     public SceneObject? DragTarget;
+    /// <summary>The drag goes to the main camera's object: the press found no drag handler of its own.</summary>
+    public bool BackgroundDrag;
     public bool ClickEligible;
     public bool Dragging;
     public TouchPhase Phase;
@@ -32,6 +34,7 @@ internal sealed class PointerState
         Hovered = PressTarget = ClickTarget = DragTarget = null;
         ClickEligible = false;
         Dragging = false;
+        BackgroundDrag = false;
         Phase = TouchPhase.Stationary;
         Touching = false;
         Event.PointerId = id;

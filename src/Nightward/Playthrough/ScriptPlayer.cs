@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Nightward.Game.Core;
+using Nightward.Game.Presentation;
 using Nightward.Platform.Core;
 using Nightward.Platform.Input;
 using Nightward.Platform.Physics;
@@ -13,7 +14,10 @@ namespace Nightward.Playthrough;
 /// fed through the platform's input router at the screen position of its target: a user-interface element at
 /// the centre of its rect, a world object at the centre of its collider through the main camera. Before it
 /// acts, the player waits (in game time, up to the action's time-out) until the target exists, is active and
-/// is what the pointer would land on there, so fades and scene loads need no waits in the script.
+/// is what the pointer would land on there, so fades and scene loads need no waits in the script. In a narrow
+/// window, where the player pans across the room, a world target outside the view is first brought into it: the
+/// player pans the camera itself (<see cref="RoomPan.Show"/>) to the target, as far as the room's edges allow, the
+/// same view a player gets by dragging the room (the drag itself is the window tests' to prove).
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -23,8 +27,15 @@ public sealed class ScriptPlayer
     /// <summary>Real seconds a wait goes on past its length while game time stands still, before it gives up.</summary>
     public const float StillTimeLimit = 5f;
 
-    /// <summary>Pointer frames of a drag between its press and its release.</summary>
+    /// <summary>Pointer frames of a drag between its press and its release (a leg of it, at the least).</summary>
     public const int DragSteps = 12;
+
+    /// <summary>
+    /// Real seconds a leg of a drag takes at the least, as a hand's would: a small window draws many more frames
+    /// a second, and a stroke of so many frames would be quicker than any finger (and than pieces that follow
+    /// the finger at a limited speed).
+    /// </summary>
+    public const float DragLegSeconds = DragSteps / 60f;
 
     private const string ItemPrefix = "item:";
     private readonly GameHost host;
@@ -164,10 +175,15 @@ public sealed class ScriptPlayer
         var from = Vector2.Zero;
         var why = WaitFor(action, () => Reachable(action.Target, out from));
         if (why != null) return why;
-        // Reference pixels are those of the 1920x1080 frame that rooms and the interface are laid out in; on a
-        // screen of another shape that frame is fitted whole, so it is scaled by the tighter side.
+        // Reference pixels are those of the 1920x1080 frame that rooms and the interface are laid out in: a
+        // world object's are the camera's (100 to a world unit in that frame), whether it shows the frame whole
+        // or the room taller in a narrow window; the interface's are the frame fitted whole, by the tighter side.
         var screen = Runtime.Screen;
-        var to = from + action.By * MathF.Min(screen.Width / 1920f, screen.Height / 1080f);
+        var camera = Runtime.Rendering.MainCamera;
+        var perReference = camera != null && Resolve(action.Target, out _)?.Transform is not RectTransform
+            ? camera.PixelsPerUnit / 100f
+            : MathF.Min(screen.Width / 1920f, screen.Height / 1080f);
+        var to = from + action.By * perReference;
         // Every point of a stroke is found before the press: what it passes may change under the finger.
         var points = new Vector2[action.Through.Count];
         for (var i = 0; i < points.Length; i++)
@@ -186,8 +202,8 @@ public sealed class ScriptPlayer
     }
 
     /// <summary>
-    /// The mouse pressed at <paramref name="from"/>, moved (over that many frames a leg) through the points of
-    /// <paramref name="through"/> to <paramref name="to"/>, and let go.
+    /// The mouse pressed at <paramref name="from"/>, moved (over that many frames a leg, and at least
+    /// <see cref="DragLegSeconds"/>) through the points of <paramref name="through"/> to <paramref name="to"/>, and let go.
     /// </summary>
     private string? Gesture(Vector2 from, Vector2 to, int steps, Vector2[]? through = null)
     {
@@ -200,10 +216,13 @@ public sealed class ScriptPlayer
         for (var leg = 0; leg < legs && why == null; leg++)
         {
             var end = leg < legs - 1 ? through![leg] : to;
-            for (var i = 1; i <= steps && why == null; i++)
+            var began = Runtime.Time.RealTime;
+            for (var i = 1; why == null && steps > 0; i++)
             {
-                input.PointerMove(InputRouter.MouseId, Vector2.Lerp(start, end, i / (float)steps));
+                var done = MathF.Min(i / (float)steps, (Runtime.Time.RealTime - began) / DragLegSeconds);
+                input.PointerMove(InputRouter.MouseId, Vector2.Lerp(start, end, MathF.Min(done, 1f)));
                 why = StepFrames(1);
+                if (done >= 1f) break;
             }
             start = end;
         }
@@ -346,6 +365,12 @@ public sealed class ScriptPlayer
         var collider = target.GetComponent<Collider2D>();
         var world = collider != null ? target.Transform.TransformPoint(new Vector3(collider.offset, 0)) : target.Transform.Position;
         var screen = camera.WorldToScreen(world);
+        var view = camera.PixelRect;
+        if ((screen.X < view.X || screen.X > view.X + view.Width) && camera.Owner.GetComponent<RoomPan>() is { Pans: true } pan)
+        {
+            pan.Show(world.X);
+            screen = camera.WorldToScreen(world);
+        }
         point = new Vector2(screen.X, screen.Y);
         return true;
     }

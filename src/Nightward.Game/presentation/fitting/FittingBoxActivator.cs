@@ -8,7 +8,8 @@ namespace Nightward.Game.Presentation;
 /// <summary>
 /// Keeps a world box (its 3D box collider) inside the visible area of the screen: shrinks it when it is wider
 /// than the visible area and moves it in. Refits when activated and then every <see cref="fitEach"/> seconds of
-/// real time.
+/// real time. While the camera pans across the room in a narrow window (<see cref="RoomPan"/>) the box keeps its
+/// own size in the room's middle: the room is meant to be wider than the view there.
 /// </summary>
 public sealed class FittingBoxActivator : TovinBehaviour
 {
@@ -43,6 +44,16 @@ public sealed class FittingBoxActivator : TovinBehaviour
         var box = thisBox;
         var cam = Camera.Main;
         if (box == null || cam == null) return false;
+        var t0 = thisTransform;
+        if (cam.Owner.GetComponent<RoomPan>() is { Pans: true } pan)
+        {
+            // A narrow window shows part of the room and pans across it: the room keeps its own size, its middle
+            // at the camera's home, and the view moves over it.
+            var at = t0.Position;
+            t0.LocalScale = Vector3.One;
+            t0.Position = fitStrategy == FittingStrategy.AlwaysCentering ? new Vector3(pan.HomeX, at.Y, at.Z) : new Vector3(pan.HomeX, 0, 0);
+            return true;
+        }
 
         var p = new Vector3(info.VisMiddleX, info.VisMiddleY, 0);
         var halfW = new Vector3(info.VisWid / 2f, 0, 0);

@@ -5,12 +5,12 @@ using Nightward.Platform.Rendering;
 namespace Nightward.Game.Presentation;
 
 /// <summary>
-/// On a scene's root: keeps the whole room in view at any window shape, and records the scene as the one the
-/// player is in. Rooms and their close-ups are drawn for a 1920x1080 screen (the camera shows 10.8 world units
-/// of height, so 19.2 of width); the main camera keeps that frame whole: a narrower window (3:4, a portrait
-/// phone) shows it scaled to the window's width with bars above and below, a wider one (21:9) shows it at full
-/// height with bars at the sides. Nothing of the room is ever cut off, so nothing the player needs is out of
-/// reach, and the camera follows a resized window at once. The scene root keeps its own scale.
+/// On a scene's root: fits the room to the window's shape, and records the scene as the one the player is in.
+/// Rooms and their close-ups are drawn for a 1920x1080 screen (the camera shows 10.8 world units of height, so
+/// 19.2 of width). From 4:3 to ultrawide the main camera keeps that frame whole (bars above and below, or at the
+/// sides); a narrower window (3:4, an upright phone) shows the room tall and the player pans across it
+/// (<see cref="RoomPan"/>, which this puts on the camera), and close-ups are shown whole. The camera follows a
+/// resized window at once. The scene root keeps its own scale.
 /// </summary>
 public sealed class ScreenResizer : Behaviour
 {
@@ -32,6 +32,7 @@ public sealed class ScreenResizer : Behaviour
     private void KeepFrame()
     {
         var camera = mainCamera ?? Camera.Main;
-        if (camera != null) camera.keepAspect = ReferenceAspect;
+        if (camera == null) return;
+        (camera.Owner.GetComponent<RoomPan>() ?? camera.Owner.AddComponent<RoomPan>()).Fit();
     }
 }

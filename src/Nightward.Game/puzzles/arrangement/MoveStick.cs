@@ -2,6 +2,7 @@ using System.Numerics;
 using Nightward.Platform.Core;
 using Nightward.Platform.Input;
 using Nightward.Platform.Physics;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Puzzles;
 
@@ -36,8 +37,17 @@ public sealed class MoveStick : Behaviour, IDragHandler, ITriggerEnter2D
         var cx = Transform.LocalPosition.X;
         if (cx < min) x = min + 0.1f;
         else if (cx > max) x = max - 0.1f;
-        else x = cx + Runtime.Input.GetAxis("Mouse X") / 3f;
+        else x = cx + Runtime.Input.GetAxis("Mouse X") / 3f * PerPicture();
         Transform.LocalPosition = new Vector3(x, Transform.LocalPosition.Y, 0f);
+    }
+
+    // "Mouse X" counts logical pixels: a stroke moves the stick as far across the picture at every window size
+    // as at 1920x1080, where the camera draws 100 pixels to a world unit (a close-up in a small window is small).
+    private float PerPicture()
+    {
+        var camera = Camera.Main;
+        var ppu = camera?.PixelsPerUnit ?? 0;
+        return ppu > 0 ? Runtime.Screen.DpiScale * 100f / ppu : 1f;
     }
 
     public void OnTriggerEnter2D(Collider2D other)

@@ -8,14 +8,28 @@ namespace Nightward.Game.Tests.Presentation.Fitting;
 public sealed class ScreenFittingTests : GameTest
 {
     [Theory]
-    [InlineData(554, 1200)]    // portrait 9:19.5
-    [InlineData(960, 1280)]    // 3:4
-    [InlineData(1180, 1000)]
+    [InlineData(1440, 1080)]   // 4:3, the narrowest shape that still shows the whole room
     [InlineData(1280, 720)]    // 16:9, the frame rooms are drawn for
     [InlineData(1920, 1080)]
     [InlineData(2340, 1080)]   // 19.5:9
     [InlineData(2520, 1080)]   // 21:9
     public void The_room_frame_is_shown_whole_at_every_window_shape_and_follows_a_resize(int width, int height)
+    {
+        var camera = LoadRoom();
+        AssertFrameShownWhole(camera, 1280, 720);
+
+        // The window is resized while the room is played: the very next conversion already uses the new shape.
+        Runtime.Screen.Width = width;
+        Runtime.Screen.Height = height;
+        AssertFrameShownWhole(camera!, width, height);
+        Game.Step();
+        AssertFrameShownWhole(camera!, width, height);
+
+        Assert.Equal(Vector3.One, Runtime.Scenes.Find("Scene03")!.Transform.LocalScale);
+        Assert.Equal("Scene03", Settings.GetString("SavedScene"));
+    }
+
+    private Camera LoadRoom()
     {
         Runtime.Screen.Width = 1280;
         Runtime.Screen.Height = 720;
@@ -28,19 +42,65 @@ public sealed class ScreenFittingTests : GameTest
             camera.orthographicSize = 5.4f;
             var root = new SceneObject("Scene03");
             root.AddComponent<ScreenResizer>().mainCamera = camera;
+            var panel = new SceneObject("Closeup", root, active: false);
+            panel.AddComponent<CloseupFrame>();
         });
         Game.Load("Scene03");
-        AssertFrameShownWhole(camera!, 1280, 720);
+        return camera!;
+    }
 
-        // The window is resized while the room is played: the very next conversion already uses the new shape.
+    [Theory]
+    [InlineData(554, 1200)]    // portrait 9:19.5
+    [InlineData(960, 1280)]    // 3:4
+    [InlineData(1180, 1000)]   // just narrower than 4:3
+    public void A_narrow_window_shows_the_room_tall_and_pans_across_it_within_its_edges_but_shows_a_closeup_whole(
+        int width, int height)
+    {
+        var camera = LoadRoom();
+        var pan = camera.Owner.GetComponent<RoomPan>()!;
         Runtime.Screen.Width = width;
         Runtime.Screen.Height = height;
-        AssertFrameShownWhole(camera!, width, height);
         Game.Step();
-        AssertFrameShownWhole(camera!, width, height);
+        Assert.True(pan.Pans);
 
-        Assert.Equal(Vector3.One, Runtime.Scenes.Find("Scene03")!.Transform.LocalScale);
-        Assert.Equal("Scene03", Settings.GetString("SavedScene"));
+        // The room's full height, at the room's share of the window, across the window's whole width; the
+        // interface has the rest, above and below.
+        var view = camera.PixelRect;
+        Assert.Equal(0f, view.X, 2);
+        Assert.Equal(width, view.Width, 2);
+        Assert.Equal(height * RoomPan.RoomShare, view.Height, 1);
+        Assert.Equal(view.Y + view.Height / 2f, height / 2f, 1);
+        var bottom = camera.WorldToScreen(new Vector3(0, -5.4f, 0));
+        var top = camera.WorldToScreen(new Vector3(0, 5.4f, 0));
+        Assert.Equal(view.Y, bottom.Y, 1);
+        Assert.Equal(view.Y + view.Height, top.Y, 1);
+        Assert.True(camera.WorldToScreen(new Vector3(9.6f, 0, 0)).X > width, "the room is wider than the window");
+
+        // Panning stops where the room's edge meets the window's edge, on either side.
+        pan.PanBy(100f);
+        Assert.Equal(width, camera.WorldToScreen(new Vector3(9.6f, 0, 0)).X, 1);
+        pan.PanBy(-200f);
+        Assert.Equal(0f, camera.WorldToScreen(new Vector3(-9.6f, 0, 0)).X, 1);
+        pan.PanBy(1f);
+        var panned = camera.Transform.Position.X;
+
+        // A close-up is drawn for the whole frame: while it is open the frame is shown whole and nothing pans.
+        var closeup = Runtime.Scenes.Find("Scene03/Closeup")!;
+        closeup.SetActive(true);
+        AssertFrameShownWhole(camera, width, height);
+        Assert.False(pan.Pans);
+        Game.Step();
+        AssertFrameShownWhole(camera, width, height);
+        // Shut, it gives back the view the player had.
+        closeup.SetActive(false);
+        Assert.True(pan.Pans);
+        Assert.Equal(panned, camera.Transform.Position.X, 3);
+
+        // Widened past 4:3 the whole room comes back, centred, as in a landscape window.
+        Runtime.Screen.Width = height * 2;
+        Game.Step();
+        AssertFrameShownWhole(camera, height * 2, height);
+        Assert.Equal(0f, camera.Transform.Position.X, 3);
     }
 
     // The 19.2 x 10.8 frame fills the window along one side, is centred, and nothing of it is off-screen.
