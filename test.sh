@@ -46,7 +46,9 @@ if [ -z "${DISPLAY:-}" ] || [ "${CI:-}" = "true" ]; then
         if [ ! -e "/tmp/.X11-unix/X$n" ] && [ ! -e "/tmp/.X$n-lock" ]; then display=":$n"; break; fi
     done
     if [ -n "$display" ]; then
-        Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp >"$run_dir/xvfb.log" 2>&1 &
+        # -noreset: the server keeps running between windows; a reset as the last window closes would refuse the
+        # next test's window for a moment.
+        Xvfb "$display" -screen 0 1920x1080x24 -nolisten tcp -noreset >"$run_dir/xvfb.log" 2>&1 &
         started+=($!)
         for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${display#:}" ] && break; sleep 0.1; done
         export DISPLAY="$display"

@@ -56,21 +56,15 @@ public sealed class PhysicsBenchmarks : IBenchmark
         for (var i = 0; i < points.Length; i++) points[i] = new Vector2(random.NextSingle() * 75f, random.NextSingle() * height);
         var hits = new List<PointerHit>(16);
         var physics = game.Runtime.Physics;
-        for (var i = 0; i < 20_000; i++) physics.PointerHits(points[i & 4095], hits);
-
         const int ops = 200_000;
         var found = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < ops; i++)
+        var m = Measure.Run(ops, i =>
         {
             physics.PointerHits(points[i & 4095], hits);
             found += hits.Count;
-        }
-        watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"pointer query, {physics.ColliderCount2D} colliders: {watch.Elapsed.TotalMilliseconds * 1000 / ops:F2} us/op, " +
-                         $"{(double)bytes / ops:F1} bytes/op, {(double)found / ops:F2} hits/op");
+        }, warmup: 20_000);
+        output.WriteLine($"pointer query, {physics.ColliderCount2D} colliders: {m.MicrosecondsPer():F2} us/op, " +
+                         $"{m.BytesPer():F1} bytes/op, {(double)found / (ops + 20_000):F2} hits/op");
     }
 
     private static void TriggerStep(TextWriter output, bool churn)

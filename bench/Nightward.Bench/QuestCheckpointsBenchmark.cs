@@ -42,24 +42,13 @@ public sealed class QuestCheckpointsBenchmark : IBenchmark
         Measure(output, "check-state write, 25 refresh   ", 20000, i => store.SetLocalSceneCheckstate("lever", (i & 1) == 0 ? "up" : "down"));
         Measure(output, "checkpoint read                 ", 200000, i => _ = store.GetLocalSceneCheckPoint("k3"));
 
-        game.Step(300); // the writes above leave the frame path cold
-        const int frames = 5000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        game.Step(frames);
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"idle frame                      : {sw.Elapsed.TotalMilliseconds * 1000 / frames,8:F2} us/frame, {(double)bytes / frames,8:F1} bytes/frame");
+        var idle = Nightward.Bench.Measure.Frames(game, 5000, warmup: 300); // the writes above leave the frame path cold
+        output.WriteLine($"idle frame                      : {idle.MicrosecondsPer(),8:F2} us/frame, {idle.BytesPer(),8:F1} bytes/frame");
     }
 
     private static void Measure(TextWriter output, string label, int count, Action<int> op)
     {
-        for (var i = 0; i < 1000; i++) op(i);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < count; i++) op(i);
-        sw.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{label}: {sw.Elapsed.TotalMilliseconds * 1000 / count,8:F2} us/op,    {(double)bytes / count,8:F1} bytes/op");
+        var m = Nightward.Bench.Measure.Run(count, op, warmup: 1000);
+        output.WriteLine($"{label}: {m.MicrosecondsPer(),8:F2} us/op,    {m.BytesPer(),8:F1} bytes/op");
     }
 }

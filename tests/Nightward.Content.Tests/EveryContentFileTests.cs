@@ -51,4 +51,20 @@ public sealed class EveryContentFileTests : GameStaticsTest
         }
         game.Step();
     }
+    [Fact]
+    public void No_sound_of_the_game_clips()
+    {
+        // A mix that goes past full scale is cut flat at 1: it crackles. The recipe's volume is the place to fix it.
+        var library = GameLibrary().Load();
+        var folder = Path.Combine(ContentLibrary.FindFolder()!, "sounds");
+        var clipping = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*.yaml").Order(StringComparer.Ordinal))
+        {
+            var key = Path.GetFileNameWithoutExtension(file);
+            var samples = library.GetClip(key).Samples;
+            var cut = samples.Count(s => MathF.Abs(s) >= 1f);
+            if (cut > 0) clipping.Add($"{key}: {cut} of {samples.Length} samples at full scale");
+        }
+        Assert.True(clipping.Count == 0, string.Join("\n", clipping));
+    }
 }

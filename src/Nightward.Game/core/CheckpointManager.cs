@@ -1,6 +1,7 @@
 using Nightward.Game.Custom;
 using Nightward.Platform.Core;
 using Nightward.Platform.Scenes;
+using Nightward.Platform.Settings;
 
 namespace Nightward.Game.Core;
 
@@ -42,7 +43,7 @@ public sealed class CheckpointManager : Component
         remove => stateChanged = (stateChanged - value) ?? NoStateListener;
     }
 
-    private static string LocalPrefix => Utils.StoredKey(PREFIX_FOR_SERIALIZATION, Runtime.Current.Scenes.ActiveScene.Name);
+    private static string LocalPrefix => StoredKeys.Join(PREFIX_FOR_SERIALIZATION, Runtime.Current.Scenes.ActiveScene.Name);
 
     public void SetLocalSceneCheckpoint(string key, bool val)
     {
@@ -68,9 +69,9 @@ public sealed class CheckpointManager : Component
 
     // Components that watch a checkpoint every step (the generator, say) read it without building its stored key
     // each time: the keys are joined once.
-    private static string LocalKey(string key) => Utils.StoredKey(LocalPrefix, key);
+    private static string LocalKey(string key) => StoredKeys.Join(LocalPrefix, key);
 
-    private static string GlobalKey(string key) => Utils.StoredKey(PREFIX_FOR_SERIALIZATION, key);
+    private static string GlobalKey(string key) => StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key);
 
     /// <summary>The stored check state, or the default the scene's check-states container declares for it.</summary>
     public string? GetLocalSceneCheckstate(string key)

@@ -41,6 +41,7 @@ public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPoin
 
         var t = Runtime.Time.Time;
         var accepted = false;
+        var said = SimpleQuest.Instance.Dialogs.SaidCount;
         var obj = Owner;
         for (var i = 0; i < obj.ComponentCount; i++)
         {
@@ -55,6 +56,7 @@ public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPoin
         for (var i = 0; i < obj.ComponentCount; i++)
             if (obj.GetComponentAt(i) is AClickableBehaviour click) click.lastReactionTime = t;
 
-        if (!accepted) SimpleQuest.Instance.Dialogs.Say(UIInventory.RefusalText());
+        // A reaction that refused with a phrase of its own ("KeyNotFits") keeps it; any other refusal is the panel's.
+        if (!accepted && SimpleQuest.Instance.Dialogs.SaidCount == said) SimpleQuest.Instance.Dialogs.Say(UIInventory.RefusalText());
     }
 }

@@ -3,6 +3,7 @@ using Nightward.Game.Custom;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
+using Nightward.Platform.Settings;
 
 namespace Nightward.Game.Interaction;
 
@@ -61,7 +62,7 @@ public sealed class InventoryManager : Component
     public bool PlayerHasItem(string key)
     {
         var settings = Runtime.Settings;
-        var stored = Utils.StoredKey(PREFIX_FOR_SERIALIZATION, key);
+        var stored = StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key);
         return settings.HasKey(stored) && settings.GetInt(stored) != 0;
     }
 
@@ -86,7 +87,7 @@ public sealed class InventoryManager : Component
             Runtime.Log.Info(key + " wad added to player invetory, and removed for replace matches light");
             return;
         }
-        Runtime.Settings.SetInt(Utils.StoredKey(PREFIX_FOR_SERIALIZATION, key), 1);
+        Runtime.Settings.SetInt(StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key), 1);
         Runtime.Log.Info(key + " was added to player inventory");
         itemAdded(key);
         OnItemChangeForActivators?.Invoke(key);
@@ -96,7 +97,7 @@ public sealed class InventoryManager : Component
 
     public void RemoveItemFromPlayerInventory(string key, bool confirmActivators)
     {
-        Runtime.Settings.SetInt(Utils.StoredKey(PREFIX_FOR_SERIALIZATION, key), 0);
+        Runtime.Settings.SetInt(StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key), 0);
         Runtime.Log.Info(key + " was removed from player inventory");
         itemRemoved(key);
         if (confirmActivators) OnItemChangeForActivators?.Invoke(key);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightward.Game.Core;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
@@ -7,7 +8,8 @@ namespace Nightward.Game.Interaction;
 
 /// <summary>
 /// A slot dragged over the world and let go offers its item to the item reactions of the scene object under the
-/// pointer. Nothing is said when they refuse, and the selection and the reaction guards stay as they are.
+/// pointer. When none takes it and none answered with a phrase of its own, the inventory's refusal phrase is said,
+/// as for an item tapped onto the world; the selection and the reaction guards stay as they are.
 /// </summary>
 public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndDrag
 {
@@ -28,12 +30,18 @@ public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndD
         Runtime.Input.ObjectAt(screen, out var overUi);
         if (overUi) return;
 
+        var dialogs = SimpleQuest.Instance.Dialogs;
+        var said = dialogs.SaidCount;
+        var accepted = false;
         var world = camera.ScreenToWorld(new Vector3(screen, 0f));
-        if (!Runtime.Physics.Raycast2D(new Vector2(world.X, world.Y), Vector2.Zero, 0f, out RaycastHit2D hit)) return;
-        var obj = hit.Object;
-        Runtime.Log.Info("BeforeEndDrag name " + obj.Name);
-        obj.GetComponents(reactions);
-        for (var i = 0; i < reactions.Count; i++) reactions[i].ReactWithItem(key);
-        reactions.Clear();
+        if (Runtime.Physics.Raycast2D(new Vector2(world.X, world.Y), Vector2.Zero, 0f, out RaycastHit2D hit))
+        {
+            var obj = hit.Object;
+            Runtime.Log.Info("BeforeEndDrag name " + obj.Name);
+            obj.GetComponents(reactions);
+            for (var i = 0; i < reactions.Count; i++) accepted |= reactions[i].ReactWithItem(key);
+            reactions.Clear();
+        }
+        if (!accepted && dialogs.SaidCount == said) dialogs.Say(UIInventory.RefusalText());
     }
 }

@@ -17,5 +17,12 @@ public sealed class DialogManager : Component
 
     public void Init() { }
 
-    public void Say(string phrase) => speech(phrase);
+    /// <summary>How many texts were said so far: a reaction that answered with a phrase of its own shows here.</summary>
+    public int SaidCount { get; private set; }
+
+    public void Say(string phrase)
+    {
+        SaidCount++;
+        speech(phrase);
+    }
 }

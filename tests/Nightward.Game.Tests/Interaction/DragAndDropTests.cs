@@ -191,9 +191,9 @@ public sealed class DragAndDropTests : GameTest
     }
 
     [Theory]
-    [InlineData("Key", 1)]
-    [InlineData("Battery", 0)]
-    public void An_item_let_go_over_the_world_is_offered_to_the_item_reactions_there_without_a_refusal(string carried, int opened)
+    [InlineData("Key", 1, false)]
+    [InlineData("Battery", 0, true)]
+    public void An_item_let_go_over_the_world_is_offered_to_the_item_reactions_there_and_a_wrong_one_is_refused(string carried, int opened, bool refused)
     {
         var door = stage.Box("Door", DoorAt);
         var clicks = 0;
@@ -207,12 +207,24 @@ public sealed class DragAndDropTests : GameTest
         stage.DragSlot(0, stage.Screen(DoorAt));
 
         Assert.Equal(opened, opens);
-        Assert.Empty(stage.Said);
+        Assert.Equal(refused ? new[] { InteractionStage.Refusal } : Array.Empty<string>(), stage.Said);
         Assert.Equal(1, CountLog(LogLevel.Log, "BeforeEndDrag name Door"));
         // Neither the reaction's window nor the door's guard was touched: a tap right away is a click.
         Assert.Equal(0f, lockReaction.evTime);
         stage.TapWorld(DoorAt);
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void An_item_let_go_over_empty_world_is_refused_and_stays_carried()
+    {
+        stage.Give("Battery");
+        Game.Step();
+
+        stage.DragSlot(0, stage.Screen(DoorAt));
+
+        Assert.Equal(new[] { InteractionStage.Refusal }, stage.Said);
+        Assert.True(stage.Inventory.PlayerHasItem("Battery"));
     }
 
     [Fact]

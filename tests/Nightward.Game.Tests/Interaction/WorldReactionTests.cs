@@ -110,9 +110,11 @@ public sealed class WorldReactionTests : GameTest
     }
 
     [Theory]
-    [InlineData("RustyKey", new[] { "The key does not fit.", InteractionStage.Refusal })]
-    [InlineData("Knife", new[] { InteractionStage.Refusal })]
-    public void A_door_answers_a_key_that_does_not_fit(string used, string[] said)
+    [InlineData("RustyKey", false, new[] { "The key does not fit." })]
+    [InlineData("RustyKey", true, new[] { "The key does not fit." })]
+    [InlineData("Knife", false, new[] { InteractionStage.Refusal })]
+    [InlineData("Knife", true, new[] { InteractionStage.Refusal })]
+    public void A_door_answers_a_key_that_does_not_fit_tapped_or_dragged_on_it(string used, bool drag, string[] said)
     {
         var door = stage.Box("Door", At);
         Add<OnReactWithItemCheckpointChange>(door, r => { r.itemKey = "Key"; r.doorObject = true; });
@@ -121,8 +123,13 @@ public sealed class WorldReactionTests : GameTest
         stage.Give(used);
         Game.Step();
 
-        stage.TapSlot(0);
-        stage.TapWorld(At);
+        if (drag)
+            stage.DragSlot(0, stage.Screen(At));
+        else
+        {
+            stage.TapSlot(0);
+            stage.TapWorld(At);
+        }
 
         Assert.Equal(said, stage.Said);
         Assert.False(Store.GetGlobalCheckPoint("DoorOpen"));

@@ -1,5 +1,6 @@
 using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
+using Nightward.Platform.Settings;
 
 namespace Nightward.Game.Custom;
 
@@ -8,28 +9,12 @@ public static class Utils
 {
     public delegate void SimpleFunc();
 
-    private static readonly Dictionary<string, Dictionary<string, string>> storedKeys = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// prefix + name, joined once per pair and kept: progress keys are asked for every frame, and a string joined
-    /// anew each time would be garbage each time.
-    /// </summary>
-    public static string StoredKey(string prefix, string name)
-    {
-        lock (storedKeys)
-        {
-            if (!storedKeys.TryGetValue(prefix, out var names)) storedKeys[prefix] = names = new Dictionary<string, string>(StringComparer.Ordinal);
-            if (!names.TryGetValue(name, out var key)) names[name] = key = prefix + name;
-            return key;
-        }
-    }
-
     /// <summary>Stores 1 or 0 under prefix + flagName.</summary>
     public static void SetProgressFlag(string flagName, string prefix, bool flag) =>
-        Runtime.Current.Settings.SetInt(StoredKey(prefix, flagName), flag ? 1 : 0);
+        Runtime.Current.Settings.SetInt(StoredKeys.Join(prefix, flagName), flag ? 1 : 0);
 
     /// <summary>True only if prefix + flagName is stored and is not 0.</summary>
-    public static bool GetProgressFlag(string flagName, string prefix) => GetProgressFlag(StoredKey(prefix, flagName));
+    public static bool GetProgressFlag(string flagName, string prefix) => GetProgressFlag(StoredKeys.Join(prefix, flagName));
 
     /// <summary>True only if the whole key is stored and is not 0.</summary>
     public static bool GetProgressFlag(string key)
@@ -39,13 +24,13 @@ public static class Utils
     }
 
     public static void SetProgressState(string stateKey, string prefix, string stateVal) =>
-        Runtime.Current.Settings.SetString(StoredKey(prefix, stateKey), stateVal);
+        Runtime.Current.Settings.SetString(StoredKeys.Join(prefix, stateKey), stateVal);
 
     /// <summary>The string stored under prefix + stateKey, if there is one.</summary>
     public static bool GetProgressState(string stateKey, string prefix, out string? stateVal)
     {
         var settings = Runtime.Current.Settings;
-        var key = StoredKey(prefix, stateKey);
+        var key = StoredKeys.Join(prefix, stateKey);
         if (settings.HasKey(key))
         {
             stateVal = settings.GetString(key);
