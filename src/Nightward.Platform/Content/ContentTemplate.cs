@@ -31,9 +31,6 @@ public sealed class ContentTemplate : Template
     /// <summary>The plan with every parameter at its default (code instantiates templates this way).</summary>
     internal ObjectPlan Plan => PlanFor(Array.Empty<KeyValuePair<YamlNode, YamlNode>>(), null);
 
-    /// <summary>The declared parameters, in file order; empty for a template without any.</summary>
-    public IReadOnlyCollection<string> ParameterNames => Parameters.Names;
-
     /// <summary>True when some parameter has no default: only an instance that gives it can be made.</summary>
     public bool HasRequiredParameters => Parameters.HasRequired;
 

@@ -40,10 +40,6 @@ public sealed class LocalisationTables
     /// <summary>Every term some language knows.</summary>
     public IEnumerable<string> Terms => tables.Values.SelectMany(t => t.Keys).Distinct(StringComparer.Ordinal);
 
-    /// <summary>Where a term is written in a language ("content/localisation/en/Scene02.yaml", 12), if it is.</summary>
-    public (string file, int line)? PlaceOf(string language, string term) =>
-        places.TryGetValue(language, out var p) && p.TryGetValue(term, out var at) ? (library.DisplayPath(Path.Combine(Folder, at.file)), at.line) : null;
-
     /// <summary>Gives every table to the running game's localisation, which picks the player's language.</summary>
     public void InstallInto(Nightward.Platform.Core.Runtime runtime)
     {

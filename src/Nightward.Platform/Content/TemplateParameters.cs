@@ -35,9 +35,6 @@ internal sealed partial class TemplateParameters
     [GeneratedRegex(@"\{([A-Za-z_][A-Za-z0-9_]*)\}")]
     private static partial Regex Use();
 
-    /// <summary>The declared names in file order.</summary>
-    public IReadOnlyCollection<string> Names => defaults.Keys;
-
     public bool Any => defaults.Count > 0;
 
     /// <summary>The file parsed with a neutral word for every use: its shape, whatever the values.</summary>
