@@ -49,6 +49,7 @@ public sealed class CloseupFrame : Behaviour
     private float contentBottom;
     private float contentTop;
     private float measuredAt;
+    private Box work;
 
     /// <summary>True when a close-up of this game is open.</summary>
     public static bool AnyOpen(Runtime runtime) => open.TryGetValue(runtime, out var list) && list.Count > 0;
@@ -66,6 +67,9 @@ public sealed class CloseupFrame : Behaviour
         right = contentRight;
         return hasContent && !wholeFrame;
     }
+
+    /// <summary>The world x of the middle of what the player works with (the colliders), else of all the content.</summary>
+    public float WorkMiddle { get; private set; }
 
     /// <summary>The world y-range of the panel's content, measured when it opened.</summary>
     public (float Bottom, float Top) ContentHeight => (contentBottom, contentTop);
@@ -107,12 +111,14 @@ public sealed class CloseupFrame : Behaviour
     {
         measuredAt = Runtime.Time.RealTime;
         var all = Box.Empty;
+        work = Box.Empty;
         if (contentSize.X > 0 && contentSize.Y > 0)
         {
             var middle = Flat(Transform.Position);
             all = new Box(middle - contentSize / 2f, middle + contentSize / 2f);
         }
         else Take(ref all);
+        WorkMiddle = work.Min.X < work.Max.X ? (work.Min.X + work.Max.X) / 2f : (all.Min.X + all.Max.X) / 2f;
         hasContent = all.Min.X < all.Max.X;
         contentLeft = hasContent ? all.Min.X : 0;
         contentRight = hasContent ? all.Max.X : 0;
@@ -125,7 +131,11 @@ public sealed class CloseupFrame : Behaviour
         colliders.Clear();
         Owner.GetComponentsInChildren(colliders, includeInactive: true);
         foreach (var c in colliders)
-            if (!PinnedToView(c.Owner, Owner)) all = all.Take(ColliderBox(c));
+            if (!PinnedToView(c.Owner, Owner))
+            {
+                all = all.Take(ColliderBox(c));
+                work = work.Take(ColliderBox(c));
+            }
         colliders.Clear();
         sprites.Clear();
         Owner.GetComponentsInChildren(sprites, includeInactive: true);

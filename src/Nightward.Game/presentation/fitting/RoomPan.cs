@@ -121,9 +121,11 @@ public sealed class RoomPan : Behaviour
         var widest = MathF.Min(height * ScreenResizer.ReferenceAspect, narrowest * CloseupSpan);
         var width = Math.Clamp(right - left, narrowest, widest);
         camera.keepAspect = width / height;
-        if (framed != shown) framedOffset = 0;
+        var middle = (left + right) / 2f;
+        // Wider than the view, a close-up opens on the middle of what the player works with.
+        if (framed != shown) framedOffset = shown.WorkMiddle - middle;
         framed = shown;
-        framedMiddle = (left + right) / 2f;
+        framedMiddle = middle;
         framedReach = MathF.Max(0, (right - left - width) / 2f);
     }
 
