@@ -25,6 +25,8 @@ public static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var clock = LaunchClock.Process;
+        clock.Mark("main entered");
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -92,6 +94,7 @@ public static class Program
         try
         {
             host = GameHost.Create(options, runtime => content = GameContent.Load(runtime, options.ContentRoot));
+            clock.Mark("settings opened and content listed");
         }
         catch (Exception e) when (e is SettingsInUseException or NewerSettingsException)
         {
@@ -143,13 +146,14 @@ public static class Program
             }
             try
             {
-                // A broken start scene, or a broken template (the persistent interface and the item table are built
-                // from templates as the game comes up), is reported before the window opens.
+                // A broken start scene, or a missing item table, is reported before the window opens. Nothing else
+                // is prepared before the first frame: every other scene, and every template, is checked (and its
+                // pictures and sounds made) when it is first loaded, and a fault there stops the game with the same
+                // file and line; --check finds them all at once.
                 content?.Scene(scene)?.Prepare();
+                clock.Mark("start scene prepared");
                 if (content != null)
                     Nightward.Game.Core.GameContentSetup.RequireItemTable(content);
-                if (content != null)
-                    foreach (var path in content.TemplatePaths.ToList()) content.Template(path)?.Prepare();
             }
             catch (ContentException e)
             {
@@ -161,6 +165,7 @@ public static class Program
                 try
                 {
                     host.OpenWindow();
+                    clock.Mark("window opened");
                 }
                 catch (WindowUnavailableException e)
                 {
