@@ -1,5 +1,6 @@
 using Nightward.Platform.Content;
 using Nightward.Platform.Raylib;
+using Nightward.Platform.Scenes;
 using Nightward.Platform.Settings;
 
 namespace Nightward;
@@ -144,13 +145,36 @@ public static class Program
                 Stop(error!);
                 return asked != null ? BadOption : ContentFailed;
             }
+            // The start scene is prepared (its file checked, its pictures drawn, its sounds begun) on a thread of its
+            // own while this one opens the window, which mostly waits for the graphics driver. Nothing else is
+            // prepared before the first frame: every other scene, and every template, is checked (and its pictures
+            // and sounds made) when it is first loaded, and a fault there stops the game with the same file and line;
+            // --check finds them all at once.
+            var preparing = StartPreparing(host, content?.Scene(scene), alone: options.Headless);
             try
             {
-                // A broken start scene, or a missing item table, is reported before the window opens. Nothing else
-                // is prepared before the first frame: every other scene, and every template, is checked (and its
-                // pictures and sounds made) when it is first loaded, and a fault there stops the game with the same
-                // file and line; --check finds them all at once.
-                content?.Scene(scene)?.Prepare();
+                if (!options.Headless)
+                {
+                    try
+                    {
+                        host.OpenWindow();
+                        clock.Mark("window opened");
+                    }
+                    catch (WindowUnavailableException e)
+                    {
+                        Stop(e.Message);
+                        return NoWindow;
+                    }
+                }
+            }
+            finally
+            {
+                preparing.Join();
+            }
+            try
+            {
+                // A broken start scene, or a missing item table, stops the game before its first frame.
+                preparing.Rethrow();
                 clock.Mark("start scene prepared");
                 if (content != null)
                     Nightward.Game.Core.GameContentSetup.RequireItemTable(content);
@@ -159,19 +183,6 @@ public static class Program
             {
                 Stop($"the game's content could not be loaded: {e.Message}");
                 return ContentFailed;
-            }
-            if (!options.Headless)
-            {
-                try
-                {
-                    host.OpenWindow();
-                    clock.Mark("window opened");
-                }
-                catch (WindowUnavailableException e)
-                {
-                    Stop(e.Message);
-                    return NoWindow;
-                }
             }
             try
             {
@@ -191,6 +202,50 @@ public static class Program
             }
         }
         return Ok;
+    }
+
+    /// <summary>
+    /// Prepares <paramref name="scene"/> (when there is one) on a thread of its own that runs the game's runtime too,
+    /// or on this thread when <paramref name="alone"/>: with no window to open there is nothing to wait for meanwhile.
+    /// </summary>
+    private static Preparation StartPreparing(GameHost host, ISceneSource? scene, bool alone)
+    {
+        var preparation = new Preparation();
+        if (scene == null) return preparation;
+        void Prepare()
+        {
+            try
+            {
+                scene.Prepare();
+            }
+            catch (Exception e)
+            {
+                preparation.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        if (alone)
+        {
+            Prepare();
+            return preparation;
+        }
+        preparation.Thread = new Thread(() =>
+        {
+            host.Runtime.MakeCurrent();
+            Prepare();
+        }) { Name = "Nightward start scene", IsBackground = true };
+        preparation.Thread.Start();
+        return preparation;
+    }
+
+    /// <summary>The start scene's preparation: the thread doing it (if any) and what it threw.</summary>
+    private sealed class Preparation
+    {
+        public Thread? Thread;
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error;
+
+        public void Join() => Thread?.Join();
+
+        public void Rethrow() => Error?.Throw();
     }
 
     /// <summary>
