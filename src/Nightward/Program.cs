@@ -232,7 +232,8 @@ public static class Program
         {
             host.Runtime.MakeCurrent();
             Prepare();
-        }) { Name = "Nightward start scene", IsBackground = true };
+        })
+        { Name = "Nightward start scene", IsBackground = true };
         preparation.Thread.Start();
         return preparation;
     }
