@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Nightward.Platform.Logging;
 
 namespace Nightward;
@@ -57,5 +58,5 @@ public sealed class LaunchClock
     public double SecondsAt(long ticks) => startOffset + ticks / (double)Stopwatch.Frequency;
 
     private void Write(LogBook into, string phase, long ticks) =>
-        into.Info($"launch: {phase} at {SecondsAt(ticks):F3} s");
+        into.Info(string.Create(CultureInfo.InvariantCulture, $"launch: {phase} at {SecondsAt(ticks):F3} s"));
 }
