@@ -40,8 +40,8 @@ public sealed class CloseupFrame : Behaviour
 
     // The close-ups open in each running game, the last opened last.
     private static readonly ConditionalWeakTable<Runtime, List<CloseupFrame>> open = new();
-    private static readonly List<Collider2D> colliders = new();
-    private static readonly List<SpriteRenderer> sprites = new();
+    private readonly List<Collider2D> colliders = new();
+    private readonly List<SpriteRenderer> sprites = new();
     private List<CloseupFrame>? listedIn;
     private bool hasContent;
     private float contentLeft;
