@@ -13,6 +13,7 @@ internal sealed class ClipBinding
     private readonly SceneObject root;
     private readonly Target[] targets;
     private Action[][] calls = Array.Empty<Action[]>();
+    private bool[] warned = Array.Empty<bool>();
     private int boundComponents = -1;
     private int boundEvents = -1;
 
@@ -44,6 +45,12 @@ internal sealed class ClipBinding
     }
 
     public AnimationClipData Clip => clip;
+
+    /// <summary>Binds the clip's events to the object's components now rather than at the first event met.</summary>
+    public void Prepare()
+    {
+        if (clip.Events.Count > 0 && (boundComponents != root.ComponentCount || boundEvents != clip.Events.Count)) Bind();
+    }
 
     /// <summary>Sets every bound property to its value at the clip-local time.</summary>
     public void Apply(float time)
@@ -125,6 +132,12 @@ internal sealed class ClipBinding
     {
         if (index >= calls.Length) return;
         var list = calls[index];
+        if (list.Length == 0 && !warned[index])
+        {
+            // Told when met (the binding may be made at load, before a receiver the game adds later).
+            warned[index] = true;
+            Runtime.Current.Log.Warning($"Animation event '{clip.Events[index].Method}' of clip '{clip.Name}' has no receiver on '{root.Path}'");
+        }
         for (var j = 0; j < list.Length; j++) list[j]();
     }
 
@@ -132,6 +145,7 @@ internal sealed class ClipBinding
     {
         var events = clip.Events;
         calls = new Action[events.Count][];
+        if (warned.Length != events.Count) warned = new bool[events.Count];
         boundComponents = root.ComponentCount;
         boundEvents = events.Count;
         for (var i = 0; i < events.Count; i++)
@@ -142,8 +156,6 @@ internal sealed class ClipBinding
                 var action = BindOne(root.GetComponentAt(c), events[i]);
                 if (action != null) found.Add(action);
             }
-            if (found.Count == 0)
-                Runtime.Current.Log.Warning($"Animation event '{events[i].Method}' of clip '{clip.Name}' has no receiver on '{root.Path}'");
             calls[i] = found.ToArray();
         }
     }

@@ -160,7 +160,16 @@ public sealed class SceneManager
         {
             runtime.Lifecycle.EndBuild(scene.Roots.ToArray());
         }
+        for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i));
         SceneLoaded?.Invoke(scene, LoadMode.Single);
+    }
+
+    /// <summary>Runs the load-time preparation of every component under <paramref name="obj"/>, inactive ones too.</summary>
+    private static void Prepare(SceneObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is IPreparesAtLoad prepares) prepares.PrepareAtLoad();
+        for (var i = 0; i < obj.Transform.ChildCount; i++) Prepare(obj.Transform.GetChild(i).Owner);
     }
 
     internal void MarkSurvives(SceneObject obj)
