@@ -13,7 +13,7 @@ namespace Nightward.Game.Narrative;
 /// <see cref="timeBetweenRepeat"/> seconds, and with <see cref="onlyOneTime"/> only if never said in this game.
 /// Every saying is recorded under "wasSay_" + scene + "_" + term.
 /// </summary>
-public sealed class DialogPhrase : Behaviour
+public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
 {
     public const string PrefPrefix = "wasSay_";
     public const string GlobalScriptsName = "GlobalScripts";
@@ -58,6 +58,9 @@ public sealed class DialogPhrase : Behaviour
             Runtime.Settings.SetInt(isAlredy_PrefName, _isAlreadySay);
         }
     }
+
+    /// <summary>Makes the phrase's key and reads whether it was said, at the room's load rather than at the first saying.</summary>
+    public void PrepareAtLoad() => _ = isAlreadySay;
 
     /// <summary>How many times this component has said its phrase.</summary>
     public int ShowCounter => showCounter;
