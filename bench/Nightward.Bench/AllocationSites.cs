@@ -87,7 +87,7 @@ public static class AllocationSites
     /// Reads <paramref name="trace"/> and writes the <paramref name="top"/> places that allocated most in the
     /// counted frames; <paramref name="actions"/> names each counted frame's action.
     /// </summary>
-    public static void WriteTop(TextWriter output, string trace, IReadOnlyList<string> actions, int top = 10)
+    public static void WriteTop(TextWriter output, string trace, IReadOnlyList<string> actions, int top = 16)
     {
         var names = new Dictionary<ulong, string>();
         foreach (var line in File.ReadLines(TypesFile(trace)))
