@@ -232,9 +232,9 @@ public sealed class SceneManager
                     var hit = FindByName(root, path);
                     if (hit != null) return hit;
                 }
-                else if (root.Name == path[..slash])
+                else if (path.AsSpan(0, slash).SequenceEqual(root.Name))
                 {
-                    var hit = root.FindChild(path[(slash + 1)..]);
+                    var hit = root.Transform.Find(path.AsSpan(slash + 1))?.Owner;
                     if (hit != null) return hit;
                 }
             }
