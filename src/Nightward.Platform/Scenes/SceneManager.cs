@@ -160,6 +160,7 @@ public sealed class SceneManager
         {
             runtime.Lifecycle.EndBuild(scene.Roots.ToArray());
         }
+        runtime.Physics.ForgetPreparedGone();
         for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i));
         SceneLoaded?.Invoke(scene, LoadMode.Single);
     }
