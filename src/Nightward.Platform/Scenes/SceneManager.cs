@@ -162,6 +162,7 @@ public sealed class SceneManager
         }
         runtime.Physics.ForgetPreparedGone();
         for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i));
+        runtime.Physics.FinishPreparing();
         SceneLoaded?.Invoke(scene, LoadMode.Single);
     }
 

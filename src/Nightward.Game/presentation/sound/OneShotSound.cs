@@ -28,7 +28,20 @@ public static class OneShotSound
         return voice.Owner;
     }
 
+    /// <summary>Voices a room is given at its load, so that its first clicks make none.</summary>
+    public const int VoicesAtLoad = 4;
+
     internal static void GiveBack(OneShotVoice voice) => Idle.Add(voice);
+
+    /// <summary>Makes the room's first voices (switched off, waiting), behind the fade of its load.</summary>
+    internal static void PrepareRoom()
+    {
+        var room = Runtime.Current.Scenes.ActiveScene;
+        var ready = 0;
+        for (var i = 0; i < Idle.Count; i++)
+            if (Idle[i].Owner.Scene == room && !Idle[i].Owner.IsDestroyed) ready++;
+        for (; ready < VoicesAtLoad; ready++) Idle.Add(OneShotVoice.Make());
+    }
 
     /// <summary>An idle voice of the running game's room; voices of other rooms (or games) are let go.</summary>
     private static OneShotVoice? TakeIdle()
