@@ -59,8 +59,12 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         }
     }
 
-    /// <summary>Makes the phrase's key and reads whether it was said, at the room's load rather than at the first saying.</summary>
-    public void PrepareAtLoad() => _ = isAlreadySay;
+    /// <summary>Makes the phrase's key, reads whether it was said and readies the room's voices, at the room's load rather than at the first saying.</summary>
+    public void PrepareAtLoad()
+    {
+        _ = isAlreadySay;
+        if (playSound && clip != null) OneShotSound.PrepareRoom();
+    }
 
     /// <summary>How many times this component has said its phrase.</summary>
     public int ShowCounter => showCounter;

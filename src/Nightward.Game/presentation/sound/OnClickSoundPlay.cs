@@ -18,10 +18,11 @@ public sealed class OnClickSoundPlay : Behaviour, IPointerPressHandler, IPrepare
 
     public void OnPointerPress(PointerEvent e) => PlaySound();
 
-    /// <summary>The stored key of a play-once sound, made at the room's load rather than at the first press.</summary>
+    /// <summary>The stored key of a play-once sound and the room's voices, made at the room's load rather than at the first press.</summary>
     public void PrepareAtLoad()
     {
         if (playOnce) _ = Key;
+        if (sound != null) OneShotSound.PrepareRoom();
     }
 
     private string Key => key ??= StoredKeys.Join(Runtime.Scenes.ActiveScene.Name, Owner.Name);

@@ -28,13 +28,16 @@ public static class OneShotSound
         return voice.Owner;
     }
 
-    /// <summary>Voices a room is given at its load, so that its first clicks make none.</summary>
-    public const int VoicesAtLoad = 4;
+    /// <summary>Voices a room that plays one-shots is given at its load, so that its first clicks make none.</summary>
+    public const int VoicesAtLoad = 8;
 
     internal static void GiveBack(OneShotVoice voice) => Idle.Add(voice);
 
-    /// <summary>Makes the room's first voices (switched off, waiting), behind the fade of its load.</summary>
-    internal static void PrepareRoom()
+    /// <summary>
+    /// Makes the room's first voices (switched off, waiting), behind the fade of its load: called by the room's
+    /// components that play one-shots as the room is prepared (see <see cref="IPreparesAtLoad"/>).
+    /// </summary>
+    public static void PrepareRoom()
     {
         var room = Runtime.Current.Scenes.ActiveScene;
         var ready = 0;

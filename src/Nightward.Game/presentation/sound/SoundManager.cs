@@ -66,23 +66,16 @@ public sealed partial class SoundManager : Behaviour
         registered = true;
         Owner.MarkSurvivesSceneChanges();
         Runtime.Scenes.SceneUnloaded += OnSceneUnloaded;
-        Runtime.Scenes.SceneLoaded += OnSceneLoaded;
     }
 
     protected override void OnDestroyed()
     {
-        if (registered)
-        {
-            Runtime.Scenes.SceneUnloaded -= OnSceneUnloaded;
-            Runtime.Scenes.SceneLoaded -= OnSceneLoaded;
-        }
+        if (registered) Runtime.Scenes.SceneUnloaded -= OnSceneUnloaded;
         registered = false;
         if (_instance == this) _instance = null;
     }
 
     private void OnSceneUnloaded(Scene scene) => StopAllSounds(true);
-
-    private void OnSceneLoaded(Scene scene, LoadMode mode) => OneShotSound.PrepareRoom();
 
     /// <summary>
     /// Plays the clip on a channel of its own; returns the channel's id, or 0 when the clip already holds
