@@ -16,6 +16,7 @@ internal sealed class ClipBinding
     private bool[] warned = Array.Empty<bool>();
     private int boundComponents = -1;
     private int boundEvents = -1;
+    private bool played;
 
     private struct Target
     {
@@ -29,18 +30,31 @@ internal sealed class ClipBinding
         this.clip = clip;
         this.root = root;
         targets = new Target[clip.Curves.Count];
+        for (var i = 0; i < targets.Length; i++) Resolve(i);
+    }
+
+    private bool Resolve(int i)
+    {
+        var binding = clip.Curves[i];
+        var obj = binding.Path.Length == 0 ? root : root.Transform.Find(binding.Path)?.Owner;
+        if (obj == null) return false;
+        targets[i].Obj = obj;
+        targets[i].Color = AnimationTargets.ColorOf(obj);
+        targets[i].Sprite = AnimationTargets.SpriteOf(obj);
+        return true;
+    }
+
+    /// <summary>
+    /// At the first play, looks again for the objects not found when the binding was made (at the room's load, an
+    /// object the game adds later was not there yet), and tells of those still missing.
+    /// </summary>
+    private void ResolveMissingAtFirstPlay()
+    {
+        played = true;
         for (var i = 0; i < targets.Length; i++)
         {
-            var binding = clip.Curves[i];
-            var obj = binding.Path.Length == 0 ? root : root.Transform.Find(binding.Path)?.Owner;
-            if (obj == null)
-            {
-                Runtime.Current.Log.Warning($"Animation clip '{clip.Name}' animates missing object '{binding.Path}' under '{root.Path}'");
-                continue;
-            }
-            targets[i].Obj = obj;
-            targets[i].Color = AnimationTargets.ColorOf(obj);
-            targets[i].Sprite = AnimationTargets.SpriteOf(obj);
+            if (targets[i].Obj != null || Resolve(i)) continue;
+            Runtime.Current.Log.Warning($"Animation clip '{clip.Name}' animates missing object '{clip.Curves[i].Path}' under '{root.Path}'");
         }
     }
 
@@ -55,6 +69,7 @@ internal sealed class ClipBinding
     /// <summary>Sets every bound property to its value at the clip-local time.</summary>
     public void Apply(float time)
     {
+        if (!played) ResolveMissingAtFirstPlay();
         var curves = clip.Curves;
         for (var i = 0; i < targets.Length && i < curves.Count; i++)
         {
