@@ -7,17 +7,48 @@ using Svg.Skia;
 namespace Nightward.Platform.Content;
 
 /// <summary>
-/// Draws our SVG files into straight-alpha RGBA pictures through Svg.Skia and SkiaSharp. Asking for a picture
-/// gives its image at once, empty; <see cref="DrawPending"/> then draws every asked-for picture, files in
-/// parallel, before anything shows them. A file is parsed once; each size it is drawn at is kept.
+/// Draws our SVG files into straight-alpha RGBA pictures through Svg.Skia and SkiaSharp, off the frame's thread.
+/// Asking for a picture gives its image at once, not drawn; <see cref="Start"/> hands every asked-for picture to
+/// background workers, and <see cref="Wait"/> blocks until some are drawn (lending the waiting thread to the
+/// work), throwing the first one's error when a file does not parse. A file is parsed once; each size it is
+/// drawn at is kept. The frame's thread never waits on a worker's lock: a worker takes one only to hand a
+/// finished picture over, and draws the pictures of one file one after another.
 /// </summary>
-internal sealed class SvgRasteriser : IDisposable
+internal sealed class SvgRasteriser : IDisposable, ITextureSource
 {
+    /// <summary>The most pictures drawn at once: the rest of the machine (the frame, the sound) keeps a core.</summary>
+    private static readonly int MostWorkers = Math.Max(1, Environment.ProcessorCount - 2);
+
     private readonly ConcurrentDictionary<string, SKSvg> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<(string file, int w, int h), TextureImage> images = new();
-    private readonly List<(string file, string display, TextureImage image)> pending = new();
+    private readonly Dictionary<TextureImage, Source> sources = new();
+    private readonly List<TextureImage> pending = new();
+    private readonly ConcurrentQueue<Job> queue = new();
+    /// <summary>Each picture's latest drawing, on its way or handed over; only that one's bytes are taken.</summary>
+    private readonly ConcurrentDictionary<TextureImage, Job> latest = new();
+    private readonly object gate = new();
+    private int workers;
+    private volatile bool disposed;
+    private float scale = 1f;
 
     public int ImageCount => images.Count;
+
+    /// <summary>Pictures drawn and handed over, counted from any thread (tests and benchmarks read it).</summary>
+    public int DrawnCount => Volatile.Read(ref drawnCount);
+    private int drawnCount;
+
+    /// <summary>The thread that asks for pictures (the frame's); a drawing on any other one is the background's.</summary>
+    public int? FrameThread { get; set; }
+
+    /// <summary>Pictures drawn on the frame's thread since start (0 while everything was drawn ahead).</summary>
+    public int DrawnOnFrameThread => Volatile.Read(ref drawnOnFrame);
+    private int drawnOnFrame;
+
+    /// <summary>Called on a worker when a picture's bytes are in (the backend uploads them ahead of need).</summary>
+    public Action<TextureImage>? Drawn { get; set; }
+
+    /// <summary>Pixels per game pixel of the pictures drawn from now on.</summary>
+    public float Scale => scale;
 
     /// <summary>The size the file gives itself (its width and height, or its view box), in pixels.</summary>
     public (int width, int height) NaturalSize(string file, string displayPath)
@@ -26,56 +57,185 @@ internal sealed class SvgRasteriser : IDisposable
         return (Math.Max(1, (int)MathF.Ceiling(rect.Width)), Math.Max(1, (int)MathF.Ceiling(rect.Height)));
     }
 
-    /// <summary>The picture of the file at that size; drawn by the next <see cref="DrawPending"/> if it is new.</summary>
+    /// <summary>The picture of the file at that size; drawn once started (see <see cref="Start"/>) if it is new.</summary>
     public TextureImage Request(string file, string displayPath, int width, int height)
     {
         if (images.TryGetValue((file, width, height), out var cached)) return cached;
-        var image = new TextureImage(Path.GetFileNameWithoutExtension(file), width, height, new byte[width * height * 4]);
+        var image = new TextureImage(Path.GetFileNameWithoutExtension(file), width, height, this);
         images[(file, width, height)] = image;
-        pending.Add((file, displayPath, image));
+        sources[image] = new Source(file, displayPath);
+        pending.Add(image);
         return image;
     }
 
-    /// <summary>Draws every picture asked for since the last call; the first failure is thrown after all finish.</summary>
-    public void DrawPending()
+    /// <summary>Hands every picture asked for since the last call to the workers.</summary>
+    public void Start()
     {
-        if (pending.Count == 0) return;
-        var jobs = pending.GroupBy(p => p.file).Select(g => g.ToArray()).ToArray();
+        foreach (var image in pending) Want(image);
         pending.Clear();
-        var failures = new ConcurrentQueue<(int order, string file, ContentException error)>();
-        Parallel.For(0, jobs.Length, j =>
+    }
+
+    /// <summary>Draws the picture in the background unless it is drawn or on its way (frame's thread).</summary>
+    public void Want(TextureImage image)
+    {
+        if (disposed || !sources.TryGetValue(image, out var source) || image.Failure != null) return;
+        if (latest.TryGetValue(image, out var last) && last.Scale == scale && (!last.Done || image.IsDrawn)) return;
+        if (image.IsDrawn && image.PixelScale == scale) return;
+        var job = new Job(image, source.File, source.Display, scale);
+        latest[image] = job;
+        queue.Enqueue(job);
+        StartWorker();
+    }
+
+    /// <summary>True while the picture's drawing is on its way (asked, not yet handed over).</summary>
+    public bool Busy(TextureImage image) => latest.TryGetValue(image, out var j) && !j.Done;
+
+    /// <summary>
+    /// Draws every picture of <paramref name="wanted"/> at the latest scale if it was not (the waiting thread
+    /// draws queued pictures too) and throws the error of the first that failed, in the given order.
+    /// </summary>
+    public void Wait(IEnumerable<TextureImage> wanted)
+    {
+        Start();
+        var list = wanted as IReadOnlyCollection<TextureImage> ?? wanted.ToList();
+        foreach (var image in list)
+            if (!image.IsDrawn) Want(image);
+        foreach (var image in list)
         {
-            try
+            while (!image.IsDrawn && image.Failure == null && Busy(image))
             {
-                foreach (var (file, display, image) in jobs[j]) Draw(Document(file, display), display, image);
+                if (queue.TryDequeue(out var job)) Run(job);
+                else
+                    lock (gate)
+                        if (Busy(image)) Monitor.Wait(gate, 20);
             }
-            catch (ContentException e)
-            {
-                failures.Enqueue((j, jobs[j][0].file, e));
-            }
-        });
-        if (failures.IsEmpty) return;
-        // A file that failed is asked for again next time, and fails again with the same message.
-        var failed = failures.Select(f => f.file).ToHashSet(StringComparer.Ordinal);
-        foreach (var key in images.Keys.Where(k => failed.Contains(k.file)).ToList()) images.Remove(key);
-        throw failures.OrderBy(f => f.order).First().error;
+        }
+        ThrowFirstFailure(list);
+    }
+
+    /// <summary>Waits for every picture this rasteriser knows; the first failure (in asking order) is thrown.</summary>
+    public void DrawPending() => Wait(images.Values.ToList());
+
+    /// <summary>
+    /// Throws the first failure among <paramref name="wanted"/>; the failed files' pictures are forgotten, so
+    /// asking for them again parses and fails again with the same message.
+    /// </summary>
+    public void ThrowFirstFailure(IEnumerable<TextureImage> wanted)
+    {
+        Exception? first = null;
+        foreach (var image in wanted)
+        {
+            if (image.Failure is not { } error) continue;
+            first ??= error;
+            if (sources.TryGetValue(image, out var s)) Forget(s.File);
+        }
+        if (first != null) throw first;
+    }
+
+    /// <summary>Draws again, at <paramref name="newScale"/>, every picture that is drawn; the old bytes show until then.</summary>
+    public void Rescale(float newScale)
+    {
+        if (newScale == scale) return;
+        scale = newScale;
+        foreach (var image in images.Values)
+            if (image.IsDrawn || Busy(image)) Want(image);
     }
 
     /// <summary>Drops the parsed file and every picture drawn from it: the next request draws it anew.</summary>
     public void Forget(string file)
     {
-        if (documents.TryRemove(file, out var svg)) svg.Dispose();
-        foreach (var key in images.Keys.Where(k => k.file == file).ToList()) images.Remove(key);
+        if (documents.TryRemove(file, out var svg))
+            lock (svg) svg.Dispose();
+        foreach (var key in images.Keys.Where(k => k.file == file).ToList())
+        {
+            if (!images.Remove(key, out var image)) continue;
+            sources.Remove(image);
+            latest.TryRemove(image, out _);
+        }
     }
 
     /// <summary>True while the image is one this rasteriser keeps (false after its file failed).</summary>
-    public bool Holds(TextureImage image) => images.ContainsValue(image);
+    public bool Holds(TextureImage image) => sources.ContainsKey(image);
 
-    private static void Draw(SKSvg svg, string displayPath, TextureImage image)
+    /// <summary>Puts a picture away: its bytes go, and a drawing of it on its way is dropped when it arrives.</summary>
+    public bool Evict(TextureImage image)
+    {
+        lock (gate)
+        {
+            latest.TryRemove(image, out _);
+            return image.Evict();
+        }
+    }
+
+    private void StartWorker()
+    {
+        while (true)
+        {
+            var w = Volatile.Read(ref workers);
+            if (w >= MostWorkers) return;
+            if (Interlocked.CompareExchange(ref workers, w + 1, w) == w) break;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Pump(), null);
+    }
+
+    private void Pump()
+    {
+        while (true)
+        {
+            while (!disposed && queue.TryDequeue(out var job)) Run(job);
+            Interlocked.Decrement(ref workers);
+            // A job queued between the last look and the count going down still finds a worker.
+            if (disposed || queue.IsEmpty) return;
+            while (true)
+            {
+                var w = Volatile.Read(ref workers);
+                if (w >= MostWorkers) return;
+                if (Interlocked.CompareExchange(ref workers, w + 1, w) == w) break;
+            }
+        }
+    }
+
+    private void Run(Job job)
+    {
+        try
+        {
+            if (disposed) return;
+            var svg = Document(job.File, job.Display);
+            var w = Math.Clamp((int)MathF.Ceiling(job.Image.Width * job.Scale - 0.01f), 1, 8192);
+            var h = Math.Clamp((int)MathF.Ceiling(job.Image.Height * job.Scale - 0.01f), 1, 8192);
+            byte[] rgba;
+            lock (svg)
+            {
+                if (disposed || svg.Picture == null) return;
+                rgba = Draw(svg, job.Display, w, h);
+            }
+            if (FrameThread == Environment.CurrentManagedThreadId) Interlocked.Increment(ref drawnOnFrame);
+            // A drawing put away (or overtaken by one at a newer scale) while it was on its way is dropped.
+            lock (gate)
+            {
+                if (latest.TryGetValue(job.Image, out var now) && now == job) job.Image.Deliver(rgba, w, h, job.Scale);
+            }
+            Interlocked.Increment(ref drawnCount);
+            Drawn?.Invoke(job.Image);
+        }
+        catch (ContentException e)
+        {
+            job.Image.Fail(e);
+        }
+        finally
+        {
+            lock (gate)
+            {
+                job.Done = true;
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private static byte[] Draw(SKSvg svg, string displayPath, int width, int height)
     {
         var picture = svg.Picture!;
         var bounds = picture.CullRect;
-        var (width, height) = (image.Width, image.Height);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -86,8 +246,9 @@ internal sealed class SvgRasteriser : IDisposable
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
+        var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
         var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(image.Rgba, GCHandleType.Pinned);
+        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
             using var pixmap = bitmap.PeekPixels();
@@ -98,6 +259,7 @@ internal sealed class SvgRasteriser : IDisposable
         {
             handle.Free();
         }
+        return rgba;
     }
 
     private SKSvg Document(string file, string displayPath)
@@ -128,7 +290,26 @@ internal sealed class SvgRasteriser : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in documents.Values) d.Dispose();
+        disposed = true;
+        while (queue.TryDequeue(out _)) { }
+        foreach (var d in documents.Values)
+            lock (d) d.Dispose();
         documents.Clear();
+    }
+
+    /// <summary>Where a picture comes from.</summary>
+    private sealed class Source(string file, string display)
+    {
+        public string File { get; } = file;
+        public string Display { get; } = display;
+    }
+
+    private sealed class Job(TextureImage image, string file, string display, float scale)
+    {
+        public TextureImage Image { get; } = image;
+        public string File { get; } = file;
+        public string Display { get; } = display;
+        public float Scale { get; } = scale;
+        public volatile bool Done;
     }
 }

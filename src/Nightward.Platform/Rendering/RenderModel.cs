@@ -24,6 +24,9 @@ public sealed class RenderModel
 
     internal Runtime Runtime => runtime;
 
+    /// <summary>Pictures drawn in the background for the backend to upload, and ones put away for it to free.</summary>
+    public TextureTraffic Textures { get; } = new();
+
     public Camera? MainCamera
     {
         get
