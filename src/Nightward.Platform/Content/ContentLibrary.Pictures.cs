@@ -43,19 +43,15 @@ public sealed partial class ContentLibrary
         for (var i = 1; i <= ScenesAhead && loaded.BuildIndex >= 0; i++)
         {
             if (runtime.Scenes.NameAt(loaded.BuildIndex + i) is not { } name || Scene(name) is not { } next) break;
-            try
-            {
-                next.Prepare();
-                keep.Add(next);
-            }
-            catch (ContentException)
-            {
-                // Told when the scene itself is loaded, with the file and line.
-            }
+            keep.Add(next);
         }
+        // Put away first: a scene read ahead for the first time then draws only what is not held.
         if (PutAwayLeftScenes) PutAway(runtime, keep);
         foreach (var s in keep)
+        {
             if (!holding.Contains(s)) holding.Add(s);
+            if (s.Name != loaded.Name) s.PrepareAhead();
+        }
     }
 
     private void PutAway(Runtime runtime, List<ContentScene> keep)
@@ -77,56 +73,84 @@ public sealed partial class ContentLibrary
         }
     }
 
-    /// <summary>The pictures that the components of a scene's objects hold, in their fields and the records and lists in them.</summary>
+    /// <summary>
+    /// The pictures that the components of a scene's objects hold: in their fields, and the lists and records in
+    /// them. Only fields whose type can lead to a picture are read (known per type once).
+    /// </summary>
     private static class PicturesInUse
     {
         private static readonly Dictionary<Type, FieldInfo[]> Fields = new();
+        private static readonly Dictionary<Type, bool> Holds = new();
 
         public static void Of(Scene scene, HashSet<TextureImage> into)
         {
-            var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
-            for (var i = 0; i < scene.RootCount; i++) Walk(scene.GetRoot(i), into, seen);
+            lock (Fields)
+                for (var i = 0; i < scene.RootCount; i++) Walk(scene.GetRoot(i), into);
         }
 
-        private static void Walk(SceneObject obj, HashSet<TextureImage> into, HashSet<object> seen)
+        private static void Walk(SceneObject obj, HashSet<TextureImage> into)
         {
-            for (var c = 0; c < obj.ComponentCount; c++) Value(obj.GetComponentAt(c), into, seen, 0);
-            for (var i = 0; i < obj.Transform.ChildCount; i++) Walk(obj.Transform.GetChild(i).Owner, into, seen);
+            for (var c = 0; c < obj.ComponentCount; c++)
+            {
+                var component = obj.GetComponentAt(c);
+                foreach (var f in FieldsOf(component.GetType())) Value(f.GetValue(component), into, 0);
+            }
+            for (var i = 0; i < obj.Transform.ChildCount; i++) Walk(obj.Transform.GetChild(i).Owner, into);
         }
 
-        private static void Value(object? value, HashSet<TextureImage> into, HashSet<object> seen, int depth)
+        private static void Value(object? value, HashSet<TextureImage> into, int depth)
         {
             switch (value)
             {
-                // The game's registries hold every scene's pictures: only what the objects themselves hold counts.
-                case null or string or SceneObject or Transform or Runtime or ISceneSource or ContentLibrary
-                    or Nightward.Platform.Templates.Template: return;
+                case null: return;
                 case TextureImage t: into.Add(t); return;
                 case Sprite s: into.Add(s.Texture); return;
-                case Component when depth > 0: return; // another object's: walked with its own object
+                case Component or SceneObject: return; // another object's: walked with its own object
             }
-            var type = value.GetType();
-            if (type.IsPrimitive || type.IsEnum || depth > 4 || !seen.Add(value)) return;
+            if (depth > 4) return;
             if (value is IEnumerable list)
             {
-                foreach (var item in list) Value(item, into, seen, depth + 1);
+                foreach (var item in list) Value(item, into, depth + 1);
                 return;
             }
-            if (type.Namespace?.StartsWith("Nightward", StringComparison.Ordinal) != true) return;
-            foreach (var f in FieldsOf(type)) Value(f.GetValue(value), into, seen, depth + 1);
+            foreach (var f in FieldsOf(value.GetType())) Value(f.GetValue(value), into, depth + 1);
         }
 
         private static FieldInfo[] FieldsOf(Type type)
         {
-            lock (Fields)
-            {
-                if (Fields.TryGetValue(type, out var known)) return known;
-                var list = new List<FieldInfo>();
-                for (var t = type; t != null && t != typeof(object); t = t.BaseType)
-                    foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                        if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
-                return Fields[type] = list.ToArray();
-            }
+            if (Fields.TryGetValue(type, out var known)) return known;
+            var list = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    if (MayHold(f.FieldType)) list.Add(f);
+            return Fields[type] = list.ToArray();
+        }
+
+        /// <summary>True when a value of the type can hold a picture: a sprite, a list of them, one of our records with one.</summary>
+        private static bool MayHold(Type type)
+        {
+            if (Holds.TryGetValue(type, out var known)) return known;
+            Holds[type] = false; // a record that refers to itself is settled by its other fields
+            bool result;
+            if (type == typeof(Sprite) || type == typeof(TextureImage)) result = true;
+            else if (type.IsPrimitive || type.IsEnum || type == typeof(string) || typeof(Delegate).IsAssignableFrom(type)
+                     || typeof(Component).IsAssignableFrom(type) || typeof(SceneObject).IsAssignableFrom(type)
+                     || typeof(Runtime).IsAssignableFrom(type) || typeof(ISceneSource).IsAssignableFrom(type)
+                     || typeof(Nightward.Platform.Templates.Template).IsAssignableFrom(type) || type == typeof(ContentLibrary))
+                result = false; // the game's registries hold every scene's pictures: only what the objects hold counts
+            else if (type.IsArray) result = MayHold(type.GetElementType()!);
+            else if (type.IsGenericType && typeof(IEnumerable).IsAssignableFrom(type)) result = type.GetGenericArguments().Any(MayHold);
+            else if (type.Namespace?.StartsWith("Nightward", StringComparison.Ordinal) == true && !type.IsInterface && !type.IsAbstract)
+                result = FieldsOfAnyKind(type).Any(f => MayHold(f.FieldType));
+            else result = false;
+            return Holds[type] = result;
+        }
+
+        private static IEnumerable<FieldInfo> FieldsOfAnyKind(Type type)
+        {
+            for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                    yield return f;
         }
     }
 }

@@ -51,6 +51,15 @@ public sealed partial class ContentLibrary
     public IReadOnlyList<string> BuildOrder => buildOrder;
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
+    /// <summary>
+    /// Held while the content is read or a plan looked up: a scene prepared ahead is read on a thread of its own,
+    /// and the frame's thread takes the gate only to build, reload or look something up by key.
+    /// </summary>
+    internal object Gate { get; } = new();
+
+    /// <summary>The game the content was installed into (the thread that reads a scene ahead runs as part of it).</summary>
+    internal Runtime? InstalledIn { get; private set; }
+
     internal ValueCompiler Values { get; }
     internal PlanCompiler Compiler { get; }
 
@@ -120,6 +129,7 @@ public sealed partial class ContentLibrary
         foreach (var name in buildOrder) runtime.Scenes.Add(scenes[name]);
         foreach (var t in templates.Values) runtime.Templates.Add(t);
         Localisation.InstallInto(runtime);
+        InstalledIn = runtime;
         InstallPictures(runtime);
     }
 
@@ -133,7 +143,10 @@ public sealed partial class ContentLibrary
 
     public Sprite GetSprite(string key) => Drawn(() => Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0)));
 
-    public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
+    public AudioClip GetClip(string key)
+    {
+        lock (Gate) return Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
+    }
 
     /// <summary>The clip of content/animations/&lt;key&gt;.yaml.</summary>
     public AnimationClipData GetAnimationClip(string key) =>
@@ -206,8 +219,7 @@ public sealed partial class ContentLibrary
     private T Drawn<T>(Func<T> get)
     {
         var value = default(T)!;
-        var pictures = Sprites.Gather(() => value = get());
-        Sprites.Wait(pictures);
+        lock (Gate) Sprites.Wait(Sprites.Gather(() => value = get()));
         return value;
     }
 
@@ -292,6 +304,11 @@ public sealed partial class ContentLibrary
     /// leaves the rest of its file checked.
     /// </summary>
     public ContentProblems CheckAll()
+    {
+        lock (Gate) return CheckAllNow();
+    }
+
+    private ContentProblems CheckAllNow()
     {
         var problems = new ContentProblems();
         Problems = problems;

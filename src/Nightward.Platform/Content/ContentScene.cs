@@ -14,7 +14,9 @@ public sealed class ContentScene : ISceneSource
     private readonly ContentLibrary library;
     private readonly string fullPath;
     private ObjectPlan[]? roots;
-    private HashSet<TextureImage>? pictures;
+    private volatile HashSet<TextureImage>? pictures;
+    private volatile bool aheadFailed;
+    private bool preparingAhead;
 
     internal ContentScene(ContentLibrary library, string name, string fullPath)
     {
@@ -40,21 +42,61 @@ public sealed class ContentScene : ISceneSource
 
     public void Prepare()
     {
-        if (roots == null)
+        lock (library.Gate) PrepareNow();
+    }
+
+    private void PrepareNow()
+    {
+        if (roots == null || pictures == null)
         {
             var file = library.Parse(fullPath);
             var site = new FieldSite(file.DisplayPath, Yaml.Line(file.Root));
             var map = Yaml.Mapping(file.Root, site, "a scene");
             Yaml.OnlyKeys(map, site, "a scene", "objects");
             ObjectPlan[]? compiled = null;
-            pictures = library.Sprites.Gather(() => compiled = Yaml.Get(map, "objects") is { } objects
+            var named = library.Sprites.Gather(() => compiled = Yaml.Get(map, "objects") is { } objects
                 ? library.Compiler.CompileList(objects, site, "the scene's objects")
                 : Array.Empty<ObjectPlan>(), scene: true);
             roots = compiled;
+            pictures = named;
         }
         library.Sprites.Start();
         // Pictures put away when the scene was last left are drawn again.
         foreach (var p in pictures!) p.Ensure();
+    }
+
+    /// <summary>
+    /// Prepares the scene without holding up the frame: on a thread of its own while the file is not read yet,
+    /// else asks again for the pictures that were put away. A file with an error is left to the load itself,
+    /// which reads it again on the frame's thread and reports the error.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        if (pictures is { } known)
+        {
+            foreach (var p in known) p.Ensure();
+            return;
+        }
+        if (preparingAhead || aheadFailed) return;
+        preparingAhead = true;
+        var runtime = library.InstalledIn;
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                runtime?.MakeCurrent();
+                Prepare();
+            }
+            catch (Exception)
+            {
+                aheadFailed = true;
+            }
+            finally
+            {
+                preparingAhead = false;
+            }
+        }) { IsBackground = true, Name = "prepare " + Name, Priority = ThreadPriority.BelowNormal };
+        thread.Start();
     }
 
     /// <summary>The pictures the scene shows (close-ups and template instances included); empty until prepared.</summary>
@@ -65,8 +107,9 @@ public sealed class ContentScene : ISceneSource
     {
         get
         {
-            if (pictures == null) return false;
-            foreach (var p in pictures)
+            if (aheadFailed) return true;
+            if (pictures is not { } known) return false;
+            foreach (var p in known)
                 if (!p.IsDrawn && p.Failure == null) return false;
             return true;
         }
@@ -77,12 +120,12 @@ public sealed class ContentScene : ISceneSource
     {
         get
         {
-            if (pictures == null) return 0f;
-            if (pictures.Count == 0) return 1f;
+            if (pictures is not { } known) return 0f;
+            if (known.Count == 0) return 1f;
             var n = 0;
-            foreach (var p in pictures)
+            foreach (var p in known)
                 if (p.IsDrawn || p.Failure != null) n++;
-            return (float)n / pictures.Count;
+            return (float)n / known.Count;
         }
     }
 
@@ -91,11 +134,18 @@ public sealed class ContentScene : ISceneSource
     {
         roots = null;
         pictures = null;
+        aheadFailed = false;
     }
 
     public void Build(Scene scene)
     {
-        Prepare();
+        lock (library.Gate) BuildNow();
+    }
+
+    private void BuildNow()
+    {
+        aheadFailed = false;
+        PrepareNow();
         library.Sprites.Wait(pictures!);
         var builder = new PlanBuilder();
         for (var i = 0; i < roots!.Length; i++) builder.Create(roots[i], null);

@@ -57,6 +57,11 @@ public sealed class ContentTemplate : Template
     /// </summary>
     internal ObjectPlan PlanFor(IReadOnlyList<KeyValuePair<YamlNode, YamlNode>> given, FieldSite? instance)
     {
+        lock (library.Gate) return PlanNow(given, instance);
+    }
+
+    private ObjectPlan PlanNow(IReadOnlyList<KeyValuePair<YamlNode, YamlNode>> given, FieldSite? instance)
+    {
         var declared = Parameters;
         var key = TemplateParameters.Key(given);
         if (plans.TryGetValue(key, out var done))
@@ -149,6 +154,11 @@ public sealed class ContentTemplate : Template
     }
 
     protected override SceneObject Build(SceneObject? parent)
+    {
+        lock (library.Gate) return BuildNow(parent);
+    }
+
+    private SceneObject BuildNow(SceneObject? parent)
     {
         var plan = Plan;
         // Made at once by code: what it shows is drawn now if the background has not drawn it yet.

@@ -21,15 +21,15 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
 
     private readonly ConcurrentDictionary<string, SKSvg> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<(string file, int w, int h), TextureImage> images = new();
-    private readonly Dictionary<TextureImage, Source> sources = new();
-    private readonly List<TextureImage> pending = new();
+    private readonly ConcurrentDictionary<TextureImage, Source> sources = new();
+    private readonly ConcurrentQueue<TextureImage> pending = new();
     private readonly ConcurrentQueue<Job> queue = new();
     /// <summary>Each picture's latest drawing, on its way or handed over; only that one's bytes are taken.</summary>
     private readonly ConcurrentDictionary<TextureImage, Job> latest = new();
     private readonly object gate = new();
     private int workers;
     private volatile bool disposed;
-    private float scale = 1f;
+    private volatile float scale = 1f;
 
     public int ImageCount => images.Count;
 
@@ -50,11 +50,47 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     /// <summary>Pixels per game pixel of the pictures drawn from now on.</summary>
     public float Scale => scale;
 
-    /// <summary>The size the file gives itself (its width and height, or its view box), in pixels.</summary>
+    /// <summary>
+    /// The size the file gives itself (its width and height, or its view box), in pixels: read from the root
+    /// element alone when it states them plainly (the file is parsed whole later, in the background), else from
+    /// the parsed picture's bounds.
+    /// </summary>
     public (int width, int height) NaturalSize(string file, string displayPath)
     {
+        if (StatedSize(file) is { } stated) return stated;
         var rect = Document(file, displayPath).Picture!.CullRect;
         return (Math.Max(1, (int)MathF.Ceiling(rect.Width)), Math.Max(1, (int)MathF.Ceiling(rect.Height)));
+    }
+
+    /// <summary>The root element's width and height in plain pixels, else its view box's; null when neither is plain.</summary>
+    internal static (int width, int height)? StatedSize(string file)
+    {
+        try
+        {
+            using var reader = System.Xml.XmlReader.Create(file, new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Ignore, XmlResolver = null });
+            if (reader.MoveToContent() != System.Xml.XmlNodeType.Element || reader.LocalName != "svg") return null;
+            var w = Plain(reader.GetAttribute("width"));
+            var h = Plain(reader.GetAttribute("height"));
+            if (reader.GetAttribute("width") == null && reader.GetAttribute("height") == null && reader.GetAttribute("viewBox") is { } box)
+            {
+                var parts = box.Split(new[] { ' ', ',' }, StringSplitOptions.RemoveEmptyEntries);
+                if (parts.Length == 4 && Plain(parts[2]) is { } bw && Plain(parts[3]) is { } bh) (w, h) = (bw, bh);
+            }
+            if (w is not { } fw || h is not { } fh || fw <= 0 || fh <= 0) return null;
+            return (Math.Max(1, (int)MathF.Ceiling(fw)), Math.Max(1, (int)MathF.Ceiling(fh)));
+        }
+        catch (System.Xml.XmlException)
+        {
+            return null; // the whole parse says what is wrong
+        }
+    }
+
+    private static float? Plain(string? value)
+    {
+        if (value == null) return null;
+        var v = value.Trim();
+        if (v.EndsWith("px", StringComparison.Ordinal)) v = v[..^2];
+        return float.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) ? f : null;
     }
 
     /// <summary>The picture of the file at that size; drawn once started (see <see cref="Start"/>) if it is new.</summary>
@@ -64,15 +100,14 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         var image = new TextureImage(Path.GetFileNameWithoutExtension(file), width, height, this);
         images[(file, width, height)] = image;
         sources[image] = new Source(file, displayPath);
-        pending.Add(image);
+        pending.Enqueue(image);
         return image;
     }
 
     /// <summary>Hands every picture asked for since the last call to the workers.</summary>
     public void Start()
     {
-        foreach (var image in pending) Want(image);
-        pending.Clear();
+        while (pending.TryDequeue(out var image)) Want(image);
     }
 
     /// <summary>Draws the picture in the background unless it is drawn or on its way (frame's thread).</summary>
@@ -137,7 +172,7 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     {
         if (newScale == scale) return;
         scale = newScale;
-        foreach (var image in images.Values)
+        foreach (var image in sources.Keys)
             if (image.IsDrawn || Busy(image)) Want(image);
     }
 
@@ -149,7 +184,7 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         foreach (var key in images.Keys.Where(k => k.file == file).ToList())
         {
             if (!images.Remove(key, out var image)) continue;
-            sources.Remove(image);
+            sources.TryRemove(image, out _);
             latest.TryRemove(image, out _);
         }
     }

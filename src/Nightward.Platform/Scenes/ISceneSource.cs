@@ -11,6 +11,9 @@ public interface ISceneSource
     /// </summary>
     void Prepare();
 
+    /// <summary>Starts preparing without holding up the frame (in the background, where the source can).</summary>
+    void PrepareAhead() => Prepare();
+
     /// <summary>Prepared, and its assets decoded: building it now waits for nothing.</summary>
     bool IsReady => true;
 

@@ -133,7 +133,8 @@ public sealed class SceneManager
             }
             else if (op.framesPrepared == 1)
             {
-                op.Source.Prepare();
+                if (LoadsWaitUntilReady) op.Source.PrepareAhead();
+                else op.Source.Prepare();
                 op.Progress = 0.9f;
             }
             // Waiting for the pictures, the bar shows how many of them are drawn.
@@ -164,13 +165,10 @@ public sealed class SceneManager
         if (pendingDirect == null) return;
         if (LoadsWaitUntilReady && !pendingDirect.IsReady)
         {
-            if (!pendingDirectPrepared) pendingDirect.Prepare();
+            if (!pendingDirectPrepared) pendingDirect.PrepareAhead();
             pendingDirectPrepared = true;
-            if (!pendingDirect.IsReady)
-            {
-                FramesWaitedForReady++;
-                return;
-            }
+            FramesWaitedForReady++;
+            return;
         }
         var source = pendingDirect;
         pendingDirect = null;
