@@ -88,8 +88,8 @@ public sealed class TextureCache : IDisposable
     private unsafe Texture2D Upload(TextureImage.Pixels image)
     {
         Uploads++;
-        UploadedBytes += image.Rgba.Length;
-        fixed (byte* pixels = image.Rgba)
+        UploadedBytes += image.Length;
+        fixed (byte* pixels = image.Span)
         {
             var picture = new Image
             {
@@ -109,8 +109,8 @@ public sealed class TextureCache : IDisposable
     private unsafe void Update(Texture2D texture, TextureImage.Pixels image)
     {
         Uploads++;
-        UploadedBytes += image.Rgba.Length;
-        fixed (byte* pixels = image.Rgba) Raylib_cs.Raylib.UpdateTexture(texture, pixels);
+        UploadedBytes += image.Length;
+        fixed (byte* pixels = image.Span) Raylib_cs.Raylib.UpdateTexture(texture, pixels);
     }
 
     public void Dispose()

@@ -60,8 +60,7 @@ public sealed class ContentScene : ISceneSource
             roots = compiled;
             pictures = named;
         }
-        library.Sprites.Start();
-        // Pictures put away when the scene was last left are drawn again.
+        // Drawn in the background: what is new, and what was put away when the scene was last left.
         foreach (var p in pictures!) p.Ensure();
     }
 

@@ -82,7 +82,6 @@ public sealed class ContentTemplate : Template
             if (root is YamlMappingNode map) map.Children.Remove(new YamlScalarNode("params"));
             ObjectPlan? compiled = null;
             var pictures = library.Sprites.Gather(() => compiled = library.Compiler.CompileObject(root, new FieldSite(DisplayPath, Yaml.Line(root))));
-            library.Sprites.Start();
             plans[key] = compiled!;
             planPictures[key] = pictures;
             return compiled!;

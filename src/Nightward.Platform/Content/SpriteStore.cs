@@ -99,9 +99,6 @@ public sealed class SpriteStore
     /// <summary>True for a picture kept for the whole game (named outside any scene).</summary>
     internal bool Lasting(TextureImage picture) => lasting.Contains(picture);
 
-    /// <summary>Starts drawing every picture asked for (returns at once).</summary>
-    internal void Start() => rasteriser.Start();
-
     /// <summary>Draws what of <paramref name="pictures"/> is not drawn and waits for it; throws the first file's error.</summary>
     internal void Wait(IEnumerable<TextureImage> pictures) => Failing(() => rasteriser.Wait(pictures));
 

@@ -8,16 +8,20 @@ namespace Nightward.Platform.Content;
 
 /// <summary>
 /// Draws our SVG files into straight-alpha RGBA pictures through Svg.Skia and SkiaSharp, off the frame's thread.
-/// Asking for a picture gives its image at once, not drawn; <see cref="Start"/> hands every asked-for picture to
-/// background workers, and <see cref="Wait"/> blocks until some are drawn (lending the waiting thread to the
-/// work), throwing the first one's error when a file does not parse. A file is parsed once; each size it is
+/// Asking for a picture gives its image at once, not drawn: it is drawn when it is wanted (a scene that shows it
+/// is prepared, or the backend is asked to show it), by background workers; <see cref="Wait"/> blocks until
+/// some are drawn (lending the waiting thread to the work), throwing the first one's error when a file does not
+/// parse. A picture that nothing shows is never drawn. A file is parsed once; each size it is
 /// drawn at is kept. The frame's thread never waits on a worker's lock: a worker takes one only to hand a
 /// finished picture over, and draws the pictures of one file one after another.
 /// </summary>
 internal sealed class SvgRasteriser : IDisposable, ITextureSource
 {
-    /// <summary>The most pictures drawn at once: the rest of the machine (the frame, the sound) keeps a core.</summary>
-    private static readonly int MostWorkers = Math.Max(1, Environment.ProcessorCount - 2);
+    /// <summary>
+    /// The most pictures drawn at once: half the cores, at most four (the frame and the sound keep theirs, and a
+    /// picture being drawn for a 4K window holds tens of megabytes).
+    /// </summary>
+    private static readonly int MostWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
     private readonly ConcurrentDictionary<string, SKSvg> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<(string file, int w, int h), TextureImage> images = new();
@@ -104,7 +108,7 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         return image;
     }
 
-    /// <summary>Hands every picture asked for since the last call to the workers.</summary>
+    /// <summary>Hands every picture asked for since the last call to the workers (a check of every file wants them all).</summary>
     public void Start()
     {
         while (pending.TryDequeue(out var image)) Want(image);
@@ -131,7 +135,6 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     /// </summary>
     public void Wait(IEnumerable<TextureImage> wanted)
     {
-        Start();
         var list = wanted as IReadOnlyCollection<TextureImage> ?? wanted.ToList();
         foreach (var image in list)
             if (!image.IsDrawn) Want(image);
@@ -149,7 +152,11 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     }
 
     /// <summary>Waits for every picture this rasteriser knows; the first failure (in asking order) is thrown.</summary>
-    public void DrawPending() => Wait(images.Values.ToList());
+    public void DrawPending()
+    {
+        Start();
+        Wait(images.Values.ToList());
+    }
 
     /// <summary>
     /// Throws the first failure among <paramref name="wanted"/>; the failed files' pictures are forgotten, so
@@ -238,17 +245,18 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
             var svg = Document(job.File, job.Display);
             var w = Math.Clamp((int)MathF.Ceiling(job.Image.Width * job.Scale - 0.01f), 1, 8192);
             var h = Math.Clamp((int)MathF.Ceiling(job.Image.Height * job.Scale - 0.01f), 1, 8192);
-            byte[] rgba;
+            TextureImage.Pixels rgba;
             lock (svg)
             {
                 if (disposed || svg.Picture == null) return;
-                rgba = Draw(svg, job.Display, w, h);
+                rgba = Draw(svg, job.Display, w, h, job.Scale);
             }
             if (FrameThread == Environment.CurrentManagedThreadId) Interlocked.Increment(ref drawnOnFrame);
             // A drawing put away (or overtaken by one at a newer scale) while it was on its way is dropped.
             lock (gate)
             {
-                if (latest.TryGetValue(job.Image, out var now) && now == job) job.Image.Deliver(rgba, w, h, job.Scale);
+                if (latest.TryGetValue(job.Image, out var now) && now == job) job.Image.Deliver(rgba);
+                else rgba.Free();
             }
             Interlocked.Increment(ref drawnCount);
             Drawn?.Invoke(job.Image);
@@ -267,34 +275,50 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         }
     }
 
-    private static byte[] Draw(SKSvg svg, string displayPath, int width, int height)
+    /// <summary>
+    /// Draws straight into the bytes the picture keeps (no second copy of a large picture), premultiplied as
+    /// drawing needs, and then divides the colours by their alpha where it is partial.
+    /// </summary>
+    private static unsafe TextureImage.Pixels Draw(SKSvg svg, string displayPath, int width, int height, float scale)
     {
         var picture = svg.Picture!;
         var bounds = picture.CullRect;
+        var rgba = TextureImage.Pixels.Blank(width, height, scale);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
-        {
-            canvas.Clear(SKColors.Transparent);
-            if (bounds.Width > 0 && bounds.Height > 0) canvas.Scale(width / bounds.Width, height / bounds.Height);
-            canvas.Translate(-bounds.Left, -bounds.Top);
-            canvas.DrawPicture(picture);
-            canvas.Flush();
-        }
-        var rgba = GC.AllocateUninitializedArray<byte>(width * height * 4);
-        var straight = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        var handle = GCHandle.Alloc(rgba, GCHandleType.Pinned);
         try
         {
-            using var pixmap = bitmap.PeekPixels();
-            if (pixmap == null || !pixmap.ReadPixels(straight, handle.AddrOfPinnedObject(), width * 4, 0, 0))
-                throw new ContentException(displayPath, 0, null, null, "the picture could not be read back after drawing");
+            fixed (byte* bytes = rgba.Span)
+            {
+                using var surface = SKSurface.Create(info, (IntPtr)bytes, width * 4)
+                    ?? throw new ContentException(displayPath, 0, null, null, $"a picture of {width}x{height} could not be drawn");
+                var canvas = surface.Canvas;
+                if (bounds.Width > 0 && bounds.Height > 0) canvas.Scale(width / bounds.Width, height / bounds.Height);
+                canvas.Translate(-bounds.Left, -bounds.Top);
+                canvas.DrawPicture(picture);
+                canvas.Flush();
+            }
         }
-        finally
+        catch
         {
-            handle.Free();
+            rgba.Free();
+            throw;
         }
+        Unpremultiply(rgba.Span);
         return rgba;
+    }
+
+    /// <summary>Premultiplied RGBA to straight alpha, in place (as Skia's own conversion rounds: to nearest).</summary>
+    internal static void Unpremultiply(Span<byte> rgba)
+    {
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            int a = rgba[i + 3];
+            if (a == 255 || a == 0) continue;
+            var half = a / 2;
+            rgba[i] = (byte)Math.Min(255, (rgba[i] * 255 + half) / a);
+            rgba[i + 1] = (byte)Math.Min(255, (rgba[i + 1] * 255 + half) / a);
+            rgba[i + 2] = (byte)Math.Min(255, (rgba[i + 2] * 255 + half) / a);
+        }
     }
 
     private SKSvg Document(string file, string displayPath)

@@ -26,7 +26,7 @@ public sealed class TextureImage
         Name = name;
         Width = width;
         Height = height;
-        pixels = new Pixels(rgba, width, height, 1f);
+        pixels = new Pixels(rgba, width, height);
         drawn = true;
         Id = Interlocked.Increment(ref nextId);
     }
@@ -47,7 +47,10 @@ public sealed class TextureImage
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The bytes; throws once they were given back after reaching the graphics card (see <see cref="HasPixels"/>).</summary>
+    /// <summary>
+    /// The bytes: a picture made by code gives its own array (change it and bump <see cref="Version"/>), a drawn
+    /// one a copy. Throws once they were given back after reaching the graphics card (see <see cref="HasPixels"/>).
+    /// </summary>
     public byte[] Rgba => (Current ?? throw new InvalidOperationException(
         $"the picture '{Name}' holds no bytes: {(drawn ? "they were given back once on the graphics card" : "it is not drawn yet")}")).Rgba;
 
@@ -84,11 +87,9 @@ public sealed class TextureImage
     public Pixels? Current => Volatile.Read(ref pixels);
 
     /// <summary>New bytes (from any thread): shown from the next upload on, the old ones until then.</summary>
-    public void Deliver(byte[] rgba, int pixelWidth, int pixelHeight, float scale)
+    public void Deliver(Pixels drawing)
     {
-        if (rgba.Length != pixelWidth * pixelHeight * 4)
-            throw new ArgumentException($"texture '{Name}' is drawn {pixelWidth}x{pixelHeight} but has {rgba.Length} bytes");
-        Volatile.Write(ref pixels, new Pixels(rgba, pixelWidth, pixelHeight, scale));
+        Volatile.Write(ref pixels, drawing);
         failure = null;
         drawn = true;
         Interlocked.Increment(ref version);
@@ -106,14 +107,14 @@ public sealed class TextureImage
     /// </summary>
     public void ReleasePixels(Pixels uploaded)
     {
-        if (source != null) Interlocked.CompareExchange(ref pixels, null, uploaded);
+        if (source != null && Interlocked.CompareExchange(ref pixels, null, uploaded) == uploaded) uploaded.Free();
     }
 
     /// <summary>Puts a drawn-from-file picture away: no bytes, not drawn; the backend frees its copy when told.</summary>
     public bool Evict()
     {
         if (source == null || !drawn) return false;
-        Volatile.Write(ref pixels, null);
+        Interlocked.Exchange(ref pixels, null)?.Free();
         drawn = false;
         Interlocked.Increment(ref version);
         return true;
@@ -121,8 +122,84 @@ public sealed class TextureImage
 
     public override string ToString() => Name;
 
-    /// <summary>One drawing of a picture: its bytes, their size and their pixels per game pixel.</summary>
-    public sealed record Pixels(byte[] Rgba, int Width, int Height, float Scale);
+    /// <summary>
+    /// One drawing of a picture: its bytes, their size and their pixels per game pixel. A drawing from a file
+    /// keeps its bytes outside the collected heap (a 4K window's pictures are tens of megabytes each, which the
+    /// collector would let pile up): freed on the frame's thread once uploaded or put away, or when forgotten.
+    /// </summary>
+    public sealed unsafe class Pixels
+    {
+        private readonly byte[]? array;
+        private byte* native;
+
+        static Pixels()
+        {
+            // glibc raises the size it maps blocks at to the largest one freed, and then keeps later ones of that
+            // size in its heap, which it seldom gives back: the game's pictures are such blocks, one after another.
+            if (OperatingSystem.IsLinux())
+            {
+                try
+                {
+                    _ = mallopt(MmapThreshold, 1 << 20);
+                }
+                catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+                {
+                    // Not glibc (musl maps large blocks anyway).
+                }
+            }
+        }
+
+        private const int MmapThreshold = -3;
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallopt")]
+        private static extern int mallopt(int param, int value);
+
+        public Pixels(byte[] rgba, int width, int height)
+        {
+            if (rgba.Length != width * height * 4)
+                throw new ArgumentException($"a picture of {width}x{height} needs {width * height * 4} bytes, not {rgba.Length}");
+            array = rgba;
+            (Width, Height, Scale, Length) = (width, height, 1f, rgba.Length);
+        }
+
+        private Pixels(int width, int height, float scale)
+        {
+            (Width, Height, Scale, Length) = (width, height, scale, width * height * 4);
+            native = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)Length);
+            GC.AddMemoryPressure(Length);
+        }
+
+        /// <summary>Cleared bytes for a drawing of <paramref name="width"/> by <paramref name="height"/> at that scale.</summary>
+        public static Pixels Blank(int width, int height, float scale) => new(width, height, scale);
+
+        public int Width { get; }
+        public int Height { get; }
+        public float Scale { get; }
+        public int Length { get; }
+
+        public Span<byte> Span => array != null ? array : native != null
+            ? new Span<byte>(native, Length)
+            : throw new ObjectDisposedException("picture bytes", "the bytes were given back");
+
+        /// <summary>The array of a picture made by code; a copy of a drawing's bytes.</summary>
+        public byte[] Rgba => array ?? Span.ToArray();
+
+        internal void Free()
+        {
+            if (native == null) return;
+            System.Runtime.InteropServices.NativeMemory.Free(native);
+            native = null;
+            GC.RemoveMemoryPressure(Length);
+            GC.SuppressFinalize(this);
+        }
+
+        ~Pixels()
+        {
+            if (native == null) return;
+            System.Runtime.InteropServices.NativeMemory.Free(native);
+            GC.RemoveMemoryPressure(Length);
+        }
+    }
 }
 
 /// <summary>What draws the bytes of pictures made from files: asked from the frame's thread, drawn elsewhere.</summary>
