@@ -35,12 +35,12 @@ public sealed class TextureTraffic
     /// <summary>
     /// The scale for a window of that many pixels: its size against the reference, the smaller way (what the room
     /// is fitted by), in steps of a quarter so that dragging a window's edge redraws seldom, from a half to four.
+    /// A window narrower than 4:3 shows the room's full height in three quarters of its own, panned across.
     /// </summary>
     public static float ScaleFor(int width, int height)
     {
         var raw = Math.Min((float)width / ReferenceWidth, (float)height / ReferenceHeight);
-        // A portrait window shows the room tall: its height is what counts then.
-        if (height > width) raw = (float)height / ReferenceHeight;
+        if (width * 3 < height * 4) raw = Math.Max(raw, 0.75f * height / ReferenceHeight);
         return Math.Clamp(MathF.Ceiling(raw * 4f - 0.01f) / 4f, 0.5f, 4f);
     }
 
