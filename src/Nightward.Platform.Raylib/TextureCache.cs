@@ -67,6 +67,7 @@ public sealed class TextureCache : IDisposable
     /// </summary>
     public void Pump(TextureTraffic traffic, long budgetBytes = 8L << 20)
     {
+        traffic.Uploading = true;
         while (traffic.TryTakeEvicted(out var gone))
             if (!gone.IsDrawn) Release(gone);
         long sent = 0;

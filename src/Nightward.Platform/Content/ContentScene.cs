@@ -94,7 +94,8 @@ public sealed class ContentScene : ISceneSource
             {
                 preparingAhead = false;
             }
-        }) { IsBackground = true, Name = "prepare " + Name, Priority = ThreadPriority.BelowNormal };
+        })
+        { IsBackground = true, Name = "prepare " + Name, Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 

@@ -44,8 +44,14 @@ public sealed class TextureTraffic
         return Math.Clamp(MathF.Ceiling(raw * 4f - 0.01f) / 4f, 0.5f, 4f);
     }
 
+    /// <summary>Set by a backend that uploads pictures (a window); without one, drawn pictures are not queued.</summary>
+    public bool Uploading { get; set; }
+
     /// <summary>A picture's bytes came in (any thread).</summary>
-    public void Drawn(TextureImage image) => drawn.Enqueue(image);
+    public void Drawn(TextureImage image)
+    {
+        if (Uploading) drawn.Enqueue(image);
+    }
 
     /// <summary>A picture was put away: its copy on the graphics card may go.</summary>
     public void Evicted(TextureImage image) => evicted.Enqueue(image);
