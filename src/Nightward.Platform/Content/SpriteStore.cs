@@ -39,9 +39,6 @@ public sealed class SpriteStore
     /// <summary>Pictures drawn on the frame's thread (a load that had to wait for them); see <see cref="FrameThread"/>.</summary>
     public int DrawnOnFrameThread => rasteriser.DrawnOnFrameThread;
 
-    /// <summary>Drawings handed over since start, from every thread.</summary>
-    public int DrawnCount => rasteriser.DrawnCount;
-
     /// <summary>The frame's thread, for <see cref="DrawnOnFrameThread"/>.</summary>
     public int? FrameThread
     {

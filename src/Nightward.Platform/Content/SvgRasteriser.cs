@@ -37,10 +37,6 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
 
     public int ImageCount => images.Count;
 
-    /// <summary>Pictures drawn and handed over, counted from any thread (tests and benchmarks read it).</summary>
-    public int DrawnCount => Volatile.Read(ref drawnCount);
-    private int drawnCount;
-
     /// <summary>The thread that asks for pictures (the frame's); a drawing on any other one is the background's.</summary>
     public int? FrameThread { get; set; }
 
@@ -258,7 +254,6 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
                 if (latest.TryGetValue(job.Image, out var now) && now == job) job.Image.Deliver(rgba);
                 else rgba.Free();
             }
-            Interlocked.Increment(ref drawnCount);
             Drawn?.Invoke(job.Image);
         }
         catch (ContentException e)

@@ -42,9 +42,6 @@ public sealed class SceneManager
     /// <summary>Frames a load has waited for its scene to be ready, since start (benchmarks read it).</summary>
     public int FramesWaitedForReady { get; private set; }
 
-    /// <summary>The scene source known by that name (in the build order or not); null when none is.</summary>
-    public ISceneSource? SourceOf(string name) => sources.TryGetValue(name, out var s) ? s : null;
-
     /// <summary>Raised after the old scene's objects are gone.</summary>
     public event Action<Scene>? SceneUnloaded;
     /// <summary>Raised after the new scene's objects were created and activated, before their start steps.</summary>
