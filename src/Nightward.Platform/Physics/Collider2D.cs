@@ -13,7 +13,7 @@ namespace Nightward.Platform.Physics;
 /// components on both objects. A solid collider stops the dynamic rigid bodies that run into it. The object's tag
 /// and layer are the collider's.
 /// </summary>
-public abstract class Collider2D : Behaviour
+public abstract class Collider2D : Behaviour, IPreparesAtLoad
 {
     /// <summary>Reports overlaps instead of stopping bodies.</summary>
     public bool isTrigger;
@@ -50,6 +50,12 @@ public abstract class Collider2D : Behaviour
 
     /// <summary>Whether the world point lies inside this collider (false while it is not live).</summary>
     public bool OverlapPoint(Vector2 point) => Owner.Runtime.Physics.ColliderContains(this, point);
+
+    /// <summary>A collider of an object switched off at the room's load gets its body now, kept switched off.</summary>
+    public void PrepareAtLoad()
+    {
+        if (!IsLive && !IsDestroyed) Owner.Runtime.Physics.PrepareAtLoad(this);
+    }
 
     protected override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
 
