@@ -53,6 +53,11 @@ public sealed class ScaleBenchmark : IBenchmark
         Write(output, "pointer query over 10,000 colliders", "query", Measure.Each(2000, i => physics.PointerHits(points[i & 1023], hits)));
         Write(output, $"draw-list build ({Commands(Build, list)} commands on screen)", "build", Measure.Each(2000, _ => Build()));
 
+        var cameraT = camera.Transform;
+        cameraT.Position = new Vector3(-1000f, -1000f, -10f);
+        Write(output, "draw-list build, nothing in view", "build", Measure.Each(2000, _ => Build()));
+        cameraT.Position = new Vector3(0f, 0f, -10f);
+
         // A hundred props drift about their places (spread over the whole room, a few on screen).
         var step = 0;
         void Drift()
@@ -76,7 +81,6 @@ public sealed class ScaleBenchmark : IBenchmark
         }));
 
         // The camera pans across the whole room and back.
-        var cameraT = camera.Transform;
         Write(output, "draw-list build, the camera panning", "build", Measure.Each(2000, i =>
         {
             var s = MathF.Abs((i % 400) / 200f - 1f);

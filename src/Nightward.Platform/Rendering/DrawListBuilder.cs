@@ -68,10 +68,26 @@ public sealed class DrawListBuilder
         var ppu = MathF.Abs(view.PixelsPerUnit);
         var half = new Vector2(view.Area.Width, view.Area.Height) * (0.5f / ppu);
         var centre = new Vector2(view.Position.X, view.Position.Y);
+        var min = centre - half;
+        var max = centre + half;
+        if (grid.SameAsLastVisit(min, max))
+        {
+            // The same renderers as last frame: keep last frame's order and sort again only when a key changed.
+            var kept = entries.AsSpan(0, entryCount);
+            var sorted = true;
+            for (var i = 0; i < kept.Length; i++)
+            {
+                var r = kept[i].Renderer;
+                kept[i] = new Entry(r, r.sortingOrder, r.Transform.Position.Z, kept[i].Seq);
+                if (sorted && i > 0 && Order(kept[i - 1], kept[i]) > 0) sorted = false;
+            }
+            if (!sorted) kept.Sort(Order);
+            return kept;
+        }
         var was = entryCount;
         entryCount = 0;
         var collect = new Collect(this);
-        grid.Visit(centre - half, centre + half, ref collect);
+        grid.Visit(min, max, ref collect);
         // Let go of renderers that were found last frame and are not now (they may be gone for good).
         if (was > entryCount) Array.Clear(entries, entryCount, was - entryCount);
         var span = entries.AsSpan(0, entryCount);

@@ -26,6 +26,10 @@ internal sealed class RendererGrid
     private readonly List<WorldRenderer> everyFrame = new();
     private readonly List<WorldRenderer> toPlace = new();
     private int stamp;
+    /// <summary>Bumped by every change of what a visit would find: a renderer placed, moved to other cells or taken out.</summary>
+    private int version;
+    private int seenVersion = -1;
+    private int seenX0, seenY0, seenX1, seenY1;
 
     public void Add(WorldRenderer r)
     {
@@ -67,6 +71,8 @@ internal sealed class RendererGrid
     public void Visit<TTake>(Vector2 min, Vector2 max, ref TTake take) where TTake : struct, ITake
     {
         stamp++;
+        seenVersion = version;
+        (seenX0, seenY0, seenX1, seenY1) = Range(min, max);
         for (var i = 0; i < everyFrame.Count; i++) take.Take(everyFrame[i]);
         if (!(min.X <= max.X && min.Y <= max.Y)) return;
         var x0 = CellOf(min.X);
@@ -87,6 +93,16 @@ internal sealed class RendererGrid
             for (var x = x0; x <= x1; x++)
                 if (cells.TryGetValue(Key(x, y), out var list)) TakeCell(list, ref take);
     }
+
+    /// <summary>
+    /// True when a visit of this rectangle would find the same renderers as the last visit: nothing was placed
+    /// again since, and the rectangle touches the same cells.
+    /// </summary>
+    public bool SameAsLastVisit(Vector2 min, Vector2 max) =>
+        version == seenVersion && Range(min, max) == (seenX0, seenY0, seenX1, seenY1);
+
+    private static (int, int, int, int) Range(Vector2 min, Vector2 max) =>
+        min.X <= max.X && min.Y <= max.Y ? (CellOf(min.X), CellOf(min.Y), CellOf(max.X), CellOf(max.Y)) : (0, 0, -1, -1);
 
     /// <summary>Takes what a visit finds.</summary>
     public interface ITake
@@ -113,6 +129,7 @@ internal sealed class RendererGrid
             Unplace(r);
             r.gridPlace = GridPlace.EveryFrame;
             everyFrame.Add(r);
+            version++;
             return;
         }
         if (!(min.X <= max.X && min.Y <= max.Y))
@@ -130,10 +147,12 @@ internal sealed class RendererGrid
             Unplace(r);
             r.gridPlace = GridPlace.EveryFrame;
             everyFrame.Add(r);
+            version++;
             return;
         }
         if (r.gridPlace == GridPlace.Cells && r.cellX0 == x0 && r.cellY0 == y0 && r.cellX1 == x1 && r.cellY1 == y1) return;
         Unplace(r);
+        version++;
         r.gridPlace = GridPlace.Cells;
         (r.cellX0, r.cellY0, r.cellX1, r.cellY1) = (x0, y0, x1, y1);
         for (var y = y0; y <= y1; y++)
@@ -147,6 +166,7 @@ internal sealed class RendererGrid
 
     private void Unplace(WorldRenderer r)
     {
+        if (r.gridPlace != GridPlace.None) version++;
         switch (r.gridPlace)
         {
             case GridPlace.EveryFrame:
