@@ -14,10 +14,10 @@ namespace Nightward.Platform.Rendering;
 internal sealed class RendererGrid
 {
     /// <summary>The side of a cell in world units: a few of them across a room's view.</summary>
-    public const float CellSize = 4f;
+    public const float CellSize = 8f;
 
     /// <summary>A renderer that would touch more cells than this is looked at every frame instead.</summary>
-    private const int MaxCells = 64;
+    private const int MaxCells = 16;
 
     /// <summary>Bounds are widened by this much on each side so that rounding never drops a renderer at an edge.</summary>
     private const float Margin = 1e-3f;
