@@ -26,17 +26,27 @@ if [ ${#need[@]} -gt 0 ] && command -v apt-get >/dev/null 2>&1; then
     $sudo apt-get install -y --no-install-recommends "${need[@]}" >/dev/null
 fi
 
-# The game as the last build left it, played directly; built first when anything under src/ (or the build's
-# settings) changed since that build, so a start without changes asks nothing of the SDK.
-out=src/Nightward/bin/Release/net10.0
+# The game as the last build left it, played directly. It is published ReadyToRun (compiled ahead of time, so it
+# starts without waiting for the JIT) into a folder of its own, beside the content it finds above it; built first
+# when anything under src/ (or the build's settings) changed since that build, so a start without changes asks
+# nothing of the SDK.
+case "$(uname -s)-$(uname -m)" in
+    Linux-x86_64) rid=linux-x64 ;;
+    Linux-aarch64) rid=linux-arm64 ;;
+    Darwin-arm64) rid=osx-arm64 ;;
+    Darwin-x86_64) rid=osx-x64 ;;
+    *) echo "play.sh: no build for $(uname -s) on $(uname -m)" >&2; exit 1 ;;
+esac
+out=src/Nightward/bin/play/$rid
 stamp=$out/.built-by-play.sh
 if [ ! -e "$out/Nightward.dll" ] || [ ! -e "$stamp" ] \
     || [ -n "$(find src -path '*/bin' -prune -o -path '*/obj' -prune -o -newer "$stamp" -print -quit)" ] \
-    || [ Directory.Build.props -nt "$stamp" ]; then
+    || [ Directory.Build.props -nt "$stamp" ] || [ "$0" -nt "$stamp" ]; then
     # The stamp is taken before the build, so a file saved while it builds is seen next time.
     mkdir -p "$out"
     touch "$stamp.next"
-    dotnet build src/Nightward -c Release -nologo -v quiet
+    dotnet publish src/Nightward -c Release -r "$rid" --self-contained false -p:PublishReadyToRun=true \
+        -p:PublishContent=false -o "$out" -nologo -v quiet
     mv "$stamp.next" "$stamp"
 fi
 exec dotnet "$out/Nightward.dll" "$@"

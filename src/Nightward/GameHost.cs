@@ -69,6 +69,8 @@ public sealed class GameHost : IDisposable
 
     private readonly Stopwatch sinceStart = Stopwatch.StartNew();
     private string? faultAtNextFrame;
+    /// <summary>The build index of the scene after the start scene (the menu after the preloader) until its first frame; -1 after.</summary>
+    private int menuIndex = -1;
 
     /// <summary>
     /// Makes the next frame throw an exception with this message, as an error nobody expected would: how the
@@ -149,6 +151,8 @@ public sealed class GameHost : IDisposable
     {
         Runtime.MakeCurrent();
         Runtime.Scenes.LoadSceneNow(scene);
+        LaunchClock.Process.Mark("start scene built");
+        menuIndex = Runtime.Scenes.IndexOf(scene) is var at && at >= 0 && at + 1 < Runtime.Scenes.SceneCountInBuild ? at + 1 : -1;
         if (options.Scene != null && content != null) watch ??= new ContentWatch(content);
     }
 
@@ -220,7 +224,17 @@ public sealed class GameHost : IDisposable
             Window.Present(Frame, screenshot);
         }
         FramesRun++;
-        if (FramesRun == 1) FirstFrameSeconds = sinceStart.Elapsed.TotalSeconds;
+        if (FramesRun == 1)
+        {
+            FirstFrameSeconds = sinceStart.Elapsed.TotalSeconds;
+            LaunchClock.Process.Mark("first frame");
+            LaunchClock.Process.WriteTo(Runtime.Log);
+        }
+        if (menuIndex >= 0 && Runtime.Scenes.ActiveScene.BuildIndex == menuIndex)
+        {
+            menuIndex = -1;
+            LaunchClock.Process.Mark($"first frame of {Runtime.Scenes.ActiveScene.Name}");
+        }
     }
 
     /// <summary>F5 pressed in this frame, or a watched file changed: the scene is reloaded before it is drawn.</summary>
@@ -286,6 +300,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        LaunchClock.Process.Finish();
         watch?.Dispose();
         watch = null;
         try

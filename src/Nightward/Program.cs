@@ -1,5 +1,6 @@
 using Nightward.Platform.Content;
 using Nightward.Platform.Raylib;
+using Nightward.Platform.Scenes;
 using Nightward.Platform.Settings;
 
 namespace Nightward;
@@ -25,6 +26,8 @@ public static class Program
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var clock = LaunchClock.Process;
+        clock.Mark("main entered");
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -92,6 +95,7 @@ public static class Program
         try
         {
             host = GameHost.Create(options, runtime => content = GameContent.Load(runtime, options.ContentRoot));
+            clock.Mark("settings opened and content listed");
         }
         catch (Exception e) when (e is SettingsInUseException or NewerSettingsException)
         {
@@ -141,32 +145,44 @@ public static class Program
                 Stop(error!);
                 return asked != null ? BadOption : ContentFailed;
             }
+            // The start scene is prepared (its file checked, its pictures drawn, its sounds begun) on a thread of its
+            // own while this one opens the window, which mostly waits for the graphics driver. Nothing else is
+            // prepared before the first frame: every other scene, and every template, is checked (and its pictures
+            // and sounds made) when it is first loaded, and a fault there stops the game with the same file and line;
+            // --check finds them all at once.
+            var preparing = StartPreparing(host, content?.Scene(scene), alone: options.Headless);
             try
             {
-                // A broken start scene, or a broken template (the persistent interface and the item table are built
-                // from templates as the game comes up), is reported before the window opens.
-                content?.Scene(scene)?.Prepare();
+                if (!options.Headless)
+                {
+                    try
+                    {
+                        host.OpenWindow();
+                        clock.Mark("window opened");
+                    }
+                    catch (WindowUnavailableException e)
+                    {
+                        Stop(e.Message);
+                        return NoWindow;
+                    }
+                }
+            }
+            finally
+            {
+                preparing.Join();
+            }
+            try
+            {
+                // A broken start scene, or a missing item table, stops the game before its first frame.
+                preparing.Rethrow();
+                clock.Mark("start scene prepared");
                 if (content != null)
                     Nightward.Game.Core.GameContentSetup.RequireItemTable(content);
-                if (content != null)
-                    foreach (var path in content.TemplatePaths.ToList()) content.Template(path)?.Prepare();
             }
             catch (ContentException e)
             {
                 Stop($"the game's content could not be loaded: {e.Message}");
                 return ContentFailed;
-            }
-            if (!options.Headless)
-            {
-                try
-                {
-                    host.OpenWindow();
-                }
-                catch (WindowUnavailableException e)
-                {
-                    Stop(e.Message);
-                    return NoWindow;
-                }
             }
             try
             {
@@ -186,6 +202,51 @@ public static class Program
             }
         }
         return Ok;
+    }
+
+    /// <summary>
+    /// Prepares <paramref name="scene"/> (when there is one) on a thread of its own that runs the game's runtime too,
+    /// or on this thread when <paramref name="alone"/>: with no window to open there is nothing to wait for meanwhile.
+    /// </summary>
+    private static Preparation StartPreparing(GameHost host, ISceneSource? scene, bool alone)
+    {
+        var preparation = new Preparation();
+        if (scene == null) return preparation;
+        void Prepare()
+        {
+            try
+            {
+                scene.Prepare();
+            }
+            catch (Exception e)
+            {
+                preparation.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        if (alone)
+        {
+            Prepare();
+            return preparation;
+        }
+        preparation.Thread = new Thread(() =>
+        {
+            host.Runtime.MakeCurrent();
+            Prepare();
+        })
+        { Name = "Nightward start scene", IsBackground = true };
+        preparation.Thread.Start();
+        return preparation;
+    }
+
+    /// <summary>The start scene's preparation: the thread doing it (if any) and what it threw.</summary>
+    private sealed class Preparation
+    {
+        public Thread? Thread;
+        public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error;
+
+        public void Join() => Thread?.Join();
+
+        public void Rethrow() => Error?.Throw();
     }
 
     /// <summary>

@@ -73,4 +73,22 @@ public sealed class BrokenGameContentTests : GameStaticsTest
         Assert.NotEmpty(check.Errors);
         Assert.Contains(check.Errors, e => e.Message.Contains(file.Replace("*", ""), StringComparison.Ordinal) || e.Message.Contains("item", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// A template the start scene does not use is no longer checked before the first frame: the fault still stops
+    /// the game, with exit 4 and its file and line, when the scene that uses it loads (the menu's buttons, here,
+    /// as the preloader hands over), and never lets the menu come up half-built.
+    /// </summary>
+    [Fact]
+    public void A_fault_in_a_template_the_start_does_not_use_stops_the_game_with_its_line_when_the_menu_loads()
+    {
+        CopyGameContent();
+        Edit("templates/ui/MenuButton.yaml", text => text.Replace("name: MenuButton", "nam: MenuButton", StringComparison.Ordinal));
+
+        var errors = new StringWriter();
+        var code = Program.Run(["--headless", "--frames", "30", "--content", Folder, "--settings", Path.Combine(root, "s.db")], new StringWriter(), errors);
+        Assert.Equal(Program.ContentFailed, code);
+        Assert.Contains("content/templates/ui/MenuButton.yaml:3: unknown key 'nam'", errors.ToString());
+        Assert.DoesNotContain("   at ", errors.ToString());
+    }
 }

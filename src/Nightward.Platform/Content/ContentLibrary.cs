@@ -103,7 +103,8 @@ public sealed partial class ContentLibrary
                     throw site.At(Yaml.Line(node)).Fail($"scene '{name}' has no file {DisplayPath(file)}{Suggest.DidYouMean(name, KeysIn(Path.Combine(Folder, "scenes"), "*.yaml"))}");
                 if (scenes.ContainsKey(name)) throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order twice");
                 // A scene the game walks into must show something: an empty file there is a room left unwritten.
-                if (Parse(file).Root is YamlMappingNode { Children.Count: 0 })
+                // A file that plainly starts its objects is not parsed here: it is parsed when the scene loads.
+                if (!StartsObjects(file) && Parse(file).Root is YamlMappingNode { Children.Count: 0 })
                     throw site.At(Yaml.Line(node)).Fail($"scene '{name}' is in the build order, but its file {DisplayPath(file)} is empty (a scene needs its 'objects:')");
                 scenes[name] = new ContentScene(this, name, file);
                 buildOrder.Add(name);
@@ -120,6 +121,21 @@ public sealed partial class ContentLibrary
         foreach (var name in buildOrder) runtime.Scenes.Add(scenes[name]);
         foreach (var t in templates.Values) runtime.Templates.Add(t);
         Localisation.InstallInto(runtime);
+    }
+
+    /// <summary>True when a line of the file begins with the key "objects:", so the file is not an empty one (false when it cannot be read).</summary>
+    private static bool StartsObjects(string file)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines(file))
+                if (line.StartsWith("objects:", StringComparison.Ordinal)) return true;
+        }
+        catch (IOException)
+        {
+            // Parsing it says what is wrong, with the file's name.
+        }
+        return false;
     }
 
     public ContentScene? Scene(string name) => scenes.TryGetValue(name, out var s) ? s : null;

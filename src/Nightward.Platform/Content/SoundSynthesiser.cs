@@ -7,15 +7,25 @@ internal static class SoundSynthesiser
 {
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The clip of the recipe: its length at once, its samples made on a worker thread (a scene that names a long
+    /// piece of music does not wait for it; the first sound of it does, if it is not made by then).
+    /// </summary>
     public static AudioClip Render(string name, SoundRecipe recipe)
     {
         var length = recipe.Length;
         if (length <= 0)
             foreach (var l in recipe.Layers) length = MathF.Max(length, l.End);
-        var samples = new float[Math.Max(1, (int)MathF.Ceiling(length * SampleRate))];
+        var count = Math.Max(1, (int)MathF.Ceiling(length * SampleRate));
+        return new AudioClip(name, SampleRate, 1, count, Task.Run(() => Samples(recipe, count)), recipe.Stream);
+    }
+
+    private static float[] Samples(SoundRecipe recipe, int count)
+    {
+        var samples = new float[count];
         foreach (var layer in recipe.Layers) Mix(layer, samples);
         for (var i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i] * recipe.Volume, -1f, 1f);
-        return new AudioClip(name, SampleRate, 1, samples, recipe.Stream);
+        return samples;
     }
 
     private static void Mix(SoundLayer layer, float[] into)
