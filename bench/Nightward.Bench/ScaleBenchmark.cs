@@ -48,14 +48,14 @@ public sealed class ScaleBenchmark : IBenchmark
         var points = new Vector2[1024];
         for (var i = 0; i < points.Length; i++) points[i] = new Vector2(-9f + random.NextSingle() * 200f, -5f + random.NextSingle() * 200f);
 
-        Write(output, "idle frame, 10,000 sprites with colliders", "frame", Measure.Each(2000, _ => game.Step()));
-        Write(output, "physics step alone", "step", Measure.Each(2000, _ => physics.Step(TestGame.FrameDelta)));
-        Write(output, "pointer query over 10,000 colliders", "query", Measure.Each(2000, i => physics.PointerHits(points[i & 1023], hits)));
-        Write(output, $"draw-list build ({Commands(Build, list)} commands on screen)", "build", Measure.Each(2000, _ => Build()));
+        Write(output, "idle frame, 10,000 sprites with colliders", "frame", Measure.Each(2000, settle: true, operation: _ => game.Step()));
+        Write(output, "physics step alone", "step", Measure.Each(2000, settle: true, operation: _ => physics.Step(TestGame.FrameDelta)));
+        Write(output, "pointer query over 10,000 colliders", "query", Measure.Each(2000, settle: true, operation: i => physics.PointerHits(points[i & 1023], hits)));
+        Write(output, $"draw-list build ({Commands(Build, list)} commands on screen)", "build", Measure.Each(2000, settle: true, operation: _ => Build()));
 
         var cameraT = camera.Transform;
         cameraT.Position = new Vector3(-1000f, -1000f, -10f);
-        Write(output, "draw-list build, nothing in view", "build", Measure.Each(2000, _ => Build()));
+        Write(output, "draw-list build, nothing in view", "build", Measure.Each(2000, settle: true, operation: _ => Build()));
         cameraT.Position = new Vector3(0f, 0f, -10f);
 
         // A hundred props drift about their places (spread over the whole room, a few on screen).
@@ -69,19 +69,19 @@ public sealed class ScaleBenchmark : IBenchmark
                 props[i].Transform.Position = Home(i) + new Vector3(MathF.Sin(step * 0.05f + k) * 0.5f, 0f, 0f);
             }
         }
-        Write(output, "physics step, 100 of them moving", "step", Measure.Each(2000, _ =>
+        Write(output, "physics step, 100 of them moving", "step", Measure.Each(2000, settle: true, operation: _ =>
         {
             Drift();
             physics.Step(TestGame.FrameDelta);
         }));
-        Write(output, "draw-list build, 100 of them moving", "build", Measure.Each(2000, _ =>
+        Write(output, "draw-list build, 100 of them moving", "build", Measure.Each(2000, settle: true, operation: _ =>
         {
             Drift();
             Build();
         }));
 
         // The camera pans across the whole room and back.
-        Write(output, "draw-list build, the camera panning", "build", Measure.Each(2000, i =>
+        Write(output, "draw-list build, the camera panning", "build", Measure.Each(2000, settle: true, operation: i =>
         {
             var s = MathF.Abs((i % 400) / 200f - 1f);
             cameraT.Position = new Vector3(-9f + s * 198f, -5f + s * 198f, -10f);
