@@ -13,6 +13,9 @@ public sealed class DrawListBuilder
     private readonly RenderModel model;
     private Entry[] entries = new Entry[256];
     private int entryCount;
+    /// <summary>The entries are every live renderer, as of the live set's <see cref="setVersion"/>.</summary>
+    private bool walkedAll;
+    private int setVersion = -1;
 
     internal DrawListBuilder(RenderModel model) { this.model = model; }
 
@@ -58,12 +61,16 @@ public sealed class DrawListBuilder
     }
 
     /// <summary>
-    /// The live world renderers that may show in the camera's view, in drawing order: those the culling grid
-    /// finds near the view (the rest would draw nothing), sorted as all of them would be. The others cost nothing.
+    /// The live world renderers that may show in the camera's view, in drawing order: with the culling grid kept,
+    /// those it finds near the view (the rest would draw nothing), sorted as all of them would be, the others
+    /// costing nothing; otherwise all of them.
     /// </summary>
     private ReadOnlySpan<Entry> SortedRenderers(in CameraView view)
     {
         var grid = model.grid;
+        if (!grid.Active) return AllSorted();
+        // A grid just kept has been placed anew (its version moved on), so the walk's list is never kept for it.
+        walkedAll = false;
         grid.Refresh();
         var ppu = MathF.Abs(view.PixelsPerUnit);
         var half = new Vector2(view.Area.Width, view.Area.Height) * (0.5f / ppu);
@@ -73,16 +80,7 @@ public sealed class DrawListBuilder
         if (grid.SameAsLastVisit(min, max))
         {
             // The same renderers as last frame: keep last frame's order and sort again only when a key changed.
-            var kept = entries.AsSpan(0, entryCount);
-            var sorted = true;
-            for (var i = 0; i < kept.Length; i++)
-            {
-                var r = kept[i].Renderer;
-                kept[i] = new Entry(r, r.sortingOrder, r.Transform.Position.Z, kept[i].Seq);
-                if (sorted && i > 0 && Order(kept[i - 1], kept[i]) > 0) sorted = false;
-            }
-            if (!sorted) kept.Sort(Order);
-            return kept;
+            return KeptSorted();
         }
         var was = entryCount;
         entryCount = 0;
@@ -93,6 +91,40 @@ public sealed class DrawListBuilder
         var span = entries.AsSpan(0, entryCount);
         span.Sort(Order);
         return span;
+    }
+
+    /// <summary>
+    /// Every live world renderer in drawing order (the grid is not kept: few renderers). Last frame's order is kept
+    /// and only sorted again when a key changed, so a steady scene costs one pass.
+    /// </summary>
+    private ReadOnlySpan<Entry> AllSorted()
+    {
+        var set = model.worldRenderers;
+        if (!walkedAll || set.Version != setVersion)
+        {
+            Array.Clear(entries, 0, entryCount);
+            if (entries.Length < set.Count) entries = new Entry[set.Count * 2];
+            for (var i = 0; i < set.Count; i++) entries[i] = new Entry(set[i], 0, 0, set[i].Seq);
+            entryCount = set.Count;
+            setVersion = set.Version;
+            walkedAll = true;
+        }
+        return KeptSorted();
+    }
+
+    /// <summary>Last frame's renderers with their keys read again, sorted again only when one changed.</summary>
+    private ReadOnlySpan<Entry> KeptSorted()
+    {
+        var kept = entries.AsSpan(0, entryCount);
+        var sorted = true;
+        for (var i = 0; i < kept.Length; i++)
+        {
+            var r = kept[i].Renderer;
+            kept[i] = new Entry(r, r.sortingOrder, r.Transform.Position.Z, kept[i].Seq);
+            if (sorted && i > 0 && Order(kept[i - 1], kept[i]) > 0) sorted = false;
+        }
+        if (!sorted) kept.Sort(Order);
+        return kept;
     }
 
     private void Take(WorldRenderer r)

@@ -10,9 +10,26 @@ namespace Nightward.Platform.Rendering;
 /// is looked at every frame. A renderer is placed again only when it may have moved or changed: its transform
 /// tells it of moves, its own members of changes, and either puts it on the list <see cref="Refresh"/> works
 /// through. An idle renderer costs nothing until the camera comes near it.
+///
+/// Keeping renderers placed costs each one that moves a little every frame, which only pays where there are
+/// many renderers and most are out of view. A room of a few dozen, nearly all on screen, is cheaper walked whole
+/// every frame, so the grid is <see cref="Active"/> only while there are at least <see cref="ActiveFrom"/> live
+/// world renderers (and stays so down to <see cref="InactiveBelow"/>, so that a count about the mark does not
+/// build and drop it over and over); inactive, it watches nothing and holds nothing.
 /// </summary>
 internal sealed class RendererGrid
 {
+    /// <summary>
+    /// Live world renderers from which the grid is kept. Walking all renderers costs about 20 ns each a frame,
+    /// placing a moved one again about 30 ns: the rooms have up to about 50 renderers with up to 20 of them moving
+    /// every frame, and the grid made their frames 4-8 % slower; at this count the whole walk is a few
+    /// microseconds at most.
+    /// </summary>
+    public const int ActiveFrom = 128;
+
+    /// <summary>An active grid is dropped when the live renderers fall below this many.</summary>
+    public const int InactiveBelow = 64;
+
     /// <summary>The side of a cell in world units: a few of them across a room's view.</summary>
     public const float CellSize = 8f;
 
@@ -30,23 +47,60 @@ internal sealed class RendererGrid
     private int version;
     private int seenVersion = -1;
     private int seenX0, seenY0, seenX1, seenY1;
+    private readonly LiveSet<WorldRenderer> live;
 
+    public RendererGrid(LiveSet<WorldRenderer> live) { this.live = live; }
+
+    /// <summary>True while the renderers are kept in the grid; otherwise the draw list walks all of them.</summary>
+    public bool Active { get; private set; }
+
+    /// <summary>The renderer has just joined the live set.</summary>
     public void Add(WorldRenderer r)
+    {
+        if (Active) Keep(r);
+        else if (live.Count >= ActiveFrom) SetActive(true);
+    }
+
+    /// <summary>The renderer has just left the live set.</summary>
+    public void Remove(WorldRenderer r)
+    {
+        if (!Active) return;
+        r.Transform.Unwatch(r);
+        Unplace(r);
+        if (live.Count < InactiveBelow) SetActive(false);
+    }
+
+    private void Keep(WorldRenderer r)
     {
         r.Transform.Watch(r);
         Look(r);
     }
 
-    public void Remove(WorldRenderer r)
+    private void SetActive(bool on)
     {
-        r.Transform.Unwatch(r);
-        Unplace(r);
+        Active = on;
+        version++;
+        if (on)
+        {
+            for (var i = 0; i < live.Count; i++) Keep(live[i]);
+            return;
+        }
+        for (var i = 0; i < live.Count; i++)
+        {
+            var r = live[i];
+            r.Transform.Unwatch(r);
+            r.gridPlace = GridPlace.None;
+        }
+        for (var i = 0; i < toPlace.Count; i++) toPlace[i].gridQueued = false;
+        toPlace.Clear();
+        everyFrame.Clear();
+        cells.Clear();
     }
 
     /// <summary>The renderer may have moved or changed: it is placed again at the next <see cref="Refresh"/>.</summary>
     public void Look(WorldRenderer r)
     {
-        if (r.gridQueued) return;
+        if (!Active || r.gridQueued) return;
         r.gridQueued = true;
         toPlace.Add(r);
     }

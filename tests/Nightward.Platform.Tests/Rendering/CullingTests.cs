@@ -31,6 +31,7 @@ public class CullingTests
     public void A_sprite_out_of_view_is_drawn_once_something_brings_it_into_view(string way)
     {
         using var s = new UiScene();
+        Crowd(s);
         var parent = s.Game.Make("parent");
         var obj = s.Game.Make("thing", parent);
         obj.Transform.Position = new Vector3(20f, 0f, 0f);
@@ -83,6 +84,10 @@ public class CullingTests
         Assert.Equal(0, Count(s, list));
     }
 
+    /// <summary>
+    /// Three hundred sprites (the grid kept); from frame 20 all but forty of them switched off (too few to keep it),
+    /// from frame 40 on again.
+    /// </summary>
     [Fact]
     public void Over_many_frames_of_moving_sprites_and_camera_the_list_is_the_one_every_sprite_sorted_together_gives()
     {
@@ -104,6 +109,9 @@ public class CullingTests
         var list = new DrawList();
         for (var frame = 0; frame < 60; frame++)
         {
+            if (frame == 20 || frame == 40)
+                for (var i = 40; i < renderers.Count; i++) renderers[i].Owner.SetActive(frame == 40);
+            Assert.Equal(frame is < 20 or >= 40, s.Runtime.Rendering.grid.Active);
             s.Camera.Transform.Position = new Vector3(MathF.Sin(frame * 0.2f) * 25f, MathF.Cos(frame * 0.13f) * 15f, -10f);
             for (var k = 0; k < 20; k++)
             {
@@ -124,7 +132,7 @@ public class CullingTests
     {
         var cam = s.Camera.Transform.Position;
         var ppu = s.Camera.PixelsPerUnit;
-        var sorted = renderers.Select((r, i) => (r, i))
+        var sorted = renderers.Select((r, i) => (r, i)).Where(e => e.r.IsActiveAndEnabled)
             .OrderBy(e => e.r.sortingOrder).ThenByDescending(e => e.r.Transform.Position.Z).ThenBy(e => e.i);
         var points = new List<Vector2>();
         foreach (var (r, _) in sorted)
@@ -136,6 +144,19 @@ public class CullingTests
             if (at.X + reach >= 0 && at.Y + reach >= 0 && at.X - reach <= 800 && at.Y - reach <= 600) points.Add(at);
         }
         return points;
+    }
+
+    /// <summary>Enough sprites far out of every view for the culling grid to be kept.</summary>
+    private static void Crowd(UiScene s)
+    {
+        for (var i = 0; i < RendererGrid.ActiveFrom; i++)
+        {
+            var o = s.Game.Make("crowd" + i);
+            o.Transform.Position = new Vector3(5000f + i * 2f, 5000f, 0f);
+            o.AddComponent<SpriteRenderer>().sprite = Square;
+        }
+        s.Game.Step();
+        Assert.True(s.Runtime.Rendering.grid.Active);
     }
 
     private static int Count(UiScene s, DrawList list)
