@@ -6,12 +6,18 @@ namespace Nightward.Bench;
 /// Runs benchmarks by name: <c>dotnet run -c Release --project bench/Nightward.Bench -- NAME... [--compare FILE]</c>
 /// (no name lists them, "all" runs every one). One benchmark runs in this process; several run each in a process
 /// of its own, so that each starts on a clean game. With <c>--compare FILE</c> (the saved output of an earlier run)
-/// every figure is printed beside the saved one and their ratio.
+/// every figure is printed beside the saved one and their ratio. <c>--room FILE</c> plays one room's script (add
+/// <c>--frames</c> for each allocating frame); <c>--sites TRACE</c> writes the allocation sites of a kept trace of one.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length >= 2 && args[0] == "--sites")
+        {
+            AllocationSites.WriteTop(Console.Out, args[1], File.ReadAllLines(AllocationSites.ActionsFile(args[1])));
+            return 0;
+        }
         if (args.Length >= 2 && args[0] == RoomsBenchmark.OneRoom)
             return RoomsBenchmark.PlayOne(args[1], Console.Out, detail: args.Contains("--frames"));
         var all = Assembly.GetExecutingAssembly().GetTypes()

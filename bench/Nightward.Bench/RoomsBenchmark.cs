@@ -7,7 +7,11 @@ namespace Nightward.Bench;
 /// <summary>
 /// Every room's play script (content/playthrough-sceneNN.yaml) played headless, each in a fresh process, as a
 /// player would play it: hovering, taps, drags and typing. For each room, the bytes the frames allocate (game step
-/// plus draw-list build, on the frame's thread), leaving out the frames that load a scene and the first frame of its objects.
+/// plus draw-list build) on the frame's thread (<see cref="GC.GetAllocatedBytesForCurrentThread"/>), leaving out
+/// the frames that load a scene and the first frame of its objects: that is work behind the fade. Work the game
+/// hands to a thread of its own (pictures drawn in the background) is not the frame's and is not counted; what
+/// the frame's thread waits for and does itself is. Under each room's line, the types that took most of its bytes
+/// and the actions they were allocated in (<see cref="AllocationSites"/>), for a room whose frames allocated.
 /// </summary>
 public sealed class RoomsBenchmark : IBenchmark
 {
@@ -23,8 +27,20 @@ public sealed class RoomsBenchmark : IBenchmark
         var scripts = Directory.GetFiles(folder, "playthrough-scene??.yaml").Order(StringComparer.Ordinal).ToList();
         foreach (var script in scripts)
         {
-            if (ChildRun.Run(output, OneRoom, script) != 0)
-                output.WriteLine($"{Path.GetFileName(script)}: the script did not play through");
+            var trace = Path.Combine(Path.GetTempPath(), $"nightward-bench-{Path.GetFileNameWithoutExtension(script)}-{Environment.ProcessId}.nettrace");
+            try
+            {
+                if (ChildRun.Run(output, AllocationSites.EnvironmentFor(trace), OneRoom, script) != 0)
+                    output.WriteLine($"{Path.GetFileName(script)}: the script did not play through");
+                else if (File.Exists(AllocationSites.ActionsFile(trace)))
+                    AllocationSites.WriteTop(output, trace, File.ReadAllLines(AllocationSites.ActionsFile(trace)));
+            }
+            finally
+            {
+                File.Delete(trace);
+                File.Delete(AllocationSites.ActionsFile(trace));
+                File.Delete(AllocationSites.TypesFile(trace));
+            }
         }
     }
 
@@ -50,6 +66,8 @@ public sealed class RoomsBenchmark : IBenchmark
             script.Start?.WriteInto(host.Runtime.Settings);
             host.Begin(scene);
 
+            var trace = AllocationSites.Trace;
+            var frameActions = new List<string>();
             var drawList = new DrawList();
             long playBytes = 0, worst = 0;
             int frames = 0, loadFrames = 0, allocating = 0;
@@ -58,13 +76,20 @@ public sealed class RoomsBenchmark : IBenchmark
             {
                 HeadlessFrame = runtime =>
                 {
+                    if (trace != null) AllocationSites.Begin();
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     runtime.Step(GameHost.HeadlessDelta);
                     drawList.Clear();
                     runtime.Rendering.BuildDrawList(drawList);
                     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    var counted = loading == 0;
+                    if (trace != null)
+                    {
+                        AllocationSites.End(counted);
+                        if (counted) frameActions.Add(actions.Current(script));
+                    }
                     frames++;
-                    if (loading > 0)
+                    if (!counted)
                     {
                         loading--;
                         loadFrames++;
@@ -85,6 +110,11 @@ public sealed class RoomsBenchmark : IBenchmark
             }
             var inPlay = frames - loadFrames;
             output.WriteLine($"{name,-10} {(double)playBytes / Math.Max(1, inPlay),8:F1} bytes/frame in play ({inPlay} frames, {loadFrames} loading a scene left out; {allocating} frames allocated, worst {worst} bytes at {worstAt})");
+            if (trace != null && allocating > 0)
+            {
+                File.WriteAllLines(AllocationSites.ActionsFile(trace), frameActions);
+                AllocationSites.WriteTypes(trace);
+            }
             return 0;
         }
         finally

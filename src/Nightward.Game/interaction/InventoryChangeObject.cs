@@ -26,7 +26,7 @@ public sealed class InventoryChangeObject : Behaviour
         switch (action)
         {
             case InventoryItemAction.REMOVE:
-                Runtime.Current.Log.Info("REMOVE " + key);
+                Runtime.Current.Log.Info(JoinedText.Join("REMOVE ", key));
                 inventory.RemoveItemFromPlayerInventory(key, true);
                 PlayChangeSound(playSound, customPickupSound, null);
                 break;

@@ -87,7 +87,7 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
         IsDragging = true;
         beginDragHandlers();
         TovinUtils.ControllActive(hintGm, false);
-        Runtime.Log.Info("set startSiblingIndex " + startSiblingIndex);
+        Runtime.Log.Info(JoinedText.Join("set startSiblingIndex ", startSiblingIndex));
     }
 
     public void OnDrag(PointerEvent e)
@@ -101,7 +101,7 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
     {
         if (!IsDraggedSlot()) return;
         PointerPosition = e.Position;
-        Runtime.Log.Info("use startSiblingIndex " + startSiblingIndex);
+        Runtime.Log.Info(JoinedText.Join("use startSiblingIndex ", startSiblingIndex));
         Transform.SiblingIndex = startSiblingIndex;
         Transform.LocalPosition = startPos;
         Owner.GetComponents(beforeEnd);

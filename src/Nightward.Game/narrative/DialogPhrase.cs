@@ -13,7 +13,7 @@ namespace Nightward.Game.Narrative;
 /// <see cref="timeBetweenRepeat"/> seconds, and with <see cref="onlyOneTime"/> only if never said in this game.
 /// Every saying is recorded under "wasSay_" + scene + "_" + term.
 /// </summary>
-public sealed class DialogPhrase : Behaviour
+public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
 {
     public const string PrefPrefix = "wasSay_";
     public const string GlobalScriptsName = "GlobalScripts";
@@ -57,6 +57,13 @@ public sealed class DialogPhrase : Behaviour
             _isAlreadySay = value ? 1 : 0;
             Runtime.Settings.SetInt(isAlredy_PrefName, _isAlreadySay);
         }
+    }
+
+    /// <summary>Makes the phrase's key, reads whether it was said and readies the room's voices, at the room's load rather than at the first saying.</summary>
+    public void PrepareAtLoad()
+    {
+        _ = isAlreadySay;
+        if (playSound && clip != null) OneShotSound.PrepareRoom();
     }
 
     /// <summary>How many times this component has said its phrase.</summary>

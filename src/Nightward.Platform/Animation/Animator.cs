@@ -7,7 +7,7 @@ namespace Nightward.Platform.Animation;
 /// transitions by conditions and exit time, and state behaviour notifications. Runs in game time (real time with
 /// <see cref="UseRealTime"/>). State and parameters are kept while the object is switched off.
 /// </summary>
-public sealed class Animator : Behaviour
+public sealed class Animator : Behaviour, IPreparesAtLoad
 {
     private AnimatorDefinition? built;
     private State[] states = Array.Empty<State>();
@@ -304,6 +304,13 @@ public sealed class Animator : Behaviour
         for (var i = 0; i < states.Length; i++)
             if (states[i].Data.Name == name) return i;
         return -1;
+    }
+
+    /// <summary>Builds the machine and binds its clips now (behind the fade) rather than at their first play.</summary>
+    public void PrepareAtLoad()
+    {
+        Build();
+        for (var i = 0; i < states.Length; i++) states[i].Binding?.Prepare();
     }
 
     /// <summary>Turns the definition into the running machine, once per definition.</summary>

@@ -7,7 +7,7 @@ namespace Nightward.Platform.Animation;
 /// time with <see cref="UseRealTime"/>). With <see cref="PlayAutomatically"/> the default clip starts whenever the
 /// component becomes live. Stopping keeps the pose the clip left.
 /// </summary>
-public sealed class ClipAnimation : Behaviour
+public sealed class ClipAnimation : Behaviour, IPreparesAtLoad
 {
     private readonly Dictionary<AnimationClipData, ClipBinding> bindings = new();
     private ClipBinding? current;
@@ -88,13 +88,26 @@ public sealed class ClipAnimation : Behaviour
     /// <summary>Applies the pose of the current clip at the current time now.</summary>
     public void Sample() => current?.Apply(Local());
 
-    private void Start(AnimationClipData clip)
+    /// <summary>Binds every clip to the object now (behind the fade) rather than at its first play.</summary>
+    public void PrepareAtLoad()
+    {
+        if (DefaultClip != null) BindingOf(DefaultClip).Prepare();
+        for (var i = 0; i < Clips.Count; i++) BindingOf(Clips[i]).Prepare();
+    }
+
+    private ClipBinding BindingOf(AnimationClipData clip)
     {
         if (!bindings.TryGetValue(clip, out var binding))
         {
             binding = new ClipBinding(clip, Owner);
             bindings[clip] = binding;
         }
+        return binding;
+    }
+
+    private void Start(AnimationClipData clip)
+    {
+        var binding = BindingOf(clip);
         current = binding;
         time = 0f;
         firstStep = true;

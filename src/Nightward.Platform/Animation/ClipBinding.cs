@@ -13,8 +13,10 @@ internal sealed class ClipBinding
     private readonly SceneObject root;
     private readonly Target[] targets;
     private Action[][] calls = Array.Empty<Action[]>();
+    private bool[] warned = Array.Empty<bool>();
     private int boundComponents = -1;
     private int boundEvents = -1;
+    private bool played;
 
     private struct Target
     {
@@ -28,26 +30,46 @@ internal sealed class ClipBinding
         this.clip = clip;
         this.root = root;
         targets = new Target[clip.Curves.Count];
+        for (var i = 0; i < targets.Length; i++) Resolve(i);
+    }
+
+    private bool Resolve(int i)
+    {
+        var binding = clip.Curves[i];
+        var obj = binding.Path.Length == 0 ? root : root.Transform.Find(binding.Path)?.Owner;
+        if (obj == null) return false;
+        targets[i].Obj = obj;
+        targets[i].Color = AnimationTargets.ColorOf(obj);
+        targets[i].Sprite = AnimationTargets.SpriteOf(obj);
+        return true;
+    }
+
+    /// <summary>
+    /// At the first play, looks again for the objects not found when the binding was made (at the room's load, an
+    /// object the game adds later was not there yet), and tells of those still missing.
+    /// </summary>
+    private void ResolveMissingAtFirstPlay()
+    {
+        played = true;
         for (var i = 0; i < targets.Length; i++)
         {
-            var binding = clip.Curves[i];
-            var obj = binding.Path.Length == 0 ? root : root.Transform.Find(binding.Path)?.Owner;
-            if (obj == null)
-            {
-                Runtime.Current.Log.Warning($"Animation clip '{clip.Name}' animates missing object '{binding.Path}' under '{root.Path}'");
-                continue;
-            }
-            targets[i].Obj = obj;
-            targets[i].Color = AnimationTargets.ColorOf(obj);
-            targets[i].Sprite = AnimationTargets.SpriteOf(obj);
+            if (targets[i].Obj != null || Resolve(i)) continue;
+            Runtime.Current.Log.Warning($"Animation clip '{clip.Name}' animates missing object '{clip.Curves[i].Path}' under '{root.Path}'");
         }
     }
 
     public AnimationClipData Clip => clip;
 
+    /// <summary>Binds the clip's events to the object's components now rather than at the first event met.</summary>
+    public void Prepare()
+    {
+        if (clip.Events.Count > 0 && (boundComponents != root.ComponentCount || boundEvents != clip.Events.Count)) Bind();
+    }
+
     /// <summary>Sets every bound property to its value at the clip-local time.</summary>
     public void Apply(float time)
     {
+        if (!played) ResolveMissingAtFirstPlay();
         var curves = clip.Curves;
         for (var i = 0; i < targets.Length && i < curves.Count; i++)
         {
@@ -125,6 +147,12 @@ internal sealed class ClipBinding
     {
         if (index >= calls.Length) return;
         var list = calls[index];
+        if (list.Length == 0 && !warned[index])
+        {
+            // Told when met (the binding may be made at load, before a receiver the game adds later).
+            warned[index] = true;
+            Runtime.Current.Log.Warning($"Animation event '{clip.Events[index].Method}' of clip '{clip.Name}' has no receiver on '{root.Path}'");
+        }
         for (var j = 0; j < list.Length; j++) list[j]();
     }
 
@@ -132,6 +160,7 @@ internal sealed class ClipBinding
     {
         var events = clip.Events;
         calls = new Action[events.Count][];
+        if (warned.Length != events.Count) warned = new bool[events.Count];
         boundComponents = root.ComponentCount;
         boundEvents = events.Count;
         for (var i = 0; i < events.Count; i++)
@@ -142,8 +171,6 @@ internal sealed class ClipBinding
                 var action = BindOne(root.GetComponentAt(c), events[i]);
                 if (action != null) found.Add(action);
             }
-            if (found.Count == 0)
-                Runtime.Current.Log.Warning($"Animation event '{events[i].Method}' of clip '{clip.Name}' has no receiver on '{root.Path}'");
             calls[i] = found.ToArray();
         }
     }

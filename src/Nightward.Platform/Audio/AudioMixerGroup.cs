@@ -12,6 +12,7 @@ public sealed class AudioMixerGroup
         Name = name;
         Parent = parent;
         parent?.children.Add(this);
+        Path = parent == null ? name : parent.Path + "/" + name;
     }
 
     public AudioMixer Mixer { get; }
@@ -19,8 +20,8 @@ public sealed class AudioMixerGroup
     public AudioMixerGroup? Parent { get; }
     public IReadOnlyList<AudioMixerGroup> Children => children;
 
-    /// <summary>"Master/snd/steps": the names from the root down.</summary>
-    public string Path => Parent == null ? Name : Parent.Path + "/" + Name;
+    /// <summary>"Master/snd/steps": the names from the root down (made once: looking a group up by it is a sound's routing).</summary>
+    public string Path { get; }
 
     /// <summary>The group's own attenuation in decibels (0 unchanged, -80 silent).</summary>
     public float VolumeDecibels

@@ -155,6 +155,7 @@ internal sealed class PlanCompiler
             var type = values.Types.Resolve(typeName, entrySite);
             if (type.GetConstructor(Type.EmptyTypes) == null)
                 throw entrySite.Fail($"component type '{typeName}' has no constructor without arguments");
+            ComponentTypeInfo.Learn(type);
             var (enabled, members) = CompileFields(fields, type, entrySite);
             return new ComponentPlan(type, enabled, members, entrySite with { Owner = type.Name });
         }

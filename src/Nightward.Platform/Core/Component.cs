@@ -26,7 +26,7 @@ public abstract class Component
 {
     internal ComponentState state;
     internal int startIndex = -1;
-    internal readonly int[] stepSlots = { -1, -1, -1 };
+    internal StepSlots stepSlots = StepSlots.None;
 
     public SceneObject Owner { get; internal set; } = null!;
     public Transform Transform => Owner.Transform;

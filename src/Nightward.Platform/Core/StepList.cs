@@ -48,3 +48,20 @@ internal sealed class StepList
         holes = 0;
     }
 }
+
+/// <summary>A component's place in each of the three step lists (-1 when not in it), kept in the component itself.</summary>
+[System.Runtime.CompilerServices.InlineArray(3)]
+internal struct StepSlots
+{
+    private int first;
+
+    public static StepSlots None
+    {
+        get
+        {
+            var slots = new StepSlots();
+            ((Span<int>)slots).Fill(-1);
+            return slots;
+        }
+    }
+}

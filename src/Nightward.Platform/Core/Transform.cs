@@ -123,16 +123,20 @@ public class Transform
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Canvas/Inventory").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    /// <summary>Finds a descendant by a slash-separated path of names, read in place (no pieces of it are made).</summary>
+    public Transform? Find(ReadOnlySpan<char> path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        foreach (var range in path.Split('/'))
         {
+            var part = path[range];
             if (part.Length == 0) continue;
             Transform? next = null;
             for (var i = 0; i < current.children.Count; i++)
             {
-                if (current.children[i].Owner.Name == part) { next = current.children[i]; break; }
+                if (part.SequenceEqual(current.children[i].Owner.Name)) { next = current.children[i]; break; }
             }
             if (next == null) return null;
             current = next;

@@ -16,7 +16,7 @@ namespace Nightward.Platform.Physics;
 /// The world looks again only at colliders that moved or changed: the transform tells it about moves, and the
 /// shape's members (these properties, not fields, for that reason) about changes.
 /// </summary>
-public abstract class Collider2D : Behaviour, ITransformWatcher
+public abstract class Collider2D : Behaviour, IPreparesAtLoad, ITransformWatcher
 {
     private bool trigger;
     private Vector2 centre;
@@ -68,6 +68,12 @@ public abstract class Collider2D : Behaviour, ITransformWatcher
 
     /// <summary>Whether the world point lies inside this collider (false while it is not live).</summary>
     public bool OverlapPoint(Vector2 point) => Owner.Runtime.Physics.ColliderContains(this, point);
+
+    /// <summary>A collider of an object switched off at the room's load gets its body now, kept switched off.</summary>
+    public void PrepareAtLoad()
+    {
+        if (!IsLive && !IsDestroyed) Owner.Runtime.Physics.PrepareAtLoad(this);
+    }
 
     protected override void OnActivate() => Owner.Runtime.Physics.AddCollider(this);
 

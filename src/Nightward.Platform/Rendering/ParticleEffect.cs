@@ -8,7 +8,7 @@ namespace Nightward.Platform.Rendering;
 /// direction, live for a lifetime and fade from the start colour to the end colour. Simulated in game time,
 /// in world space (moving the object does not drag living particles along).
 /// </summary>
-public sealed class ParticleEffect : WorldRenderer
+public sealed class ParticleEffect : WorldRenderer, IPreparesAtLoad
 {
     public bool playOnStart = true;
     /// <summary>Particles per second while playing.</summary>
@@ -42,6 +42,14 @@ public sealed class ParticleEffect : WorldRenderer
     public int ParticleCount => count;
     /// <summary>True while playing or while particles are still alive.</summary>
     public bool IsAlive => IsPlaying || count > 0;
+
+    /// <summary>Makes room for the particles at the room's load rather than at the first emission.</summary>
+    public void PrepareAtLoad() => Reserve();
+
+    private void Reserve()
+    {
+        if (particles.Length < maxParticles) Array.Resize(ref particles, Math.Max(0, maxParticles));
+    }
 
     public void Play()
     {
@@ -93,7 +101,7 @@ public sealed class ParticleEffect : WorldRenderer
     private void Emit()
     {
         if (lifetime <= 0 || maxParticles <= 0) return;
-        if (particles.Length < maxParticles) Array.Resize(ref particles, maxParticles);
+        Reserve();
         if (count >= maxParticles) return;
         var random = Owner.Runtime.Random;
         var angle = (direction + (float)(random.NextDouble() - 0.5) * spread) * MathF.PI / 180f;

@@ -160,7 +160,18 @@ public sealed class SceneManager
         {
             runtime.Lifecycle.EndBuild(scene.Roots.ToArray());
         }
+        runtime.Physics.ForgetPreparedGone();
+        for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i));
+        runtime.Physics.FinishPreparing();
         SceneLoaded?.Invoke(scene, LoadMode.Single);
+    }
+
+    /// <summary>Runs the load-time preparation of every component under <paramref name="obj"/>, inactive ones too.</summary>
+    private static void Prepare(SceneObject obj)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is IPreparesAtLoad prepares) prepares.PrepareAtLoad();
+        for (var i = 0; i < obj.Transform.ChildCount; i++) Prepare(obj.Transform.GetChild(i).Owner);
     }
 
     internal void MarkSurvives(SceneObject obj)
@@ -223,9 +234,9 @@ public sealed class SceneManager
                     var hit = FindByName(root, path);
                     if (hit != null) return hit;
                 }
-                else if (root.Name == path[..slash])
+                else if (path.AsSpan(0, slash).SequenceEqual(root.Name))
                 {
-                    var hit = root.FindChild(path[(slash + 1)..]);
+                    var hit = root.Transform.Find(path.AsSpan(slash + 1))?.Owner;
                     if (hit != null) return hit;
                 }
             }

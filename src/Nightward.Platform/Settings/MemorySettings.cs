@@ -3,7 +3,10 @@ namespace Nightward.Platform.Settings;
 /// <summary>Stored settings that live in memory only: for tests, and the base of the file store's cache.</summary>
 public class MemorySettings : IStoredSettings
 {
-    private readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
+    /// <summary>Room for a whole game's keys from the start, so that a key first stored in play does not grow the table then.</summary>
+    public const int ReservedKeys = 1024;
+
+    private readonly Dictionary<string, StoredValue> values = new(ReservedKeys, StringComparer.Ordinal);
 
     public IReadOnlyCollection<string> Keys => values.Keys;
 

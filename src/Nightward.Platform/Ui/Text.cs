@@ -1,4 +1,3 @@
-using System.Text;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Platform.Ui;
@@ -119,10 +118,14 @@ public sealed class Text : Graphic
         }
     }
 
+    // The text being wrapped, its breaks put in before the one string is made (kept, grown to the longest text).
+    [ThreadStatic] private static char[]? wrapScratch;
+
     /// <summary>Breaks lines at spaces so that each fits <paramref name="width"/>; a longer word keeps its own line.</summary>
     internal static string Wrap(string text, float size, float width, ITextMeasurer measurer)
     {
-        StringBuilder? sb = null;
+        Span<char> copy = default;
+        var broken = false;
         var lineStart = 0;
         var lastSpace = -1;
         for (var i = 0; i <= text.Length; i++)
@@ -137,13 +140,19 @@ public sealed class Text : Graphic
             // A word ends at i: does the line up to here still fit?
             if (measurer.LineWidth(text.AsSpan(lineStart, i - lineStart), size) > width && lastSpace > lineStart)
             {
-                sb ??= new StringBuilder(text);
-                sb[lastSpace] = '\n';
+                if (!broken)
+                {
+                    if (wrapScratch == null || wrapScratch.Length < text.Length) wrapScratch = new char[Math.Max(256, text.Length)];
+                    copy = wrapScratch.AsSpan(0, text.Length);
+                    text.AsSpan().CopyTo(copy);
+                    broken = true;
+                }
+                copy[lastSpace] = '\n';
                 lineStart = lastSpace + 1;
                 // The word just ended may itself be too wide; it keeps its own line.
             }
             if (i < text.Length) lastSpace = i;
         }
-        return sb?.ToString() ?? text;
+        return broken ? new string(copy) : text;
     }
 }

@@ -174,10 +174,57 @@ public sealed class SoundTriggerTests : GameTest
         Game.StepSeconds(2.9f);
         Assert.True(Runtime.Audio.IsAudible(longClip));
         Game.StepSeconds(0.2f);
-        Assert.True(obj.IsDestroyed);
+        Assert.False(obj.ActiveSelf);
         Assert.False(Runtime.Audio.IsAudible(longClip));
         Assert.Null(OneShotSound.Play(null));
         Assert.NotNull(ui);
+    }
+
+    [Fact]
+    public void Overlapping_clicks_sound_together_and_a_finished_voice_plays_the_next_click()
+    {
+        var clip = Stage.Clip("knock", 1f);
+        Door(clip, playOnce: false);
+        stage.TapWorld(DoorAt);
+        Game.StepSeconds(0.5f);
+        stage.TapWorld(DoorAt);
+        Game.Step();
+        // Two voices at once, each its own object, the first half a second further on.
+        Assert.Equal(2, Runtime.Audio.VoiceCount(clip));
+        var voices = Runtime.Scenes.FindAll<OneShotVoice>();
+        Assert.Equal(2, voices.Count);
+        Assert.NotSame(voices[0].Owner, voices[1].Owner);
+
+        Game.StepSeconds(3.5f);
+        Assert.Equal(0, Runtime.Audio.VoiceCount(clip));
+        Assert.All(voices, v => Assert.False(v.Owner.ActiveSelf));
+        // The next clicks play on the voices that have done; a third voice is made only for a third at once.
+        stage.TapWorld(DoorAt);
+        stage.TapWorld(DoorAt);
+        stage.TapWorld(DoorAt);
+        Game.Step();
+        Assert.Equal(3, Runtime.Audio.VoiceCount(clip));
+        var now = Runtime.Scenes.FindAll<OneShotVoice>();
+        Assert.Equal(3, now.Count);
+        Assert.Contains(voices[0], now);
+        Assert.Contains(voices[1], now);
+        Assert.All(now, v => Assert.True(v.Owner.ActiveSelf));
+        Assert.All(now, v => Assert.True(v.Owner.GetComponent<AudioSource>()!.IsPlaying));
+    }
+
+    [Fact]
+    public void A_new_room_makes_voices_of_its_own()
+    {
+        var clip = Stage.Clip("knock", 1f);
+        var first = OneShotSound.Play(clip)!;
+        Game.StepSeconds(3.5f);
+        Assert.False(first.ActiveSelf);
+        Game.Load("Ward");
+        var second = OneShotSound.Play(clip)!;
+        Game.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, second);
+        Assert.True(Runtime.Audio.IsAudible(clip));
     }
 
     [Fact]

@@ -53,6 +53,35 @@ public class ClipAnimationTests
     }
 
     [Fact]
+    public void A_clip_bound_at_the_rooms_load_finds_at_its_first_play_an_object_added_since_and_tells_of_one_still_missing()
+    {
+        var clip = new AnimationClipData("open")
+            .Add("Arm", AnimatedProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(1f, 2f))
+            .Add("Gone", AnimatedProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(1f, 2f))
+            .AddEvent(new AnimationEventData(0.5f, "Knock"));
+        using var game = new TestGame();
+        ClipAnimation? anim = null;
+        game.Load("Ward", _ =>
+        {
+            var door = game.Make("Door", active: false);
+            anim = door.AddComponent<ClipAnimation>();
+            anim.DefaultClip = clip;
+            anim.PlayAutomatically = false;
+        });
+        // Bound at the load, before the game adds the arm and the receiver of the clip's event.
+        Assert.Empty(game.LogTexts(LogLevel.Warning));
+        var door = anim!.Owner;
+        var arm = game.Make("Arm", door);
+        var receiver = door.AddComponent<Receiver>();
+        door.SetActive(true);
+        anim.Play();
+        game.StepSeconds(1.1f, 0.1f);
+        Assert.Equal(2f, arm.Transform.LocalPosition.X, 3);
+        Assert.Equal(new[] { "Knock" }, receiver.Calls);
+        Assert.Single(game.LogTexts(LogLevel.Warning), "Animation clip 'open' animates missing object 'Gone' under 'Door'");
+    }
+
+    [Fact]
     public void A_default_clip_plays_on_activation_and_drives_descendants()
     {
         var clip = new AnimationClipData("open")

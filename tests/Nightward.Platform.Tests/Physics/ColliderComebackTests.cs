@@ -9,6 +9,40 @@ namespace Nightward.Platform.Tests.Physics;
 /// <summary>Colliders switched off and on again, changed while they were off (a close-up closed and opened).</summary>
 public class ColliderComebackTests
 {
+    [Fact]
+    public void A_collider_switched_off_at_a_rooms_load_gets_its_body_then_and_lets_go_of_it_with_the_room()
+    {
+        using var game = new TestGame();
+        game.Load("Hall");
+        var physics = game.Runtime.Physics;
+        var before = physics.BodyCount2D;
+        BoxCollider2D? shown = null;
+        game.Load("Room", _ =>
+        {
+            shown = Box(game, "closeup", Vector2.Zero, Vector2.One);
+            shown.Owner.SetActive(false);
+            Box(game, "never shown", new Vector2(3f, 0f), Vector2.One).Owner.SetActive(false);
+        });
+        Assert.Equal(before + 2, physics.BodyCount2D);
+        var hits = new List<Collider2D>();
+        Assert.Equal(0, physics.OverlapPoint(Vector2.Zero, hits));
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(3f, 0f), hits));
+
+        // Moved while off, then shown: it takes the body made at the load, where it is now.
+        shown!.Owner.Transform.Position = new Vector3(1f, 0f, 0f);
+        shown.Owner.SetActive(true);
+        game.Step();
+        Assert.Equal(before + 2, physics.BodyCount2D);
+        Assert.Equal(1, physics.OverlapPoint(new Vector2(1.4f, 0f), hits));
+        Assert.Same(shown, hits[0]);
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(-0.4f, 0f), hits));
+        Assert.Equal(0, physics.OverlapPoint(new Vector2(3f, 0f), hits));
+
+        // The room's bodies go with it, the one never shown too.
+        game.Load("Hall");
+        Assert.Equal(before, physics.BodyCount2D);
+    }
+
     [Theory]
     [InlineData("moved")]
     [InlineData("scaled")]

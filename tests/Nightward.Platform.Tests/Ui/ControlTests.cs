@@ -126,6 +126,29 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_label_given_one_line_after_another_shows_each_wrapped_as_it_is()
+    {
+        using var s = new UiScene();
+        s.Runtime.TextMeasurer = new WideMeasurer();
+        var o = s.Image("label", 0, 0, 100, 100);
+        var text = new Text { text = "one two three four five six seven", fontSize = 10f };
+        o.AddComponent(text);
+        s.Game.Step();
+        Assert.Equal("one two\nthree four\nfive six\nseven", text.DisplayedText);
+        // A shorter line after a longer one: nothing of the longer one is left in it.
+        text.text = "eight nine ten";
+        s.Game.Step();
+        Assert.Equal("eight nine\nten", text.DisplayedText);
+        text.text = "short";
+        s.Game.Step();
+        Assert.Equal("short", text.DisplayedText);
+        // The first line again, a new string of the same words: wrapped the same.
+        text.text = string.Join(' ', "one", "two", "three", "four", "five", "six", "seven");
+        s.Game.Step();
+        Assert.Equal("one two\nthree four\nfive six\nseven", text.DisplayedText);
+    }
+
+    [Fact]
     public void The_backend_measure_replaces_the_default_in_best_fit()
     {
         using var s = new UiScene();

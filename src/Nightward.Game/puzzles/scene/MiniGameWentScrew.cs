@@ -28,7 +28,7 @@ public sealed class MiniGameWentScrew : Behaviour, IPointerPressHandler
             TovinUtils.ControllActive(m.HelpArrows, false);
             m.OffAllColliders();
         }
-        manager?.GetComponent<ClipAnimation>()?.Play(AnimPrefix + numberScrew);
+        manager?.GetComponent<ClipAnimation>()?.Play(JoinedText.Join(AnimPrefix, numberScrew));
     }
 
     public void Unscrewed()

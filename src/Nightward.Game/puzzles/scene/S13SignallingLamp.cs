@@ -10,7 +10,7 @@ namespace Nightward.Game.Puzzles;
 /// A lamp that flashes its message in short ("p") and long ("d") flashes, over and over, while its scene object
 /// is active. Each character of <see cref="forRepeat"/> is looked up, case-sensitively, in <see cref="symbols"/>.
 /// </summary>
-public sealed partial class S13SignallingLamp : Behaviour
+public sealed partial class S13SignallingLamp : Behaviour, IPreparesAtLoad
 {
     public string forRepeat = "";
     public float pauseBeforeCode = 1f;
@@ -125,6 +125,9 @@ public sealed partial class S13SignallingLamp : Behaviour
         if (cached == null || cached.Seconds != seconds) cached = new WaitSeconds(seconds);
         return cached;
     }
+
+    /// <summary>Makes the symbol tables at the room's load rather than at the first flash.</summary>
+    public void PrepareAtLoad() => SymbolFor(' ');
 
     /// <summary>The symbol of one character of the message (the table's one-character keys).</summary>
     private Symbol? SymbolFor(char c)

@@ -7,7 +7,7 @@ using Nightward.Platform.Rendering;
 namespace Nightward.Game.Puzzles;
 
 /// <summary>One button of the code panel: a click sound, its light on, and its value passed to the panel.</summary>
-public sealed class SequenceButton : Behaviour, IPointerPressHandler
+public sealed class SequenceButton : Behaviour, IPointerPressHandler, IPreparesAtLoad
 {
     public Manager? manager;
     /// <summary>0 to 9 for a digit, above 9 for the enter button.</summary>
@@ -17,6 +17,12 @@ public sealed class SequenceButton : Behaviour, IPointerPressHandler
     public float volume = 1f;
 
     private SpriteRenderer? renderer;
+
+    /// <summary>Readies the room's one-shot voices at its load.</summary>
+    public void PrepareAtLoad()
+    {
+        if (clip != null) OneShotSound.PrepareRoom();
+    }
 
     protected override void OnStart()
     {

@@ -1,0 +1,54 @@
+namespace Nightward.Platform.Physics;
+
+/// <summary>
+/// Colliders of a room's switched-off objects given their bodies at the room's load: an object first switched on
+/// in play (a close-up, a prop that appears) then takes its kept body (see <see cref="RemoveCollider"/>) instead of
+/// making one in the frame.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Colliders given a body at a load that have not run their creation step: their object's destruction does not tell them.</summary>
+    private readonly List<Collider2D> preparedAtLoad = new();
+
+    /// <summary>Colliders in the world for the load only, switched off again by <see cref="FinishPreparing"/>.</summary>
+    private readonly List<Collider2D> preparing = new();
+
+    /// <summary>
+    /// Makes the body and fixtures of a collider that is not in the world yet. The room's prepared colliders are
+    /// all in the world together until <see cref="FinishPreparing"/>, so the world's tree grows once to hold them
+    /// all, as it may have to when they are shown together in play.
+    /// </summary>
+    internal void PrepareAtLoad(Collider2D c)
+    {
+        if (c.listIndex >= 0 || c.body != null) return;
+        AddCollider(c);
+        preparing.Add(c);
+    }
+
+    /// <summary>Switches the colliders prepared at the load off again, keeping their bodies.</summary>
+    internal void FinishPreparing()
+    {
+        for (var i = 0; i < preparing.Count; i++)
+        {
+            var c = preparing[i];
+            RemoveCollider(c);
+            if (c.parked) preparedAtLoad.Add(c);
+        }
+        preparing.Clear();
+    }
+
+    /// <summary>Lets go of the kept bodies of prepared colliders whose objects are gone without ever being switched on.</summary>
+    internal void ForgetPreparedGone()
+    {
+        for (var i = preparedAtLoad.Count - 1; i >= 0; i--)
+        {
+            var c = preparedAtLoad[i];
+            if (c.IsCreated) preparedAtLoad.RemoveAt(i); // its own destruction step lets go of it
+            else if (c.IsDestroyed || c.Owner.IsDestroyed)
+            {
+                ForgetCollider(c);
+                preparedAtLoad.RemoveAt(i);
+            }
+        }
+    }
+}
