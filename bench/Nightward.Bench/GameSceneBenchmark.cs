@@ -138,19 +138,12 @@ public sealed class GameSceneBenchmark : IBenchmark
         var pump = game.Scenes.Find("Scene04/PumpCloseup/Content/Pump")!.GetComponent<S4PompMiniGame>()!;
         foreach (var pulling in new[] { false, true })
         {
-            for (var i = 0; i < 200; i++) Frame(game, drawList);
-            const int frames = 3000;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var t0 = Stopwatch.GetTimestamp();
-            for (var i = 0; i < frames; i++)
+            var spread = Frames(game, drawList, 200, 3000, i =>
             {
                 if (pulling && i % 30 == 0) pump.OnClickLever();
-                Frame(game, drawList);
-            }
-            var elapsed = Stopwatch.GetElapsedTime(t0);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            });
             var what = pulling ? "pump, pulled" : "pump, idle";
-            output.WriteLine($"Scene04 {what,-12} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+            output.WriteLine($"Scene04 {what,-12} steady frame: {Figures(spread)}, {drawList.Count} draw commands");
         }
 
         // The late rooms under the player's hand: idle, the pointer hovering between two things, taps that
@@ -199,22 +192,8 @@ public sealed class GameSceneBenchmark : IBenchmark
 
     private static void Measure(TextWriter output, TestGame game, DrawList drawList, string scene, string what, Action<int> input)
     {
-        for (var i = 0; i < 600; i++)
-        {
-            input(i);
-            Frame(game, drawList);
-        }
-        const int frames = 3000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var t0 = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            input(i);
-            Frame(game, drawList);
-        }
-        var elapsed = Stopwatch.GetElapsedTime(t0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{scene,-18} {what,-9}: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame");
+        var spread = Frames(game, drawList, 600, 3000, input);
+        output.WriteLine($"{scene,-18} {what,-9}: {Figures(spread)}");
     }
 
     private static readonly string[] Scenes =
@@ -255,20 +234,27 @@ public sealed class GameSceneBenchmark : IBenchmark
     private static void Steady(TestGame game, DrawList drawList, TextWriter output, string label, Action? act = null)
     {
         // Long enough for every creature clip of a room to have run once (the washroom rats pick one of two at random).
-        for (var i = 0; i < 1500; i++) { act?.Invoke(); Frame(game, drawList); }
-        const int frames = 3000;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var t0 = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++) { act?.Invoke(); Frame(game, drawList); }
-        var elapsed = Stopwatch.GetElapsedTime(t0);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        output.WriteLine($"{label,-22} steady frame: {elapsed.TotalMilliseconds * 1000 / frames,7:F1} us, {(double)bytes / frames,7:F1} bytes/frame, {drawList.Count} draw commands");
+        var spread = Frames(game, drawList, 1500, 3000, _ => act?.Invoke());
+        output.WriteLine($"{label,-22} steady frame: {Figures(spread)}, {drawList.Count} draw commands");
     }
 
-    private static void Frame(TestGame game, DrawList drawList)
-    {
-        game.Step();
-        drawList.Clear();
-        game.Runtime.Rendering.BuildDrawList(drawList);
-    }
+    /// <summary>
+    /// Frames (game step and draw-list build) after a warm-up, each timed on its own, with <paramref name="input"/>
+    /// (given the frame's index) before each.
+    /// </summary>
+    private static Spread Frames(TestGame game, DrawList drawList, int warmup, int frames, Action<int> input) =>
+        Nightward.Bench.Measure.Each(frames, i =>
+        {
+            input(i);
+            game.Step();
+            drawList.Clear();
+            game.Runtime.Rendering.BuildDrawList(drawList);
+        }, warmup, settle: true);
+
+    /// <summary>
+    /// The mean, and the median: on a busy machine a run that loses the processor for a while shows in the mean
+    /// only, so two builds are compared by their medians.
+    /// </summary>
+    private static string Figures(Spread s) =>
+        $"{s.Micros.Average(),7:F1} us mean, {s.Median,7:F1} us median, {s.BytesPer,7:F1} bytes/frame";
 }

@@ -26,14 +26,43 @@ public sealed record Spread(double[] Micros, long Bytes)
 /// <summary>
 /// The one harness of the benchmarks: a warm-up (code compiled and caches filled, a tenth of the run and at least
 /// a hundred operations), then the run timed and its allocation on this thread counted.
+///
+/// With <c>settle</c> the warm-up goes on until the JIT is done with the operation's code. The runtime first
+/// compiles a method quickly and compiles it again, optimised, only once it has been called often and no new code
+/// was compiled for a while (about 100 ms); a warm-up of a few thousand fast frames is over before that, and
+/// whether the timed run then meets the quick code or the optimised one is chance, three to five times apart.
 /// </summary>
 public static class Measure
 {
-    /// <summary>Runs <paramref name="operation"/> (given its index) <paramref name="count"/> times after the warm-up.</summary>
-    public static Measured Run(int count, Action<int> operation, int? warmup = null)
+    /// <summary>A settling warm-up stops after a round of this long in which nothing new was compiled.</summary>
+    private static readonly TimeSpan QuietRound = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>A settling warm-up gives up after this long (code that compiles something new every round).</summary>
+    private static readonly TimeSpan MostSettling = TimeSpan.FromSeconds(10);
+
+    /// <summary>
+    /// Runs <paramref name="operation"/> <paramref name="count"/> times and then, with <paramref name="settle"/>,
+    /// in rounds until one passes with nothing new compiled; the index goes on counting.
+    /// </summary>
+    private static void WarmUp(int count, Action<int> operation, bool settle)
     {
-        var w = warmup ?? Math.Max(100, count / 10);
-        for (var i = 0; i < w; i++) operation(i);
+        var i = 0;
+        for (; i < count; i++) operation(i);
+        if (!settle) return;
+        var start = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(start) < MostSettling)
+        {
+            var compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var round = Stopwatch.GetTimestamp();
+            while (Stopwatch.GetElapsedTime(round) < QuietRound) operation(i++);
+            if (System.Runtime.JitInfo.GetCompiledMethodCount() == compiled) return;
+        }
+    }
+
+    /// <summary>Runs <paramref name="operation"/> (given its index) <paramref name="count"/> times after the warm-up.</summary>
+    public static Measured Run(int count, Action<int> operation, int? warmup = null, bool settle = false)
+    {
+        WarmUp(warmup ?? Math.Max(100, count / 10), operation, settle);
         var before = GC.GetAllocatedBytesForCurrentThread();
         var start = Stopwatch.GetTimestamp();
         for (var i = 0; i < count; i++) operation(i);
@@ -45,10 +74,9 @@ public static class Measure
     /// Runs <paramref name="operation"/> <paramref name="count"/> times after the warm-up, timing each one on its
     /// own: the spread (median, p99, p99.9, slowest) as well as the total.
     /// </summary>
-    public static Spread Each(int count, Action<int> operation, int? warmup = null)
+    public static Spread Each(int count, Action<int> operation, int? warmup = null, bool settle = false)
     {
-        var w = warmup ?? Math.Max(100, count / 10);
-        for (var i = 0; i < w; i++) operation(i);
+        WarmUp(warmup ?? Math.Max(100, count / 10), operation, settle);
         var times = new double[count];
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < count; i++)

@@ -62,7 +62,7 @@ public sealed class PhysicsBenchmarks : IBenchmark
         {
             physics.PointerHits(points[i & 4095], hits);
             found += hits.Count;
-        }, warmup: 20_000);
+        }, warmup: 20_000, settle: true);
         output.WriteLine($"pointer query, {physics.ColliderCount2D} colliders: {m.MicrosecondsPer():F2} us/op, " +
                          $"{m.BytesPer():F1} bytes/op, {(double)found / (ops + 20_000):F2} hits/op");
     }

@@ -150,11 +150,14 @@ public sealed class DesktopWindow : IDisposable
         screen.Height = Math.Max(pixelsH, 1);
         screen.DpiScale = logicalW > 0 && pixelsW > 0 ? (float)pixelsW / logicalW : 1f;
         screen.Fullscreen = Fullscreen;
+        // Pictures are drawn for the window's real size (in the background; the old ones show until then).
+        runtime.Rendering.Textures.Scale = TextureTraffic.ScaleFor(screen.Width, screen.Height);
     }
 
     /// <summary>Draws the frame and shows it; saves it as a PNG first when a path is given.</summary>
     public void Present(DrawList list, string? screenshotPath = null)
     {
+        Textures.Pump(runtime.Rendering.Textures);
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(DrawListRenderer.ToRaylib(runtime.Rendering.BackgroundColor));
         Renderer.Draw(list, runtime.Screen.DpiScale);

@@ -99,14 +99,21 @@ public sealed class DrawListRenderer
         if (image == null || c.Color.A <= 0 || c.Size.X == 0 || c.Size.Y == 0) return;
         var fill = FillOf(ref c);
         if (fill <= 0) return;
-        var texture = textures.Get(image);
+        if (!textures.TryGet(image, out var texture)) return;
         var color = ToRaylib(c.Color);
         var source = c.Source.Width == 0 && c.Source.Height == 0
             ? new RectF(0, 0, image.Width, image.Height)
             : c.Source;
+        // The region is in the game's pixels; the card's copy may be drawn at more (or fewer) of them.
+        if (texture.Width != image.Width || texture.Height != image.Height)
+        {
+            var sx = (float)texture.Width / image.Width;
+            var sy = (float)texture.Height / image.Height;
+            source = new RectF(source.X * sx, source.Y * sy, source.Width * sx, source.Height * sy);
+        }
         if (c.FillMethod == FillMethod.Radial && fill < 1)
         {
-            DrawRadial(ref c, fill, texture.Id, source, color);
+            DrawRadial(ref c, fill, texture.Id, source, color, texture.Width, texture.Height);
             return;
         }
         Cut(ref c, fill, out var dest, out var origin, out var cut);
@@ -160,7 +167,7 @@ public sealed class DrawListRenderer
     /// A radial fill: the part of the quad swept clockwise from twelve o'clock about its centre, drawn as a fan
     /// of triangles.
     /// </summary>
-    private void DrawRadial(ref DrawCommand c, float fill, uint textureId, RectF source, RlColor color)
+    private void DrawRadial(ref DrawCommand c, float fill, uint textureId, RectF source, RlColor color, float tw = 1f, float th = 1f)
     {
         var sweep = fill * MathF.Tau;
         // Points on the quad's edge, in 0..1 of the quad, clockwise from the top middle.
@@ -173,13 +180,6 @@ public sealed class DrawListRenderer
             if (cornerAngles[i] < sweep) points[n++] = corners[i];
         points[n++] = EdgePoint(sweep);
 
-        var tw = 1f;
-        var th = 1f;
-        if (textureId != 0)
-        {
-            tw = c.Texture!.Width;
-            th = c.Texture.Height;
-        }
         var centre = Corner(ref c, new Vector2(0.5f, 0.5f));
         var cuv = Uv(source, new Vector2(0.5f, 0.5f), tw, th);
         var shapes = Raylib_cs.Raylib.GetShapesTexture();

@@ -5,7 +5,9 @@ namespace Nightward.Platform.Raylib;
 
 /// <summary>
 /// The graphics-card copies of the game's pictures: each <see cref="TextureImage"/> is uploaded the first time it
-/// is drawn and again only when its version changes. Straight alpha, as the pictures are kept.
+/// is drawn, or ahead of need as it comes in from the background (<see cref="Pump"/>), and again only when its
+/// version changes (drawn again at a new scale: the old copy shows until then). A picture drawn from a file
+/// gives its bytes back once uploaded. Straight alpha, as the pictures are kept.
 /// </summary>
 public sealed class TextureCache : IDisposable
 {
@@ -16,22 +18,66 @@ public sealed class TextureCache : IDisposable
 
     public int Count => entries.Count;
 
-    public Texture2D Get(TextureImage image)
+    /// <summary>Bytes uploaded since start-up.</summary>
+    public long UploadedBytes { get; private set; }
+
+    /// <summary>
+    /// The graphics card's copy of the picture, uploaded now if its bytes are newer; false while the picture has
+    /// neither (it is being drawn in the background: asked for, and nothing is drawn for it this frame).
+    /// </summary>
+    public bool TryGet(TextureImage image, out Texture2D texture)
     {
-        if (entries.TryGetValue(image.Id, out var e))
+        var known = entries.TryGetValue(image.Id, out var e);
+        var version = image.Version;
+        if (known && e.Version == version)
         {
-            if (e.Version == image.Version) return e.Texture;
-            if (e.Texture.Width == image.Width && e.Texture.Height == image.Height)
-            {
-                Update(e.Texture, image);
-                entries[image.Id] = new Entry(e.Texture, image.Version);
-                return e.Texture;
-            }
-            Raylib_cs.Raylib.UnloadTexture(e.Texture);
+            texture = e.Texture;
+            return true;
         }
-        var texture = Upload(image);
-        entries[image.Id] = new Entry(texture, image.Version);
-        return texture;
+        var pixels = image.Current;
+        if (pixels == null)
+        {
+            image.Ensure();
+            texture = e.Texture;
+            // An old copy shows until the new bytes come (a picture drawn again at a new scale).
+            return known && image.IsDrawn;
+        }
+        if (known && e.Texture.Width == pixels.Width && e.Texture.Height == pixels.Height)
+        {
+            Update(e.Texture, pixels);
+            texture = e.Texture;
+        }
+        else
+        {
+            if (known) Raylib_cs.Raylib.UnloadTexture(e.Texture);
+            texture = Upload(pixels);
+        }
+        entries[image.Id] = new Entry(texture, version);
+        image.ReleasePixels(pixels);
+        return true;
+    }
+
+    public Texture2D Get(TextureImage image) =>
+        TryGet(image, out var texture) ? texture : throw new InvalidOperationException($"the picture '{image.Name}' is not drawn yet");
+
+    /// <summary>
+    /// Between frames: frees the copies of pictures put away, and uploads pictures drawn in the background, up to
+    /// <paramref name="budgetBytes"/> a frame (the rest wait for the next frames), so a room's pictures are on
+    /// the card, and their bytes given back, before the room shows.
+    /// </summary>
+    public void Pump(TextureTraffic traffic, long budgetBytes = 8L << 20)
+    {
+        traffic.Uploading = true;
+        while (traffic.TryTakeEvicted(out var gone))
+            if (!gone.IsDrawn) Release(gone);
+        long sent = 0;
+        while (sent < budgetBytes && traffic.TryTakeDrawn(out var image))
+        {
+            if (!image.HasPixels) continue;
+            var before = UploadedBytes;
+            TryGet(image, out _);
+            sent += UploadedBytes - before;
+        }
     }
 
     /// <summary>Frees the copy of a picture the game no longer uses.</summary>
@@ -40,10 +86,11 @@ public sealed class TextureCache : IDisposable
         if (entries.Remove(image.Id, out var e)) Raylib_cs.Raylib.UnloadTexture(e.Texture);
     }
 
-    private unsafe Texture2D Upload(TextureImage image)
+    private unsafe Texture2D Upload(TextureImage.Pixels image)
     {
         Uploads++;
-        fixed (byte* pixels = image.Rgba)
+        UploadedBytes += image.Length;
+        fixed (byte* pixels = image.Span)
         {
             var picture = new Image
             {
@@ -60,10 +107,11 @@ public sealed class TextureCache : IDisposable
         }
     }
 
-    private unsafe void Update(Texture2D texture, TextureImage image)
+    private unsafe void Update(Texture2D texture, TextureImage.Pixels image)
     {
         Uploads++;
-        fixed (byte* pixels = image.Rgba) Raylib_cs.Raylib.UpdateTexture(texture, pixels);
+        UploadedBytes += image.Length;
+        fixed (byte* pixels = image.Span) Raylib_cs.Raylib.UpdateTexture(texture, pixels);
     }
 
     public void Dispose()

@@ -56,6 +56,10 @@ public sealed class GameHost : IDisposable
         {
             content = value;
             reloader = value == null ? null : new SceneReloader(value, Runtime);
+            if (value == null) return;
+            // The next room's pictures are drawn while the player plays, and a room left gives its pictures back.
+            value.ScenesAhead = 1;
+            value.PutAwayLeftScenes = true;
         }
     }
 
@@ -142,6 +146,8 @@ public sealed class GameHost : IDisposable
     {
         if (Window != null) return;
         Window = DesktopWindow.Open(Runtime, options.Width, options.Height, vsync: !options.Bench);
+        // In the window a room whose pictures are still being drawn waits behind the fade; the frames go on.
+        Runtime.Scenes.LoadsWaitUntilReady = true;
         Input = new DesktopInput(Runtime);
         if (!options.Silent) Sound = SoundDevice.Open(Runtime.Log);
     }

@@ -34,6 +34,8 @@ public sealed class MusicPlayerTests : GameStaticsTest
         Assert.Equal("Music", music.Name);
         var source = music.GetComponent<AudioSource>()!;
         Assert.False(music.ActiveSelf);
+        // Hidden, it asks nothing of the quest: the preloader's first frame builds no quest root, item table and all.
+        Assert.Null(SimpleQuest.Existing);
         Load("MainMenuVellmont");
         Assert.False(music.ActiveSelf);
         Load("Intro");

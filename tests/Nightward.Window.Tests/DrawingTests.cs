@@ -169,6 +169,58 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal((255, 255, 0), Rgb(png.At(20, 20)));
     }
 
+    /// <summary>Draws a 16x16 picture of two halves (left, right colours) at the scale asked, at once.</summary>
+    private sealed class Painter : ITextureSource
+    {
+        public float Scale = 1f;
+        public (byte r, byte g, byte b) Left = (255, 0, 0);
+        public int Asked;
+
+        public void Want(TextureImage image)
+        {
+            Asked++;
+            var (w, h) = ((int)(image.Width * Scale), (int)(image.Height * Scale));
+            var pixels = TextureImage.Pixels.Blank(w, h, Scale);
+            var bytes = pixels.Span;
+            for (var y = 0; y < h; y++)
+                for (var x = 0; x < w; x++)
+                {
+                    var i = (y * w + x) * 4;
+                    (bytes[i], bytes[i + 1], bytes[i + 2]) = x < w / 2 ? Left : ((byte)0, (byte)0, (byte)255);
+                    bytes[i + 3] = 255;
+                }
+            image.Deliver(pixels);
+        }
+    }
+
+    [WindowFact]
+    public void A_drawn_picture_gives_its_bytes_back_once_uploaded_and_its_new_scale_shows_whole_when_it_comes()
+    {
+        var painter = new Painter();
+        var t = new TextureImage("painted", 16, 16, painter);
+        var heldAfterUpload = true;
+        var png = Shoot((frame, list) =>
+        {
+            if (frame == 2) heldAfterUpload = t.HasPixels;
+            if (frame == 3)
+            {
+                // Drawn again for a window twice the size, in another colour to tell the copies apart.
+                (painter.Scale, painter.Left) = (2f, (0, 255, 0));
+                painter.Want(t);
+            }
+            Sprite(list, t, 0, 0, 80, 80);
+        }, 320, 180, 6, out _);
+        Assert.Equal(2, painter.Asked); // by the first frame that showed it, and for the new scale
+        Assert.False(heldAfterUpload, "the bytes are given back once the graphics card has them");
+        Assert.False(t.HasPixels);
+        Assert.Equal((16, 16), (t.Width, t.Height));
+        Assert.Equal(2, Uploads);
+        // The whole of the finer copy fills the same place: green on the left, blue on the right.
+        Assert.Equal((0, 255, 0), Rgb(png.At(10, 40)));
+        Assert.Equal((0, 0, 255), Rgb(png.At(70, 40)));
+        Assert.Equal((0, 0, 0), Rgb(png.At(90, 40)));
+    }
+
     [WindowFact]
     public void Text_draws_latin_and_cyrillic_aligned_in_its_box_and_cut_by_its_clip()
     {

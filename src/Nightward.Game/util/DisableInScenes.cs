@@ -41,8 +41,11 @@ public sealed class DisableInScenes : Behaviour
 
     private void OnSceneLoaded(Scene scene, LoadMode mode)
     {
-        Utils.ControllActive(Owner, Array.IndexOf(scenes, scene.Name) < 0);
-        if (!switchable) return;
+        var shown = Array.IndexOf(scenes, scene.Name) < 0;
+        Utils.ControllActive(Owner, shown);
+        // Hidden, it chooses at the next scene where it plays: the quest root is not asked for here (in the
+        // preloader that would build it, item table and all, before the first frame).
+        if (!switchable || !shown) return;
         // The store drops its listeners when a scene goes away: listen again for this one. Without a quest root
         // (the game shutting down) or before its store is up, the song given with the scene data plays on.
         var checkpoints = SimpleQuest.Instance?.Checkpoints;

@@ -66,6 +66,11 @@ public sealed partial class ContentLibrary
     /// </summary>
     public IReadOnlyList<string> Refresh(Runtime runtime)
     {
+        lock (Gate) return RefreshNow(runtime);
+    }
+
+    private IReadOnlyList<string> RefreshNow(Runtime runtime)
+    {
         Load();
         var changed = ChangedFiles();
         foreach (var file in changed)

@@ -51,6 +51,15 @@ public sealed partial class ContentLibrary
     public IReadOnlyList<string> BuildOrder => buildOrder;
     public IEnumerable<string> TemplatePaths => templates.Keys;
 
+    /// <summary>
+    /// Held while the content is read or a plan looked up: a scene prepared ahead is read on a thread of its own,
+    /// and the frame's thread takes the gate only to build, reload or look something up by key.
+    /// </summary>
+    internal object Gate { get; } = new();
+
+    /// <summary>The game the content was installed into (the thread that reads a scene ahead runs as part of it).</summary>
+    internal Runtime? InstalledIn { get; private set; }
+
     internal ValueCompiler Values { get; }
     internal PlanCompiler Compiler { get; }
 
@@ -121,6 +130,8 @@ public sealed partial class ContentLibrary
         foreach (var name in buildOrder) runtime.Scenes.Add(scenes[name]);
         foreach (var t in templates.Values) runtime.Templates.Add(t);
         Localisation.InstallInto(runtime);
+        InstalledIn = runtime;
+        InstallPictures(runtime);
     }
 
     /// <summary>True when a line of the file begins with the key "objects:", so the file is not an empty one (false when it cannot be read).</summary>
@@ -146,17 +157,20 @@ public sealed partial class ContentLibrary
         return templates.TryGetValue(path, out var t) ? t : null;
     }
 
-    public Sprite GetSprite(string key) => Drawn(Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0)));
+    public Sprite GetSprite(string key) => Drawn(() => Sprites.Get(key, new FieldSite(DisplayPath(Sprites.Folder), 0)));
 
-    public AudioClip GetClip(string key) => Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
+    public AudioClip GetClip(string key)
+    {
+        lock (Gate) return Sounds.Get(key, new FieldSite(DisplayPath(Sounds.Folder), 0));
+    }
 
     /// <summary>The clip of content/animations/&lt;key&gt;.yaml.</summary>
     public AnimationClipData GetAnimationClip(string key) =>
-        Drawn(AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0)));
+        Drawn(() => AnimationClipFor(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animations")), 0)));
 
     /// <summary>The state machine of content/animators/&lt;key&gt;.yaml.</summary>
     public AnimatorDefinition GetAnimator(string key) =>
-        Drawn((AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0)));
+        Drawn(() => (AnimatorDefinition)keyedKinds[typeof(AnimatorDefinition)].Resolve(key, new FieldSite(DisplayPath(Path.Combine(Folder, "animators")), 0)));
 
     internal AnimationClipData AnimationClipFor(string key, FieldSite site) =>
         (AnimationClipData)keyedKinds[typeof(AnimationClipData)].Resolve(key, site);
@@ -192,14 +206,20 @@ public sealed partial class ContentLibrary
     private void AddDataFolder<T>(string kindName, string folder, Func<string, YamlFile, T> read) where T : class
     {
         var dir = Path.Combine(Folder, folder);
-        var cache = new Dictionary<string, T>(StringComparer.Ordinal);
+        var cache = new Dictionary<string, (T value, HashSet<TextureImage> pictures)>(StringComparer.Ordinal);
         T? Load(string key)
         {
-            if (cache.TryGetValue(key, out var done)) return done;
+            if (cache.TryGetValue(key, out var done))
+            {
+                // A kept record's sprites belong to every scene that names it, as they did to the first.
+                Sprites.Note(done.pictures);
+                return done.value;
+            }
             var file = Path.Combine(dir, key + ".yaml");
             if (!File.Exists(file)) return null;
-            var value = read(key, Parse(file));
-            cache[key] = value;
+            T? value = null;
+            var pictures = Sprites.Gather(() => value = read(key, Parse(file)));
+            cache[key] = (value!, pictures);
             return value;
         }
         dataCaches.Add(cache.Clear);
@@ -209,12 +229,13 @@ public sealed partial class ContentLibrary
 
     /// <summary>A record from a folder registered with <see cref="RegisterDataFolder{T}"/>; null when there is no such file.</summary>
     public T? GetData<T>(string key) where T : class =>
-        keyedKinds.TryGetValue(typeof(T), out var kind) ? Drawn((T?)kind.Find(key)) : null;
+        keyedKinds.TryGetValue(typeof(T), out var kind) ? Drawn(() => (T?)kind.Find(key)) : null;
 
-    /// <summary>Passes a value on once every sprite it may show is drawn.</summary>
-    private T Drawn<T>(T value)
+    /// <summary>A value asked for by code, passed on once every sprite it may show is drawn.</summary>
+    private T Drawn<T>(Func<T> get)
     {
-        Sprites.DrawPending();
+        var value = default(T)!;
+        lock (Gate) Sprites.Wait(Sprites.Gather(() => value = get()));
         return value;
     }
 
@@ -299,6 +320,11 @@ public sealed partial class ContentLibrary
     /// leaves the rest of its file checked.
     /// </summary>
     public ContentProblems CheckAll()
+    {
+        lock (Gate) return CheckAllNow();
+    }
+
+    private ContentProblems CheckAllNow()
     {
         var problems = new ContentProblems();
         Problems = problems;

@@ -1,4 +1,5 @@
 using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
 using Nightward.Platform.Templates;
 using YamlDotNet.RepresentationModel;
 
@@ -15,6 +16,7 @@ public sealed class ContentTemplate : Template
     private readonly ContentLibrary library;
     private readonly string fullPath;
     private readonly Dictionary<string, ObjectPlan> plans = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, HashSet<TextureImage>> planPictures = new(StringComparer.Ordinal);
     private TemplateParameters? parameters;
     private string? text;
     private Type[]? rootTypes;
@@ -55,9 +57,18 @@ public sealed class ContentTemplate : Template
     /// </summary>
     internal ObjectPlan PlanFor(IReadOnlyList<KeyValuePair<YamlNode, YamlNode>> given, FieldSite? instance)
     {
+        lock (library.Gate) return PlanNow(given, instance);
+    }
+
+    private ObjectPlan PlanNow(IReadOnlyList<KeyValuePair<YamlNode, YamlNode>> given, FieldSite? instance)
+    {
         var declared = Parameters;
         var key = TemplateParameters.Key(given);
-        if (plans.TryGetValue(key, out var done)) return done;
+        if (plans.TryGetValue(key, out var done))
+        {
+            library.Sprites.Note(planPictures[key]);
+            return done;
+        }
         var at = instance ?? new FieldSite(DisplayPath, 0);
         if (!declared.Any && given.Count > 0)
             throw at.At(Yaml.Line(given[0].Key)).Fail($"template '{Path}' takes no parameters");
@@ -69,10 +80,11 @@ public sealed class ContentTemplate : Template
                 ? YamlFile.ParseText(declared.Apply(given, at, Path), DisplayPath).Root
                 : library.Parse(fullPath).Root;
             if (root is YamlMappingNode map) map.Children.Remove(new YamlScalarNode("params"));
-            var compiled = library.Compiler.CompileObject(root, new FieldSite(DisplayPath, Yaml.Line(root)));
-            library.Sprites.DrawPending();
-            plans[key] = compiled;
-            return compiled;
+            ObjectPlan? compiled = null;
+            var pictures = library.Sprites.Gather(() => compiled = library.Compiler.CompileObject(root, new FieldSite(DisplayPath, Yaml.Line(root))));
+            plans[key] = compiled!;
+            planPictures[key] = pictures;
+            return compiled!;
         }
         catch (ContentException e) when (instance is { } i && declared.Any && e.File == DisplayPath)
         {
@@ -89,6 +101,7 @@ public sealed class ContentTemplate : Template
     internal void Forget()
     {
         plans.Clear();
+        planPictures.Clear();
         parameters = null;
         text = null;
         rootTypes = null;
@@ -141,8 +154,16 @@ public sealed class ContentTemplate : Template
 
     protected override SceneObject Build(SceneObject? parent)
     {
+        lock (library.Gate) return BuildNow(parent);
+    }
+
+    private SceneObject BuildNow(SceneObject? parent)
+    {
+        var plan = Plan;
+        // Made at once by code: what it shows is drawn now if the background has not drawn it yet.
+        library.Sprites.Wait(planPictures[""]);
         var builder = new PlanBuilder();
-        var root = builder.Create(Plan, parent);
+        var root = builder.Create(plan, parent);
         builder.BindAll();
         return root;
     }

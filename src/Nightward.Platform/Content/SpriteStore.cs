@@ -5,10 +5,14 @@ using YamlDotNet.RepresentationModel;
 namespace Nightward.Platform.Content;
 
 /// <summary>
-/// Sprites by key: content/sprites/&lt;key&gt;.svg, drawn at load, with pixels-per-unit and pivot from an optional
+/// Sprites by key: content/sprites/&lt;key&gt;.svg, drawn in the background from the moment a scene or template
+/// naming them is read, with pixels-per-unit and pivot from an optional
 /// sidecar content/sprites/&lt;key&gt;.yaml (<c>width</c>, <c>height</c>, <c>pixelsPerUnit</c>, <c>pivot</c>), or
 /// sprites made by code. A reference in scene data is a key, or a mapping that sets the same values for one use:
 /// <c>sprite: { key: door, width: 256, pivot: [0.5, 0] }</c>.
+/// The pictures each scene and template names are gathered while it is read (<see cref="Gather"/>): what a
+/// scene's load waits for, and what is put away when the scene is left. Pictures named outside any scene (the
+/// templates read at start-up, sprites asked for by code) are kept for the whole game.
 /// </summary>
 public sealed class SpriteStore
 {
@@ -18,6 +22,8 @@ public sealed class SpriteStore
     private readonly Dictionary<string, Sprite> generated = new(StringComparer.Ordinal);
     private readonly Dictionary<SpriteRequest, Sprite> sprites = new();
     private readonly Dictionary<string, SpriteRequest> sidecars = new(StringComparer.Ordinal);
+    private readonly List<HashSet<TextureImage>> gathering = new();
+    private readonly HashSet<TextureImage> lasting = new();
 
     internal SpriteStore(ContentLibrary library)
     {
@@ -29,6 +35,75 @@ public sealed class SpriteStore
 
     /// <summary>How many pictures were drawn from SVG files (each file and size once).</summary>
     public int RasterisedCount => rasteriser.ImageCount;
+
+    /// <summary>Pictures drawn on the frame's thread (a load that had to wait for them); see <see cref="FrameThread"/>.</summary>
+    public int DrawnOnFrameThread => rasteriser.DrawnOnFrameThread;
+
+    /// <summary>The frame's thread, for <see cref="DrawnOnFrameThread"/>.</summary>
+    public int? FrameThread
+    {
+        get => rasteriser.FrameThread;
+        set => rasteriser.FrameThread = value;
+    }
+
+    /// <summary>Called on a worker thread as each picture's bytes come in.</summary>
+    public Action<TextureImage>? Drawn
+    {
+        get => rasteriser.Drawn;
+        set => rasteriser.Drawn = value;
+    }
+
+    /// <summary>Pixels per game pixel that pictures are drawn at (the window's size against 1920x1080).</summary>
+    public float Scale => rasteriser.Scale;
+
+    /// <summary>Draws every drawn picture again at <paramref name="scale"/>, in the background; the old ones show until then.</summary>
+    public void Rescale(float scale) => rasteriser.Rescale(scale);
+
+    /// <summary>
+    /// Runs <paramref name="read"/> and gives the pictures it named; they count for every gathering around this
+    /// one too (a template read inside a scene is part of the scene). Unless the reader is a scene
+    /// (<paramref name="scene"/>), named outside any scene they are kept for the whole game.
+    /// </summary>
+    internal HashSet<TextureImage> Gather(Action read, bool scene = false)
+    {
+        var set = new HashSet<TextureImage>();
+        gathering.Add(set);
+        try
+        {
+            read();
+        }
+        finally
+        {
+            gathering.Remove(set);
+        }
+        if (!scene) Note(set);
+        return set;
+    }
+
+    /// <summary>Counts pictures gathered earlier (a kept plan's) as named again now.</summary>
+    internal void Note(IEnumerable<TextureImage> pictures)
+    {
+        foreach (var p in pictures) Note(p);
+    }
+
+    private void Note(TextureImage picture)
+    {
+        if (!picture.Redrawable) return;
+        if (gathering.Count == 0) lasting.Add(picture);
+        else foreach (var set in gathering) set.Add(picture);
+    }
+
+    /// <summary>True for a picture kept for the whole game (named outside any scene).</summary>
+    internal bool Lasting(TextureImage picture) => lasting.Contains(picture);
+
+    /// <summary>Draws what of <paramref name="pictures"/> is not drawn and waits for it; throws the first file's error.</summary>
+    internal void Wait(IEnumerable<TextureImage> pictures) => Failing(() => rasteriser.Wait(pictures));
+
+    /// <summary>Throws the first error among the pictures (their drawing failed) without waiting for the rest.</summary>
+    internal void ThrowFailures(IEnumerable<TextureImage> pictures) => Failing(() => rasteriser.ThrowFirstFailure(pictures));
+
+    /// <summary>Puts a picture away (its bytes freed, the backend told to free its copy); it is drawn again when asked.</summary>
+    internal bool Evict(TextureImage picture) => !Lasting(picture) && rasteriser.Evict(picture);
 
     internal void Add(string key, Sprite sprite) => generated[key] = sprite;
 
@@ -49,7 +124,11 @@ public sealed class SpriteStore
     private Sprite Get(SpriteRequest request, FieldSite site)
     {
         if (generated.TryGetValue(request.Key, out var made)) return made;
-        if (sprites.TryGetValue(request, out var sprite)) return sprite;
+        if (sprites.TryGetValue(request, out var sprite))
+        {
+            Note(sprite.Texture);
+            return sprite;
+        }
         var file = SvgPath(request.Key);
         if (!File.Exists(file)) throw site.Fail($"no sprite '{request.Key}' ({library.DisplayPath(file)}){Suggest.DidYouMean(request.Key, library.KeysIn(Folder, "*.svg").Concat(generated.Keys))}");
         var display = library.DisplayPath(file);
@@ -65,6 +144,7 @@ public sealed class SpriteStore
         var texture = rasteriser.Request(file, display, w, h);
         sprite = new Sprite(request.Key, texture, request.PixelsPerUnit, request.Pivot);
         sprites[request] = sprite;
+        Note(texture);
         return sprite;
     }
 
@@ -81,12 +161,14 @@ public sealed class SpriteStore
         }
     }
 
-    /// <summary>Draws every sprite asked for since the last call (the pictures are drawn in parallel).</summary>
-    internal void DrawPending()
+    /// <summary>Draws every sprite asked for and waits for all of them (a check of every file).</summary>
+    internal void DrawPending() => Failing(rasteriser.DrawPending);
+
+    private void Failing(Action wait)
     {
         try
         {
-            rasteriser.DrawPending();
+            wait();
         }
         catch (ContentException)
         {

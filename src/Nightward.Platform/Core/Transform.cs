@@ -5,6 +5,9 @@ namespace Nightward.Platform.Core;
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and its place among its siblings.
 /// World values are derived from the parent chain and cached until something in the chain changes.
+/// Parts of the platform that keep something placed by the world pose (a collider's body, a renderer's place in
+/// the culling grid) watch the transform: they are told when it may have moved, so that they can look again at
+/// the moved ones only.
 /// </summary>
 public class Transform
 {
@@ -14,6 +17,8 @@ public class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private bool worldDirty = true;
     internal readonly List<Transform> children = new();
+    private ITransformWatcher[] watchers = Array.Empty<ITransformWatcher>();
+    private int watcherCount;
 
     internal Transform(SceneObject owner) { Owner = owner; }
 
@@ -171,9 +176,34 @@ public class Transform
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
+    /// <summary>
+    /// Starts telling <paramref name="watcher"/> about moves. A watcher must read the world matrix when it starts
+    /// and whenever it takes a move in: a move of a parent only reaches the children whose cached matrices were
+    /// read since the last move, which is what keeps a deep hierarchy cheap to move twice.
+    /// </summary>
+    internal void Watch(ITransformWatcher watcher)
+    {
+        for (var i = 0; i < watcherCount; i++)
+            if (watchers[i] == watcher) return;
+        if (watcherCount == watchers.Length) Array.Resize(ref watchers, Math.Max(2, watcherCount * 2));
+        watchers[watcherCount++] = watcher;
+    }
+
+    internal void Unwatch(ITransformWatcher watcher)
+    {
+        for (var i = 0; i < watcherCount; i++)
+        {
+            if (watchers[i] != watcher) continue;
+            watchers[i] = watchers[--watcherCount];
+            watchers[watcherCount] = null!;
+            return;
+        }
+    }
+
     protected void MarkDirty()
     {
         Version++;
+        for (var i = 0; i < watcherCount; i++) watchers[i].TransformMoved();
         if (worldDirty) return;
         worldDirty = true;
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
@@ -190,4 +220,10 @@ public class Transform
 
     /// <summary>Called after the cached world matrix was recomputed.</summary>
     protected virtual void OnWorldChanged() { }
+}
+
+/// <summary>Told by a watched transform that its world pose may have changed (see <see cref="Transform.Watch"/>).</summary>
+internal interface ITransformWatcher
+{
+    void TransformMoved();
 }

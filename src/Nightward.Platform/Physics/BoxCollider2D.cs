@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightward.Platform.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using Vector2 = System.Numerics.Vector2;
@@ -8,7 +9,14 @@ namespace Nightward.Platform.Physics;
 /// <summary>A rectangle of <see cref="size"/> centred at <see cref="Collider2D.offset"/>, in the object's local units.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size = Vector2.One;
+    private Vector2 extent = Vector2.One;
+
+    [DesignerSet]
+    public Vector2 size
+    {
+        get => extent;
+        set { extent = value; Changed(); }
+    }
 
     private Vector2 builtSize;
     private Vector2 builtOffset;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightward.Platform.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using Vector2 = System.Numerics.Vector2;
 
@@ -7,7 +8,14 @@ namespace Nightward.Platform.Physics;
 /// <summary>A circle of <see cref="radius"/> centred at <see cref="Collider2D.offset"/>; it grows with the larger of the x and y scales.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius = 0.5f;
+    private float reach = 0.5f;
+
+    [DesignerSet]
+    public float radius
+    {
+        get => reach;
+        set { reach = value; Changed(); }
+    }
 
     private float builtRadius;
     private Vector2 builtOffset;

@@ -12,14 +12,30 @@ namespace Nightward.Platform.Physics;
 /// stops nothing; it reports overlaps to <see cref="ITriggerEnter2D"/> and <see cref="ITriggerExit2D"/>
 /// components on both objects. A solid collider stops the dynamic rigid bodies that run into it. The object's tag
 /// and layer are the collider's.
+///
+/// The world looks again only at colliders that moved or changed: the transform tells it about moves, and the
+/// shape's members (these properties, not fields, for that reason) about changes.
 /// </summary>
-public abstract class Collider2D : Behaviour, IPreparesAtLoad
+public abstract class Collider2D : Behaviour, IPreparesAtLoad, ITransformWatcher
 {
+    private bool trigger;
+    private Vector2 centre;
+
     /// <summary>Reports overlaps instead of stopping bodies.</summary>
-    public bool isTrigger;
+    [DesignerSet]
+    public bool isTrigger
+    {
+        get => trigger;
+        set { trigger = value; Changed(); }
+    }
 
     /// <summary>Centre of the shape in the object's local units.</summary>
-    public Vector2 offset;
+    [DesignerSet]
+    public Vector2 offset
+    {
+        get => centre;
+        set { centre = value; Changed(); }
+    }
 
     internal int worldId;
     internal int listIndex = -1;
@@ -38,6 +54,8 @@ public abstract class Collider2D : Behaviour, IPreparesAtLoad
     internal readonly List<RestShape> restShapes = new(1);
     internal ShapeFrame restFrame;
     internal int syncedVersion = int.MinValue;
+    /// <summary>Waiting in the world's list of colliders to look at again.</summary>
+    internal bool queued;
     internal bool builtTrigger;
     internal ShapeFrame builtFrame;
     /// <summary>The parent the carrying body was chosen under; another parent means choosing again.</summary>
@@ -62,6 +80,14 @@ public abstract class Collider2D : Behaviour, IPreparesAtLoad
     protected override void OnDeactivate() => Owner.Runtime.Physics.RemoveCollider(this);
 
     protected override void OnDestroyed() => Owner.Runtime.Physics.ForgetCollider(this);
+
+    void ITransformWatcher.TransformMoved() => Owner.Runtime.Physics.Look(this);
+
+    /// <summary>Called by every member that changes the shape: the world builds it again at its next look.</summary>
+    protected void Changed()
+    {
+        if (Owner != null) Owner.Runtime.Physics.Look(this);
+    }
 
     /// <summary>True when the designer-set shape changed since the shapes were last built.</summary>
     internal abstract bool ShapeChanged();

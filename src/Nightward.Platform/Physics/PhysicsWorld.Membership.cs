@@ -21,6 +21,8 @@ public sealed partial class PhysicsWorld
     {
         if (!SlotList.Add(colliders, c, ColliderSlot)) return;
         c.worldId = ++nextId;
+        c.Transform.Watch(c);
+        _ = c.Transform.LocalToWorld; // see Transform.Watch
         var rb = NearestBody(c.Owner, null);
         if (c.parked && rb == null && c.Transform.Parent == c.knownParent)
         {
@@ -42,6 +44,7 @@ public sealed partial class PhysicsWorld
     internal void RemoveCollider(Collider2D c)
     {
         if (!SlotList.Remove(colliders, c, ColliderSlot)) return;
+        c.Transform.Unwatch(c);
         RemoveTrigger(c);
         pairs2D.EndAllWith(c);
         if (c.ownsBody)
@@ -188,6 +191,8 @@ public sealed partial class PhysicsWorld
     private void SyncCollider(Collider2D c)
     {
         var t = c.Transform;
+        // Reading the world pose is what makes the transform tell of its next move (see Transform.Watch).
+        _ = t.LocalToWorld;
         if (t.Version != c.syncedVersion)
         {
             c.syncedVersion = t.Version;

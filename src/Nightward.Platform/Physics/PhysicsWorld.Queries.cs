@@ -153,10 +153,28 @@ public sealed partial class PhysicsWorld
         return into.Count;
     }
 
-    /// <summary>Brings every 2D collider to where its object is now (queries and steps do this themselves).</summary>
+    /// <summary>
+    /// Brings every 2D collider to where its object is now (queries and steps do this themselves): those that
+    /// moved or changed since the last time, the rest are where they were.
+    /// </summary>
     public void SyncTransforms()
     {
-        for (var i = 0; i < colliders.Count; i++) SyncCollider(colliders[i]);
+        // A collider looked at may move others (a body chosen again): those join the list and are taken in this pass.
+        for (var i = 0; i < toLook.Count; i++)
+        {
+            var c = toLook[i];
+            c.queued = false;
+            if (c.listIndex >= 0) SyncCollider(c);
+        }
+        toLook.Clear();
+    }
+
+    /// <summary>The collider moved or changed: it is brought to its object at the next step or query.</summary>
+    internal void Look(Collider2D c)
+    {
+        if (c.queued || c.listIndex < 0) return;
+        c.queued = true;
+        toLook.Add(c);
     }
 
     internal bool ColliderContains(Collider2D c, Vector2 point)

@@ -23,6 +23,10 @@ namespace Nightward.Platform.Physics;
 /// (disabled, deactivated, destroyed) ends its overlaps; their exit calls are made at the next step.
 /// Queries always see the colliders where their objects are now.
 ///
+/// Only colliders that moved or changed are looked at again: a collider in the world watches its transform,
+/// which tells it of every move (its own, a parent's, a new parent), and its shape's members tell it of their
+/// changes; either puts it on the list the next step or query works through. An idle room costs nothing.
+///
 /// The queries are in PhysicsWorld.Queries.cs, the step with its trigger contacts in PhysicsWorld.Step.cs, and
 /// membership (colliders and bodies joining and leaving, their fixtures) in PhysicsWorld.Membership.cs.
 /// </summary>
@@ -40,6 +44,8 @@ public sealed partial class PhysicsWorld
     private readonly World world = new(AVector2.Zero);
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> triggers = new();
+    /// <summary>Colliders that moved or changed since they were last brought to their objects.</summary>
+    private readonly List<Collider2D> toLook = new();
     private readonly List<Rigidbody2D> bodies = new();
     private readonly List<Collider3D> colliders3D = new();
     private readonly ContactPairs<Collider2D> pairs2D = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nightward.Platform.Core;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Common.Decomposition;
@@ -9,11 +10,19 @@ namespace Nightward.Platform.Physics;
 /// <summary>
 /// A simple polygon through <see cref="points"/> (object-local units, moved by <see cref="Collider2D.offset"/>),
 /// in either winding. Concave outlines are split into convex pieces. Fewer than three points, or an outline with
-/// no area, make a collider that touches nothing; a warning says so.
+/// no area, make a collider that touches nothing; a warning says so. The outline changes when a new array is
+/// given: points written into the array in place are not seen.
 /// </summary>
 public sealed class PolygonCollider2D : Collider2D
 {
-    public Vector2[] points = Array.Empty<Vector2>();
+    private Vector2[] outlinePoints = Array.Empty<Vector2>();
+
+    [DesignerSet]
+    public Vector2[] points
+    {
+        get => outlinePoints;
+        set { outlinePoints = value; Changed(); }
+    }
 
     private Vector2[] builtPoints = Array.Empty<Vector2>();
     private Vector2 builtOffset;

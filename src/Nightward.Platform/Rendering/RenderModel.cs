@@ -12,6 +12,7 @@ public sealed class RenderModel
     private readonly Runtime runtime;
     internal readonly LiveSet<Camera> cameras = new();
     internal readonly LiveSet<WorldRenderer> worldRenderers = new();
+    internal readonly RendererGrid grid;
     internal readonly LiveSet<Canvas> canvases = new();
     private readonly DrawListBuilder builder;
     private Canvas[] sortedCanvases = new Canvas[8];
@@ -19,10 +20,14 @@ public sealed class RenderModel
     internal RenderModel(Runtime runtime)
     {
         this.runtime = runtime;
+        grid = new RendererGrid(worldRenderers);
         builder = new DrawListBuilder(this);
     }
 
     internal Runtime Runtime => runtime;
+
+    /// <summary>Pictures drawn in the background for the backend to upload, and ones put away for it to free.</summary>
+    public TextureTraffic Textures { get; } = new();
 
     public Camera? MainCamera
     {

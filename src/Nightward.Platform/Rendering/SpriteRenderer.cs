@@ -6,10 +6,42 @@ namespace Nightward.Platform.Rendering;
 /// <summary>Draws a sprite at its object's position, turned and scaled with it.</summary>
 public sealed class SpriteRenderer : WorldRenderer
 {
-    public Sprite? sprite;
+    private Sprite? picture;
+
+    /// <summary>The picture drawn; a property so that the culling grid hears of a new one (a bigger picture reaches farther).</summary>
+    [DesignerSet]
+    public Sprite? sprite
+    {
+        get => picture;
+        set
+        {
+            if (picture == value) return;
+            picture = value;
+            BoundsChanged();
+        }
+    }
     public Color color = Color.White;
     public bool flipX;
     public bool flipY;
+
+    /// <summary>The square that <see cref="Emit"/> culls by: as far from the object's position as the picture is wide plus high.</summary>
+    internal override bool TryWorldBounds(out Vector2 min, out Vector2 max)
+    {
+        var p = Transform.Position;
+        var s = picture;
+        if (s == null)
+        {
+            min = Vector2.One;
+            max = Vector2.Zero;
+            return true;
+        }
+        var scale = Transform.LossyScale;
+        var reach = s.Region.Width / s.PixelsPerUnit * MathF.Abs(scale.X) + s.Region.Height / s.PixelsPerUnit * MathF.Abs(scale.Y);
+        var at = new Vector2(p.X, p.Y);
+        min = at - new Vector2(reach);
+        max = at + new Vector2(reach);
+        return true;
+    }
 
     internal override void Emit(DrawList list, in CameraView view)
     {

@@ -5,8 +5,20 @@ public interface ISceneSource
 {
     string Name { get; }
 
-    /// <summary>Work that can happen before activation (parsing, decoding assets). Called at most once per load.</summary>
+    /// <summary>
+    /// Work that can happen before activation (parsing, starting to decode assets in the background); may be
+    /// called again while the source is not ready.
+    /// </summary>
     void Prepare();
+
+    /// <summary>Starts preparing without holding up the frame (in the background, where the source can).</summary>
+    void PrepareAhead() => Prepare();
+
+    /// <summary>Prepared, and its assets decoded: building it now waits for nothing.</summary>
+    bool IsReady => true;
+
+    /// <summary>How much of the preparation is done, 0..1.</summary>
+    float Readiness => 1f;
 
     /// <summary>Creates the scene's objects; the platform runs their creation and activation steps afterwards.</summary>
     void Build(Scene scene);

@@ -5,7 +5,9 @@ namespace Nightward.Platform.Scenes;
 /// <summary>
 /// The build order, the active scene and the scene of surviving objects. Loads are queued and applied at the end
 /// of the frame: the old scene's objects are destroyed and its unload reported, then the new scene's objects are
-/// created and activated, then its load is reported. Start steps follow in the next frame.
+/// created and activated, then its load is reported. Start steps follow in the next frame. With
+/// <see cref="LoadsWaitUntilReady"/> a load whose scene is still being prepared in the background (its pictures
+/// drawn) waits for it frame after frame, the old scene going on behind the fade, instead of stalling a frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -15,6 +17,7 @@ public sealed class SceneManager
     private readonly List<SceneLoadOperation> background = new();
     private ISceneSource? pendingDirect;
     private int pendingDirectIndex;
+    private bool pendingDirectPrepared;
 
     internal SceneManager(Runtime runtime)
     {
@@ -28,6 +31,16 @@ public sealed class SceneManager
     public Scene SurvivorScene { get; }
     public IReadOnlyList<string> BuildOrder => buildOrder;
     public int SceneCountInBuild => buildOrder.Count;
+
+    /// <summary>
+    /// True in a window: a load switches only once its scene is ready, and a background load's progress is the
+    /// share of its pictures drawn. False (headless runs, tests): a load switches at the end of its frame,
+    /// drawing there whatever the background has not drawn yet, so the same frames play the same way.
+    /// </summary>
+    public bool LoadsWaitUntilReady { get; set; }
+
+    /// <summary>Frames a load has waited for its scene to be ready, since start (benchmarks read it).</summary>
+    public int FramesWaitedForReady { get; private set; }
 
     /// <summary>Raised after the old scene's objects are gone.</summary>
     public event Action<Scene>? SceneUnloaded;
@@ -59,6 +72,7 @@ public sealed class SceneManager
         if (!Resolve(name, out var source, out var index)) return;
         pendingDirect = source;
         pendingDirectIndex = index;
+        pendingDirectPrepared = false;
     }
 
     public void LoadScene(int buildIndex)
@@ -116,9 +130,12 @@ public sealed class SceneManager
             }
             else if (op.framesPrepared == 1)
             {
-                op.Source.Prepare();
+                if (LoadsWaitUntilReady) op.Source.PrepareAhead();
+                else op.Source.Prepare();
                 op.Progress = 0.9f;
             }
+            // Waiting for the pictures, the bar shows how many of them are drawn.
+            if (op.framesPrepared >= 1 && LoadsWaitUntilReady) op.Progress = 0.9f * Math.Clamp(op.Source.Readiness, 0f, 1f);
             op.framesPrepared++;
         }
     }
@@ -131,6 +148,11 @@ public sealed class SceneManager
         {
             var op = background[i];
             if (op.framesPrepared < 2 || !op.AllowActivation) continue;
+            if (LoadsWaitUntilReady && !op.Source.IsReady)
+            {
+                FramesWaitedForReady++;
+                continue;
+            }
             background.RemoveAt(i);
             pendingDirect = null;
             Switch(op.Source, op.BuildIndex);
@@ -138,6 +160,13 @@ public sealed class SceneManager
             return;
         }
         if (pendingDirect == null) return;
+        if (LoadsWaitUntilReady && !pendingDirect.IsReady)
+        {
+            if (!pendingDirectPrepared) pendingDirect.PrepareAhead();
+            pendingDirectPrepared = true;
+            FramesWaitedForReady++;
+            return;
+        }
         var source = pendingDirect;
         pendingDirect = null;
         Switch(source, pendingDirectIndex);
