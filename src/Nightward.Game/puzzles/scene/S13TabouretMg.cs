@@ -4,6 +4,7 @@ using Nightward.Game.Util;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
+using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
 using Nightward.Platform.Routines;
 
@@ -13,6 +14,8 @@ namespace Nightward.Game.Puzzles;
 /// The stool circles: a figure traced in one stroke from circle 0 through the circles of
 /// <see cref="trueCombination"/>. Each right circle is marked complete and shows one more rope segment; a wrong
 /// circle is marked wrong and the figure dissolves; lifting the finger after the last step solves the puzzle.
+/// The stroke is followed along the lines between the finger's places, not only at them: a slow machine sees a
+/// quick stroke a few times on its way round, far apart, and a circle crossed between two frames still counts.
 /// </summary>
 public sealed class S13TabouretMg : Behaviour
 {
@@ -41,6 +44,9 @@ public sealed class S13TabouretMg : Behaviour
     private int nextTrueCircleNum;
     private int combinationIndex;
     private bool _isCirclesHighlighted;
+    private int strokePointer = -1;
+    private Vector2 strokePoint;
+    private readonly List<RaycastHit2D> strokeHits = new();
 
     public bool IsInputBlocked => isInputBlocked;
     public bool IsPressed => isPressed;
@@ -108,6 +114,62 @@ public sealed class S13TabouretMg : Behaviour
         }
     }
 
+    /// <summary>A finger went down at a world point on a circle: a stroke it begins is followed from there.</summary>
+    public void StrokeFrom(int pointerId, Vector2 point)
+    {
+        if (isInputBlocked || isPressed) return;
+        strokePointer = pointerId;
+        strokePoint = point;
+    }
+
+    /// <summary>
+    /// The stroke's finger is at a world point now: every circle that the line from its last place crosses is
+    /// entered, in the order the line meets them (a circle the line merely starts in was entered before, or not
+    /// at all while it was shut). A circle opened on the way (the start circle, for the closing step) is looked
+    /// for on the rest of the line.
+    /// </summary>
+    public void StrokeTo(int pointerId, Vector2 point)
+    {
+        if (pointerId != strokePointer) return;
+        var from = strokePoint;
+        strokePoint = point;
+        for (var guard = 2 * circles.Count; guard > 0 && isPressed && !isInputBlocked; guard--)
+        {
+            var way = point - from;
+            var length = way.Length();
+            if (length <= 0f) return;
+            var crossed = FirstCircleOn(from, way, length, out var at);
+            if (crossed == null) return;
+            OnEnter(crossed.num);
+            from = at;
+        }
+    }
+
+    private S13TabouretMgCircle? FirstCircleOn(Vector2 from, Vector2 way, float length, out Vector2 at)
+    {
+        at = from;
+        Runtime.Physics.Raycast2D(from, way, length, strokeHits);
+        try
+        {
+            // Nearest first; the ones at 0 hold the line's start.
+            foreach (var hit in strokeHits)
+            {
+                if (hit.Distance <= 0f || !hit.Collider.IsLive) continue;
+                foreach (var circle in circles)
+                {
+                    if (circle == null || circle.Collider != hit.Collider) continue;
+                    at = hit.Point;
+                    return circle;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            strokeHits.Clear();
+        }
+    }
+
     public void ProcessTouchTrue()
     {
         var last = trueCombination.Count - 1;
@@ -150,24 +212,47 @@ public sealed class S13TabouretMg : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Dissolves the figure, rope segment by rope segment from the last, 0.1 s each, on one clock: a slow frame
+    /// that passes a segment's whole time finishes it and goes on with the next, so the figure is gone (and the
+    /// board open again) in the same time at any frame rate.
+    /// </summary>
     private IEnumerator CorAnimResetProgress()
     {
         yield return null;
         isInputBlocked = true;
-        for (var i = ropes.Count - 1; i >= 0; i--)
+        var clock = Runtime.Time;
+        var start = clock.Time;
+        // The segment dissolving now (missing entries skipped) and how many went before it.
+        var index = LastRopeBefore(ropes.Count);
+        var done = 0;
+        while (index >= 0)
         {
-            var rope = ropes[i];
-            if (rope == null) continue;
-            var t = rope.Transform;
-            var renderer = rope.GetComponent<SpriteRenderer>();
-            yield return TovinUtils.AnimateByFuncL(RopeDissolveTime, p =>
+            yield return null;
+            var elapsed = clock.Time - start;
+            for (; index >= 0; index = LastRopeBefore(index), done++)
             {
-                t.LocalScale = Vector3.Lerp(Vector3.One, DissolvedScale, p);
-                if (renderer != null) renderer.color = Color.White.WithAlpha(1f - p);
-            });
+                var p = Math.Clamp((elapsed - done * RopeDissolveTime) / RopeDissolveTime, 0f, 1f);
+                Dissolve(ropes[index]!, p);
+                if (p < 1f) break;
+            }
         }
         ResetVisualProgress();
         isInputBlocked = false;
+    }
+
+    private int LastRopeBefore(int index)
+    {
+        do index--;
+        while (index >= 0 && ropes[index] == null);
+        return index;
+    }
+
+    private static void Dissolve(SceneObject rope, float p)
+    {
+        rope.Transform.LocalScale = Vector3.Lerp(Vector3.One, DissolvedScale, p);
+        var renderer = rope.GetComponent<SpriteRenderer>();
+        if (renderer != null) renderer.color = Color.White.WithAlpha(1f - p);
     }
 
     private IEnumerator CorSucces()

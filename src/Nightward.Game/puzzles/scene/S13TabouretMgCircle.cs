@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
 using Nightward.Platform.Input;
@@ -8,8 +9,10 @@ namespace Nightward.Game.Puzzles;
 /// <summary>
 /// One circle of the stool: shows its status through its children "hl", "com" and "wr" and its collider (off
 /// once complete or wrong, so it cannot be entered again), and passes presses, entries and releases to the board.
+/// A stroke pressed on it is dragged from it: every place the finger is seen at goes to the board, which follows
+/// the line between them.
 /// </summary>
-public sealed class S13TabouretMgCircle : Behaviour, IPointerPressHandler, IPointerEnterHandler, IPointerReleaseHandler
+public sealed class S13TabouretMgCircle : Behaviour, IPointerPressHandler, IPointerEnterHandler, IPointerReleaseHandler, IDragHandler
 {
     public S13TabouretMg? mg;
     public int num;
@@ -18,6 +21,9 @@ public sealed class S13TabouretMgCircle : Behaviour, IPointerPressHandler, IPoin
     private SceneObject? hl;
     private SceneObject? com;
     private SceneObject? wr;
+
+    /// <summary>The collider that takes the stroke (known after <see cref="Init"/>).</summary>
+    public Collider2D? Collider => col;
 
     public void Init(int num)
     {
@@ -53,9 +59,36 @@ public sealed class S13TabouretMgCircle : Behaviour, IPointerPressHandler, IPoin
         TovinUtils.ControllActive(wr, wrong);
     }
 
-    public void OnPointerPress(PointerEvent e) => mg?.OnPressBegin(num);
+    public void OnPointerPress(PointerEvent e)
+    {
+        if (mg == null) return;
+        mg.StrokeFrom(e.PointerId, World(e));
+        mg.OnPressBegin(num);
+    }
 
-    public void OnPointerEnter(PointerEvent e) => mg?.OnEnter(num);
+    /// <summary>
+    /// The finger came onto this circle: the line it came along is followed first (it may cross circles before
+    /// this one, and it enters this one too); this circle is entered here only if the line did not reach it.
+    /// </summary>
+    public void OnPointerEnter(PointerEvent e)
+    {
+        if (mg == null) return;
+        mg.StrokeTo(e.PointerId, World(e));
+        if (col == null || col.Enabled) mg.OnEnter(num);
+    }
 
-    public void OnPointerRelease(PointerEvent e) => mg?.OnPressEnd(num);
+    public void OnDrag(PointerEvent e) => mg?.StrokeTo(e.PointerId, World(e));
+
+    public void OnPointerRelease(PointerEvent e)
+    {
+        if (mg == null) return;
+        mg.StrokeTo(e.PointerId, World(e));
+        mg.OnPressEnd(num);
+    }
+
+    private static Vector2 World(PointerEvent e)
+    {
+        var w = PointerWorld.At(e.Position);
+        return new Vector2(w.X, w.Y);
+    }
 }
