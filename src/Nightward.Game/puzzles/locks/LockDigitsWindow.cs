@@ -92,7 +92,7 @@ public sealed class LockDigitsWindow : Behaviour
     {
         BlockInput(true);
         yield return null;
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         winSnd?.Play();
         OnTrueCombination.Invoke();
     }

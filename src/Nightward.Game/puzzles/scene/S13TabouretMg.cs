@@ -122,7 +122,7 @@ public sealed class S13TabouretMg : Behaviour
     public void ProcessTouchWrong(int num)
     {
         IsCirclesHighlighted = false;
-        StartRoutine(CorAnimResetProgress());
+        RunRoutine(CorAnimResetProgress());
         SetCircle(num, CircleStatus.Wrong);
     }
 
@@ -141,11 +141,11 @@ public sealed class S13TabouretMg : Behaviour
         if (combinationIndex + 1 == trueCombination.Count)
         {
             isInputBlocked = true;
-            StartRoutine(CorSucces());
+            RunRoutine(CorSucces());
             IsCirclesHighlighted = false;
             return true;
         }
-        StartRoutine(CorAnimResetProgress());
+        RunRoutine(CorAnimResetProgress());
         IsCirclesHighlighted = false;
         return false;
     }
@@ -172,7 +172,7 @@ public sealed class S13TabouretMg : Behaviour
 
     private IEnumerator CorSucces()
     {
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         onSucces.Invoke();
     }
 
