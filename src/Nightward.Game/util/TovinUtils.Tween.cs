@@ -13,6 +13,9 @@ public static partial class TovinUtils
     {
         [ThreadStatic] private static Stack<Tween>? spares;
 
+        /// <summary>A fresh game starts with no spare bodies (see <see cref="Core.GameStatics"/>).</summary>
+        private static void ResetStatics() => spares = null;
+
         private Clock? clock;
         private AnimateDelegArg1? one;
         private AnimateDelegArg2? two;
