@@ -115,4 +115,88 @@ public sealed class WindowShapeTests : IDisposable
         PlayerDevice.Do(Frame, "keydown", "--window", "%1", "a", "sleep", "2.4", "keyup", "--window", "%1", "a");
         Assert.Equal(-pan.Reach, camera.Transform.Position.X, 3);
     }
+    /// <summary>
+    /// The gate's hinge at 9:19.5 through the window, as a player's finger: the close-up fills the window's width
+    /// (not the whole frame shown small), its bolts and the wrench where the player sees them, and a short stroke
+    /// of a finger on the wrench, a bit more than the drag threshold of the old whole-frame view, turns it. The
+    /// back button is clear of the close-up's content and shuts it, giving back the room's view.
+    /// </summary>
+    [PlayerFact]
+    public void In_a_portrait_window_a_closeup_fills_the_width_and_a_short_finger_stroke_turns_the_wrench()
+    {
+        const int width = 554, height = 1200;
+        var options = LaunchOptions.Parse(["--size", $"{width}x{height}", "--silent"], out _)!;
+        var settings = new MemorySettings();
+        foreach (var key in new[] { "CHECKPOINT_HasLight", "CHECKPOINT_HasFlashlight", "CHECKPOINT_PowerBack", "CHECKPOINT_Scene14ChainOff", "CHECKPOINT_Scene14WrenchFitted" })
+            settings.SetInt(key, 1);
+        using var host = GameHost.Create(options, r => GameContent.Load(r, null), settings);
+        host.OpenWindow();
+        host.Begin("Scene14");
+        var runtime = host.Runtime;
+        void Frame()
+        {
+            host.RunFrame();
+            Thread.Sleep(5);
+        }
+        void FramesUntil(Func<bool> done, string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!done())
+            {
+                if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException(what);
+                Frame();
+            }
+            for (var i = 0; i < 5; i++) Frame();
+        }
+        string[] At(Vector2 screen) => ["mousemove", "--window", "%1",
+            ((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(height - screen.Y)).ToString(CultureInfo.InvariantCulture)];
+        string[] Tap(Vector2 screen) => [.. At(screen), "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1"];
+        var camera = runtime.Rendering.MainCamera!;
+        Vector2 OnScreen(string path)
+        {
+            var p = camera.WorldToScreen(runtime.Scenes.Find(path)!.Transform.Position);
+            return new Vector2(p.X, p.Y);
+        }
+        bool Inside(Vector2 p) => p.X > 0 && p.X < width && p.Y > 0 && p.Y < height;
+        FramesUntil(() => runtime.Scenes.Find("Scene14/Hinge/Fitted") is { ActiveInHierarchy: true }, "the room");
+        for (var i = 0; i < 60; i++) Frame(); // past the scene's first second, when taps are not taken
+
+        // The hinge is on the room's left, past the window's edge: the player drags the room to bring it in.
+        var pan = camera.Owner.GetComponent<RoomPan>()!;
+        Assert.False(Inside(OnScreen("Scene14/Hinge/Fitted")));
+        var from = new Vector2(100, height / 2f);
+        PlayerDevice.Do(Frame, [.. At(from), "sleep", "0.1", "mousedown", "1", "sleep", "0.1",
+            .. At(from + new Vector2(200, 0)), "sleep", "0.1", .. At(from + new Vector2(400, 0)), "sleep", "0.1", "mouseup", "1"]);
+        var roomView = camera.Transform.Position.X;
+        PlayerDevice.Do(Frame, Tap(OnScreen("Scene14/Hinge/Fitted")));
+        var closeup = runtime.Scenes.Find("Scene14/HingeCloseup")!;
+        FramesUntil(() => closeup.ActiveInHierarchy, "the hinge's close-up");
+
+        // Far larger than the whole 19.2-unit frame across 554 pixels, the bolts and the wrench all in the window.
+        Assert.True(camera.PixelsPerUnit > 1.7f * width / 19.2f, $"{camera.PixelsPerUnit} pixels a unit");
+        foreach (var part in new[] { "Bolt0", "Bolt1", "Bolt2", "RotArea" })
+            Assert.True(Inside(OnScreen("Scene14/HingeCloseup/Wrench/" + part)), part + " at " + OnScreen("Scene14/HingeCloseup/Wrench/" + part));
+
+        var wrench = runtime.Scenes.Find("Scene14/HingeCloseup/Wrench")!.GetComponent<Nightward.Game.Puzzles.S14TorqueWrench>()!;
+        PlayerDevice.Do(Frame, Tap(OnScreen("Scene14/HingeCloseup/Wrench/Bolt0")));
+        FramesUntil(() => wrench.CurrentBolt != null, "the bolt taken");
+        for (var i = 0; i < 60; i++) Frame(); // the wrench swings onto the bolt
+        var before = wrench.ShownTorque;
+        // A 24-pixel stroke up the wrench's handle: in the whole frame shown small that is 0.8 of a world unit
+        // and the handle itself is a few pixels; here it is a small turn of a visible handle.
+        var grip = OnScreen("Scene14/HingeCloseup/Wrench/RotArea");
+        PlayerDevice.Do(Frame, [.. At(grip), "sleep", "0.1", "mousedown", "1", "sleep", "0.1",
+            .. At(grip + new Vector2(0, 12)), "sleep", "0.1", .. At(grip + new Vector2(0, 24)), "sleep", "0.1", "mouseup", "1"]);
+        Assert.NotEqual(before, wrench.ShownTorque);
+
+        // The back button is in the window, clear of the bolts, and shuts the close-up.
+        var back = OnScreen("Scene14/HingeCloseup/Back");
+        Assert.True(Inside(back), $"back at {back}");
+        foreach (var bolt in new[] { "Bolt0", "Bolt1", "Bolt2" })
+            Assert.True(Vector2.Distance(back, OnScreen("Scene14/HingeCloseup/Wrench/" + bolt)) > 1.2f * camera.PixelsPerUnit, "back over " + bolt);
+        PlayerDevice.Do(Frame, Tap(back));
+        FramesUntil(() => !closeup.ActiveInHierarchy, "the close-up shut");
+        Assert.True(pan.Pans);
+        Assert.Equal(roomView, camera.Transform.Position.X, 3);
+    }
 }

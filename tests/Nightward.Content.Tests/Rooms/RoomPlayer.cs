@@ -91,6 +91,26 @@ public sealed class RoomPlayer : IDisposable
         Game.Step();
     }
 
+    /// <summary>
+    /// A hand's stroke at a frame rate: presses on the object, moves the finger by <paramref name="by"/> screen
+    /// pixels evenly over <paramref name="seconds"/>, one pointer move a frame of <paramref name="frame"/> seconds,
+    /// and lets go.
+    /// </summary>
+    public void Stroke(string path, Vector2 by, float seconds, float frame)
+    {
+        var from = ScreenOf(path);
+        Runtime.Input.PointerDown(InputRouter.MouseId, from);
+        Game.Step(1, frame);
+        var frames = Math.Max(1, (int)MathF.Round(seconds / frame));
+        for (var i = 1; i <= frames; i++)
+        {
+            Runtime.Input.PointerMove(InputRouter.MouseId, from + by * (i / (float)frames));
+            Game.Step(1, frame);
+        }
+        Runtime.Input.PointerUp(InputRouter.MouseId, from + by);
+        Game.Step(1, frame);
+    }
+
     /// <summary>Taps, then waits the given game seconds (a lock's change, a pin's move).</summary>
     public void TapAndWait(string path, float seconds)
     {

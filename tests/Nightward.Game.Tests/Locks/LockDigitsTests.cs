@@ -226,6 +226,27 @@ public sealed class LockDigitsTests : GameTest
     }
 
     [Fact]
+    public void Shut_before_the_lock_opens_and_opened_again_the_rollers_show_what_the_player_left()
+    {
+        Tap(0, 1f);
+        Tap(2, 1f);
+        Tap(2, 1f);
+        Assert.Equal(new[] { 1, 0, 2, 0 }, window.combination);
+
+        window.Owner.SetActive(false);
+        Game.Step();
+        window.Owner.SetActive(true);
+        Game.Step();
+        Assert.Equal(new[] { 1, 0, 2, 0 }, window.combination);
+        Assert.Same(digits[2], Picture(2).sprite);
+        // Turned on from there, the lock opens at its combination.
+        window.SetCombination(new List<int> { 3, 1, 7, 3 });
+        Tap(3, 1f);
+        Game.StepSeconds(0.6f);
+        Assert.Equal(1, opened);
+    }
+
+    [Fact]
     public void Closing_the_window_while_it_opens_cancels_the_success()
     {
         window.SetCombination(new List<int> { 3, 1, 7, 3 });

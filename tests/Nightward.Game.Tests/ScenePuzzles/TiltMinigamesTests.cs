@@ -58,6 +58,20 @@ public sealed class TiltMinigamesTests : GameTest
         Assert.Equal(new Vector3(2, 2, 2), ball.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(240)]
+    public void A_tilt_held_for_a_second_rolls_the_object_as_far_at_any_frame_rate(int fps)
+    {
+        var (ball, _, _) = RollingBoard();
+        Tilt = new Vector3(-0.02f, -0.51f, -1);
+        Game.StepSeconds(1f, 1f / fps);
+        // A sixtieth of a second moves it by the tilt: 1.2 left and 0.6 down in a second.
+        Assert.Equal(-1.2f, ball.Transform.LocalPosition.X, 2);
+        Assert.Equal(-0.6f, ball.Transform.LocalPosition.Y, 2);
+    }
+
     [Fact]
     public void Rolling_into_the_goal_plays_the_arrival_stops_the_object_and_wins_two_seconds_later_with_the_sound()
     {

@@ -7,7 +7,8 @@ namespace Nightward.Game.Presentation;
 
 /// <summary>
 /// Pins a world-space corner button to a fixed place of the viewport and keeps the world size it first had,
-/// whatever its parents are scaled to. Rechecks twice a second.
+/// whatever its parents are scaled to. Rechecks twice a second, and at once when the view moves (a close-up's
+/// content panned across or fitted in a narrow window).
 /// </summary>
 public sealed class BackBtnPosition : TovinBehaviour
 {
@@ -22,13 +23,14 @@ public sealed class BackBtnPosition : TovinBehaviour
     [NotDesignerSet] public Vector3 origScale = NotRecorded;
     [NotDesignerSet] public Vector3 lastWorldPos;
     [NotDesignerSet] public float lastCheck;
+    private Vector4 lastView;
 
     protected override void OnActivate() => CheckPos();
 
     protected override void OnFrame()
     {
         var now = Runtime.Time.RealTime;
-        if (now < lastCheck + CheckPeriod) return;
+        if (now < lastCheck + CheckPeriod && View() == lastView) return;
         CheckPos();
     }
 
@@ -40,6 +42,17 @@ public sealed class BackBtnPosition : TovinBehaviour
         SetPos();
         SetScale();
         lastWorldPos = thisTransform.Position;
+        lastView = View();
+    }
+
+    // Where the main camera stands and the shape of its part of the screen.
+    private static Vector4 View()
+    {
+        var cam = Camera.Main;
+        if (cam == null) return Vector4.Zero;
+        var p = cam.Transform.Position;
+        var r = cam.PixelRect;
+        return new Vector4(p.X, p.Y, r.Width, r.Height);
     }
 
     public void SetPos()
@@ -49,6 +62,9 @@ public sealed class BackBtnPosition : TovinBehaviour
         var x = btnPostion == BtnPosition.Left ? 0.07f : 0.77f;
         var y = isSecond ? 0.3f : 0.11f;
         var world = cam.ViewportToWorld(new Vector3(x, y, Depth));
+        // A close-up fitted to its content in a narrow window: beside the content, clear of it.
+        if (cam.Owner.GetComponent<RoomPan>() is { } pan && pan.PinnedPlace(btnPostion == BtnPosition.Left, above: false, out var clear))
+            world = new Vector3(clear, world.Z);
         var t = thisTransform;
         t.Position = new Vector3(world.X, world.Y, usePredefinedZ ? predefinedZ : t.Position.Z);
     }

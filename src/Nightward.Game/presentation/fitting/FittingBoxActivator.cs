@@ -8,8 +8,9 @@ namespace Nightward.Game.Presentation;
 /// <summary>
 /// Keeps a world box (its 3D box collider) inside the visible area of the screen: shrinks it when it is wider
 /// than the visible area and moves it in. Refits when activated and then every <see cref="fitEach"/> seconds of
-/// real time. While the camera pans across the room in a narrow window (<see cref="RoomPan"/>) the box keeps its
-/// own size in the room's middle: the room is meant to be wider than the view there.
+/// real time. In a narrow window, where the camera pans across the room and fits close-ups to their content
+/// (<see cref="RoomPan"/>), the box keeps its own size in the room's middle: the room is meant to be wider than the
+/// view there.
 /// </summary>
 public sealed class FittingBoxActivator : TovinBehaviour
 {
@@ -45,10 +46,10 @@ public sealed class FittingBoxActivator : TovinBehaviour
         var cam = Camera.Main;
         if (box == null || cam == null) return false;
         var t0 = thisTransform;
-        if (cam.Owner.GetComponent<RoomPan>() is { Pans: true } pan)
+        if (Runtime.Screen.IsNarrow && cam.Owner.GetComponent<RoomPan>() is { } pan)
         {
             // A narrow window shows part of the room and pans across it: the room keeps its own size, its middle
-            // at the camera's home, and the view moves over it.
+            // at the camera's home, and the view moves over it (a close-up's view, too, over the room behind it).
             var at = t0.Position;
             t0.LocalScale = Vector3.One;
             t0.Position = fitStrategy == FittingStrategy.AlwaysCentering ? new Vector3(pan.HomeX, at.Y, at.Z) : new Vector3(pan.HomeX, 0, 0);

@@ -12,8 +12,10 @@ namespace Nightward.Game.Presentation;
 /// with the interface above and below it, and the player pans across the room as in a phone escape game: by
 /// dragging the room (a drag that starts on the background or on anything that takes no drags; a tap still taps)
 /// or with the arrow keys and A / D, never past the room's edges. While a close-up is open (<see cref="CloseupFrame"/>)
-/// the camera shows the whole frame again and the keys are the tilt games'; shutting it brings back the view the
-/// player had.
+/// the keys are the tilt games'. Wide windows show the close-up's whole frame; a narrow one fits the close-up's
+/// content to its width (with a <see cref="ContentMargin"/> either side), no smaller than the room is drawn there and
+/// no larger than <see cref="CloseupSpan"/> times that, and content wider than that is panned across by a drag, as
+/// the room is. Shutting the close-up brings back the view of the room the player had.
 /// </summary>
 public sealed class RoomPan : Behaviour
 {
@@ -23,20 +25,36 @@ public sealed class RoomPan : Behaviour
     /// <summary>How fast the keys pan, in world units a second.</summary>
     public const float KeySpeed = 9f;
 
+    /// <summary>World units of a close-up shown beyond its content on either side in a narrow window.</summary>
+    public const float ContentMargin = 0.4f;
+
+    /// <summary>How many times the width of the room's narrow view a close-up's view may show at most.</summary>
+    public const float CloseupSpan = 1.5f;
+
+    /// <summary>The world size of a button pinned to a close-up's view (the back button), with a little room around it.</summary>
+    public const float PinnedSize = 1.4f;
+
     private Camera? camera;
     private RoomDrag? drag;
     private float homeX;
     private float offset;
     private bool panning;
+    // The close-up fitted to its content, its view's middle and how far the view may go from it either way.
+    private CloseupFrame? framed;
+    private float framedMiddle;
+    private float framedReach;
+    private float framedOffset;
 
     /// <summary>The camera's place in the room's middle, where it stands when it does not pan.</summary>
     public float HomeX => homeX;
 
     /// <summary>True while the window shows only part of the room's width and the player can pan across it.</summary>
-    public bool Pans => panning;
+    public bool Pans => panning || framed != null && framedReach > 0;
 
-    /// <summary>How far the camera may go from the room's middle either way, in world units (0 when it shows all).</summary>
-    public float Reach
+    /// <summary>How far the camera may go from the middle of what it shows either way, in world units (0 when it shows all).</summary>
+    public float Reach => framed != null ? framedReach : RoomReach;
+
+    private float RoomReach
     {
         get
         {
@@ -66,42 +84,103 @@ public sealed class RoomPan : Behaviour
         if (keys != 0) PanBy(keys * KeySpeed * Runtime.Time.RealDelta);
     }
 
-    /// <summary>Sets the camera for the window's shape and whether a close-up is open.</summary>
+    /// <summary>Sets the camera for the window's shape and the close-up that is open, if any.</summary>
     public void Fit()
     {
         if (camera == null || camera.IsDestroyed) return;
         var screen = Runtime.Screen;
-        var pans = screen.IsNarrow && !CloseupFrame.AnyOpen(Runtime);
-        camera.keepAspect = pans
-            ? MathF.Min(ScreenResizer.ReferenceAspect, screen.Aspect / RoomShare)
-            : ScreenResizer.ReferenceAspect;
-        if (!pans && !panning) return;
+        var shown = CloseupFrame.Shown(Runtime);
+        var narrow = screen.IsNarrow;
+        var roomAspect = MathF.Min(ScreenResizer.ReferenceAspect, screen.Aspect / RoomShare);
+        var pans = narrow && shown == null;
+        var fits = narrow && shown != null && shown.TryGetContent(out _, out _);
+        var moved = panning || framed != null;
+        if (fits) FitContent(shown!, roomAspect);
+        else
+        {
+            framed = null;
+            camera.keepAspect = pans ? roomAspect : ScreenResizer.ReferenceAspect;
+        }
+        if (!pans && !fits && !moved) return;
         panning = pans;
-        if (drag != null) drag.Enabled = pans;
+        if (drag != null) drag.Enabled = Pans;
         Place();
     }
 
-    /// <summary>Moves the view by that many world units (positive: further right in the room), within the room.</summary>
+    private void FitContent(CloseupFrame shown, float roomAspect)
+    {
+        shown.TryGetContent(out var left, out var right);
+        left -= ContentMargin;
+        right += ContentMargin;
+        var height = 2f * camera!.orthographicSize;
+        // The back button sits above or below the content when there is room; else beside it, on the left.
+        var (bottom, top) = shown.ContentHeight;
+        if (bottom - (Transform.Position.Y - height / 2f) < PinnedSize && Transform.Position.Y + height / 2f - top < PinnedSize)
+            left -= PinnedSize;
+        var narrowest = height * roomAspect;
+        var widest = MathF.Min(height * ScreenResizer.ReferenceAspect, narrowest * CloseupSpan);
+        var width = Math.Clamp(right - left, narrowest, widest);
+        camera.keepAspect = width / height;
+        var middle = (left + right) / 2f;
+        // Wider than the view, a close-up opens on the middle of what the player works with.
+        if (framed != shown) framedOffset = shown.WorkMiddle - middle;
+        framed = shown;
+        framedMiddle = middle;
+        framedReach = MathF.Max(0, (right - left - width) / 2f);
+    }
+
+    /// <summary>
+    /// Where a button pinned to a corner of the view (<paramref name="left"/> or right) goes while a close-up is fitted
+    /// to its content: at that side of the view, just below the content or just above it (<paramref name="above"/>
+    /// first, else the other way), wherever there is room for it. False when no close-up is fitted or there is no
+    /// room: the button keeps its usual place.
+    /// </summary>
+    public bool PinnedPlace(bool left, bool above, out Vector2 world)
+    {
+        world = default;
+        if (framed == null || camera == null) return false;
+        var at = Transform.Position;
+        var halfHeight = camera.orthographicSize;
+        var halfWidth = halfHeight * camera.keepAspect;
+        var (bottom, top) = framed.ContentHeight;
+        var x = left ? at.X - halfWidth + PinnedSize / 2f : at.X + halfWidth - PinnedSize / 2f;
+        var fitsBelow = bottom - (at.Y - halfHeight) >= PinnedSize;
+        var fitsAbove = at.Y + halfHeight - top >= PinnedSize;
+        if (above ? fitsAbove : !fitsBelow && fitsAbove) world = new Vector2(x, top + PinnedSize / 2f);
+        else if (fitsBelow) world = new Vector2(x, bottom - PinnedSize / 2f);
+        else return false;
+        return true;
+    }
+
+    /// <summary>Moves the view by that many world units (positive: further right), within what it may show.</summary>
     public void PanBy(float worldX)
     {
-        if (!panning) return;
-        offset += worldX;
+        if (!Pans) return;
+        if (framed != null) framedOffset += worldX;
+        else offset += worldX;
         Place();
     }
 
-    /// <summary>Pans so that the world point is in the middle of the view, or as near as the room's edges allow.</summary>
+    /// <summary>Pans so that the world point is in the middle of the view, or as near as the edges allow.</summary>
     public void Show(float worldX)
     {
-        if (!panning) return;
-        offset = worldX - homeX;
+        if (!Pans) return;
+        if (framed != null) framedOffset = worldX - framedMiddle;
+        else offset = worldX - homeX;
         Place();
     }
 
     private void Place()
     {
-        // Out of the panning view the offset is kept, for when the close-up shuts or the window narrows again.
-        if (panning) offset = Math.Clamp(offset, -Reach, Reach);
         var p = Transform.Position;
+        if (framed != null)
+        {
+            framedOffset = Math.Clamp(framedOffset, -framedReach, framedReach);
+            Transform.Position = new Vector3(framedMiddle + framedOffset, p.Y, p.Z);
+            return;
+        }
+        // Out of the panning view the offset is kept, for when the close-up shuts or the window narrows again.
+        if (panning) offset = Math.Clamp(offset, -RoomReach, RoomReach);
         Transform.Position = new Vector3(homeX + (panning ? offset : 0), p.Y, p.Z);
     }
 
@@ -114,9 +193,9 @@ public sealed class RoomPan : Behaviour
 }
 
 /// <summary>
-/// The room's background drag, on the camera beside <see cref="RoomPan"/>: switched on only while the room pans,
-/// so in every other window (and under a close-up) a drag that starts on something that takes no drags is no
-/// drag at all, as it always was.
+/// The room's background drag, on the camera beside <see cref="RoomPan"/>: switched on only while the room or a
+/// close-up's content pans, so in every other window (and under a close-up that fits) a drag that starts on
+/// something that takes no drags is no drag at all, as it always was.
 /// </summary>
 public sealed class RoomDrag : Behaviour, IDragBeginHandler, IDragHandler, IDragEndHandler
 {

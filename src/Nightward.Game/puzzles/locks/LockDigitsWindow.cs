@@ -10,8 +10,10 @@ using Nightward.Platform.Routines;
 namespace Nightward.Game.Puzzles;
 
 /// <summary>
-/// A combination lock: a window with a row of digit rollers. Each opening starts from the default digits; when the
-/// rollers show the true combination, input is blocked, and half a second later the success sound plays and
+/// A combination lock: a window with a row of digit rollers. The first opening shows the default digits; until the
+/// lock opens, the rollers stay where the player turned them while the room lives, shut and opened again, and an
+/// opening after the lock has opened starts from the default digits again. When the rollers show the true
+/// combination, input is blocked, and half a second later the success sound plays and
 /// <see cref="OnTrueCombination"/> runs.
 /// </summary>
 public sealed class LockDigitsWindow : Behaviour
@@ -33,12 +35,14 @@ public sealed class LockDigitsWindow : Behaviour
     [NotDesignerSet] public List<int> combination = new();
 
     private Routine? success;
+    private bool shownBefore;
 
     public int len => rollers.Count;
 
     protected override void OnActivate()
     {
-        SetCombination(defCombination);
+        SetCombination(shownBefore ? combination : defCombination);
+        shownBefore = true;
         BlockInput(false);
     }
 
@@ -94,6 +98,7 @@ public sealed class LockDigitsWindow : Behaviour
         yield return null;
         yield return WaitSeconds.For(SuccessDelay);
         winSnd?.Play();
+        shownBefore = false;
         OnTrueCombination.Invoke();
     }
 }

@@ -7,14 +7,17 @@ using Nightward.Platform.Routines;
 namespace Nightward.Game.Puzzles;
 
 /// <summary>
-/// The rolling target: drifts with the device's tilt inside its local bounds, every frame by the acceleration
-/// (with a half g added upwards, so a screen raised about 30 degrees holds it still vertically).
+/// The rolling target: drifts with the device's tilt inside its local bounds, by the acceleration (with a half g
+/// added upwards, so a screen raised about 30 degrees holds it still vertically) each sixtieth of a second of game
+/// time, so it rolls as far in a second however many frames the game draws.
 /// </summary>
 public sealed class AccelMoveVector2 : Behaviour
 {
     /// <summary>The depth the object is put at when a bound stops it.</summary>
     public const float PinnedZ = 2f;
     private const float ArrivalTime = 2f;
+    // The acceleration is the distance it moves in a sixtieth of a second.
+    private const float StepsPerSecond = 60f;
 
     public AccelMoveVector2Manager? manager;
     public float speed;
@@ -34,7 +37,7 @@ public sealed class AccelMoveVector2 : Behaviour
         var a = Runtime.Input.Acceleration;
         x = a.X;
         y = a.Y + 0.5f;
-        Transform.Position += Transform.TransformDirection(new Vector3(x, y, 0f));
+        Transform.Position += Transform.TransformDirection(new Vector3(x, y, 0f)) * (Runtime.Time.Delta * StepsPerSecond);
 
         var p = Transform.LocalPosition;
         if (p.X < minX) Transform.LocalPosition = new Vector3(minX, p.Y, PinnedZ);

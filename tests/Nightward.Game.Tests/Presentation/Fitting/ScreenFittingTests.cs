@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Core;
+using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.Presentation.Fitting;
@@ -29,6 +30,64 @@ public sealed class ScreenFittingTests : GameTest
         Assert.Equal("Scene03", Settings.GetString("SavedScene"));
     }
 
+    private float lockHalf = 2f;
+
+    [Theory]
+    [InlineData(2f)]   // a small lock: the view is as narrow as the room's there
+    [InlineData(3.5f)] // a wider one: it fills the window's width
+    [InlineData(7f)]   // wider than the view may go: it is panned across
+    public void A_narrow_window_fits_a_closeups_content_to_its_width_and_pans_across_wider_content(float half)
+    {
+        lockHalf = half;
+        var camera = LoadRoom();
+        var pan = camera.Owner.GetComponent<RoomPan>()!;
+        Runtime.Screen.Width = 554;
+        Runtime.Screen.Height = 1200;
+        Game.Step();
+        pan.PanBy(2f);
+        var roomView = camera.Transform.Position.X;
+        var roomWidth = 554f / camera.PixelsPerUnit;
+
+        Runtime.Scenes.Find("Scene03/LockCloseup")!.SetActive(true);
+        Game.Step();
+        var view = camera.PixelRect;
+        Assert.Equal(0f, view.X, 2);
+        Assert.Equal(554f, view.Width, 2);
+        var shown = 554f / camera.PixelsPerUnit;
+        float Left() => camera.ScreenToWorld(new Vector3(0, 0, 0)).X;
+        float Right() => camera.ScreenToWorld(new Vector3(554, 0, 0)).X;
+        var (contentLeft, contentRight) = (1f - half - RoomPan.ContentMargin, 1f + half + RoomPan.ContentMargin);
+        Assert.InRange(shown, roomWidth - 0.01f, RoomPan.CloseupSpan * roomWidth + 0.01f);
+        if (contentRight - contentLeft <= shown + 0.01f)
+        {
+            // All of it in the view, around its middle, and nothing to pan.
+            Assert.InRange(contentLeft, Left() - 0.01f, Right());
+            Assert.InRange(contentRight, Left(), Right() + 0.01f);
+            Assert.Equal(1f, camera.Transform.Position.X, 2);
+            Assert.False(pan.Pans);
+        }
+        else
+        {
+            // Panned by a drag from one end of the content to the other, and no further.
+            Assert.True(pan.Pans);
+            pan.PanBy(-100f);
+            Assert.Equal(contentLeft, Left(), 2);
+            pan.PanBy(100f);
+            Assert.Equal(contentRight, Right(), 2);
+        }
+        // The back button follows the view, in it and clear of the content's colliders.
+        Game.Step();
+        var back = Runtime.Scenes.Find("Scene03/LockCloseup/Back")!.Transform.Position;
+        Assert.InRange(back.X, Left(), Right());
+        Assert.True(back.Y < -1.5f - 0.6f || back.Y > -0.5f + 0.6f || back.X < contentLeft, $"the back button at {back}");
+
+        // Shut, the room's view comes back as the player left it.
+        Runtime.Scenes.Find("Scene03/LockCloseup")!.SetActive(false);
+        Game.Step();
+        Assert.True(pan.Pans);
+        Assert.Equal(roomView, camera.Transform.Position.X, 3);
+    }
+
     private Camera LoadRoom()
     {
         Runtime.Screen.Width = 1280;
@@ -44,6 +103,21 @@ public sealed class ScreenFittingTests : GameTest
             root.AddComponent<ScreenResizer>().mainCamera = camera;
             var panel = new SceneObject("Closeup", root, active: false);
             panel.AddComponent<CloseupFrame>();
+            // A close-up with a lock in it, its two ends this far apart, and its shade and back button.
+            var locked = new SceneObject("LockCloseup", root, active: false);
+            locked.AddComponent<CloseupFrame>();
+            var shade = new SceneObject("Shade", locked);
+            shade.AddComponent<BoxCollider2D>().size = new Vector2(30, 16.875f);
+            foreach (var x in new[] { -lockHalf + 0.5f, lockHalf - 0.5f })
+            {
+                var end = new SceneObject("End", locked);
+                end.Transform.Position = new Vector3(x + 1f, -1f, 0);
+                end.AddComponent<BoxCollider2D>();
+            }
+            var back = new SceneObject("Back", locked);
+            back.Transform.Position = new Vector3(-7.9f, -2.6f, -1);
+            back.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 1.2f);
+            back.AddComponent<BackBtnPosition>().isSecond = true;
         });
         Game.Load("Scene03");
         return camera!;
