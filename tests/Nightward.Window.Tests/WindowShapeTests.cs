@@ -51,30 +51,12 @@ public sealed class WindowShapeTests : IDisposable
     public void In_a_portrait_window_a_drag_on_the_room_pans_to_the_door_and_a_tap_where_it_shows_reaches_it()
     {
         const int width = 554, height = 1200;
-        var options = LaunchOptions.Parse(["--size", $"{width}x{height}", "--silent"], out _)!;
-        using var host = GameHost.Create(options, r => GameContent.Load(r, null), new MemorySettings());
-        host.OpenWindow();
-        host.Begin("Scene01");
-        var runtime = host.Runtime;
-        void Frame()
-        {
-            host.RunFrame();
-            Thread.Sleep(5);
-        }
-        void FramesUntil(Func<bool> done, string what)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!done())
-            {
-                if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException(what);
-                Frame();
-            }
-            for (var i = 0; i < 5; i++) Frame();
-        }
-        // Window pixels from the top-left, as xdotool takes them; the game counts from the bottom-left.
-        string[] At(Vector2 screen) => ["mousemove", "--window", "%1",
-            ((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(height - screen.Y)).ToString(CultureInfo.InvariantCulture)];
-        string[] Tap(Vector2 screen) => [.. At(screen), "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1"];
+        using var play = new WindowPlay(width, height, new MemorySettings(), "Scene01");
+        var runtime = play.Runtime;
+        void Frame() => play.Frame();
+        void FramesUntil(Func<bool> done, string what) => play.FramesUntil(done, what);
+        string[] At(Vector2 screen) => play.At(screen);
+        string[] Tap(Vector2 screen) => play.Tap(screen);
 
         // The tutorial's question first: no.
         FramesUntil(() => runtime.Scenes.Find("UI/WindowCanvas/TutorAsk/Window/No") is { ActiveInHierarchy: true }, "the tutorial's question");
@@ -125,32 +107,15 @@ public sealed class WindowShapeTests : IDisposable
     public void In_a_portrait_window_a_closeup_fills_the_width_and_a_short_finger_stroke_turns_the_wrench()
     {
         const int width = 554, height = 1200;
-        var options = LaunchOptions.Parse(["--size", $"{width}x{height}", "--silent"], out _)!;
         var settings = new MemorySettings();
         foreach (var key in new[] { "CHECKPOINT_HasLight", "CHECKPOINT_HasFlashlight", "CHECKPOINT_PowerBack", "CHECKPOINT_Scene14ChainOff", "CHECKPOINT_Scene14WrenchFitted" })
             settings.SetInt(key, 1);
-        using var host = GameHost.Create(options, r => GameContent.Load(r, null), settings);
-        host.OpenWindow();
-        host.Begin("Scene14");
-        var runtime = host.Runtime;
-        void Frame()
-        {
-            host.RunFrame();
-            Thread.Sleep(5);
-        }
-        void FramesUntil(Func<bool> done, string what)
-        {
-            var clock = Stopwatch.StartNew();
-            while (!done())
-            {
-                if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException(what);
-                Frame();
-            }
-            for (var i = 0; i < 5; i++) Frame();
-        }
-        string[] At(Vector2 screen) => ["mousemove", "--window", "%1",
-            ((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(height - screen.Y)).ToString(CultureInfo.InvariantCulture)];
-        string[] Tap(Vector2 screen) => [.. At(screen), "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1"];
+        using var play = new WindowPlay(width, height, settings, "Scene14");
+        var runtime = play.Runtime;
+        void Frame() => play.Frame();
+        void FramesUntil(Func<bool> done, string what) => play.FramesUntil(done, what);
+        string[] At(Vector2 screen) => play.At(screen);
+        string[] Tap(Vector2 screen) => play.Tap(screen);
         var camera = runtime.Rendering.MainCamera!;
         Vector2 OnScreen(string path)
         {
@@ -198,5 +163,48 @@ public sealed class WindowShapeTests : IDisposable
         FramesUntil(() => !closeup.ActiveInHierarchy, "the close-up shut");
         Assert.True(pan.Pans);
         Assert.Equal(roomView, camera.Transform.Position.X, 3);
+    }
+
+    /// <summary>A game in a real window of one size, stepped frame by frame, and the xdotool words a finger uses on it.</summary>
+    private sealed class WindowPlay : IDisposable
+    {
+        private readonly GameHost host;
+        private readonly int height;
+
+        public WindowPlay(int width, int height, MemorySettings settings, string scene)
+        {
+            this.height = height;
+            var options = LaunchOptions.Parse(["--size", $"{width}x{height}", "--silent"], out _)!;
+            host = GameHost.Create(options, r => GameContent.Load(r, null), settings);
+            host.OpenWindow();
+            host.Begin(scene);
+        }
+
+        public Platform.Core.Runtime Runtime => host.Runtime;
+
+        public void Frame()
+        {
+            host.RunFrame();
+            Thread.Sleep(5);
+        }
+
+        public void FramesUntil(Func<bool> done, string what)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!done())
+            {
+                if (clock.Elapsed > TimeSpan.FromSeconds(10)) throw new TimeoutException(what);
+                Frame();
+            }
+            for (var i = 0; i < 5; i++) Frame();
+        }
+
+        // Window pixels from the top-left, as xdotool takes them; the game counts from the bottom-left.
+        public string[] At(Vector2 screen) => ["mousemove", "--window", "%1",
+            ((int)screen.X).ToString(CultureInfo.InvariantCulture), ((int)(height - screen.Y)).ToString(CultureInfo.InvariantCulture)];
+
+        public string[] Tap(Vector2 screen) => [.. At(screen), "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1"];
+
+        public void Dispose() => host.Dispose();
     }
 }

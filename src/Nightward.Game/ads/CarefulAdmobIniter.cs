@@ -27,7 +27,7 @@ public sealed class CarefulAdmobIniter : Behaviour
     private static readonly WaitSeconds OneSecond = new(1f);
     private InitializationStatus? pendingStatus;
 
-    protected override void OnStart() => StartRoutine(CorWaitInternet());
+    protected override void OnStart() => RunRoutine(CorWaitInternet());
 
     protected override void OnActivate()
     {
@@ -35,7 +35,7 @@ public sealed class CarefulAdmobIniter : Behaviour
         if (pendingStatus == null || !IsStarted) return;
         var status = pendingStatus;
         pendingStatus = null;
-        StartRoutine(CorWaitAdapters(status));
+        RunRoutine(CorWaitAdapters(status));
     }
 
     private IEnumerator CorWaitInternet()
@@ -71,7 +71,7 @@ public sealed class CarefulAdmobIniter : Behaviour
             pendingStatus = status;
             return;
         }
-        StartRoutine(CorWaitAdapters(status));
+        RunRoutine(CorWaitAdapters(status));
     }
 
     private IEnumerator CorWaitAdapters(InitializationStatus status)

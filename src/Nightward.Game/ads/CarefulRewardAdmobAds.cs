@@ -62,7 +62,7 @@ public sealed class CarefulRewardAdmobAds : Behaviour
             else if (needReloadAfter != NoReloadNeeded)
             {
                 rewardedAd = null;
-                yield return new WaitRealSeconds(needReloadAfter);
+                yield return WaitRealSeconds.For(needReloadAfter);
             }
             yield return null;
         }

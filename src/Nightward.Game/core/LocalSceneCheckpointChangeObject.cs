@@ -22,7 +22,7 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
         var animation = GetComponent<ClipAnimation>();
         if (animation != null && !ignoreAnimationComponent)
         {
-            StartRoutine(CorAnimateThenWrite(animation));
+            RunRoutine(CorAnimateThenWrite(animation));
             return;
         }
         SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(key, value);

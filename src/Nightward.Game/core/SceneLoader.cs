@@ -62,7 +62,7 @@ public sealed class SceneLoader : Behaviour
     public void LoadScene(string sceneName, bool saveAsLast, float minimalDelay)
     {
         if (!BeginLoad(sceneName, saveAsLast)) return;
-        StartRoutine(CorLoad(sceneName, minimalDelay));
+        RunRoutine(CorLoad(sceneName, minimalDelay));
     }
 
     public void LoadSceneAsync(string sceneName, bool saveAsLast) => LoadSceneAsync(sceneName, saveAsLast, 0f);
@@ -70,7 +70,7 @@ public sealed class SceneLoader : Behaviour
     public void LoadSceneAsync(string sceneName, bool saveAsLast, float minimalDelay)
     {
         if (!BeginLoad(sceneName, saveAsLast)) return;
-        StartRoutine(CorLoadAsync(sceneName, minimalDelay));
+        RunRoutine(CorLoadAsync(sceneName, minimalDelay));
     }
 
     public void LoadLastOrDefaultScene(string defaultSceneName, float minimalDelay)
@@ -95,7 +95,7 @@ public sealed class SceneLoader : Behaviour
     {
         isLoading = true;
         startLoading();
-        yield return new WaitSeconds(minimalDelay);
+        yield return WaitSeconds.For(minimalDelay);
         preparedToSwitch();
         if (Runtime.Scenes.IndexOf(sceneName) < 0) isLoading = false; // refused: the platform has said why
         Runtime.Scenes.LoadScene(sceneName);
@@ -119,7 +119,7 @@ public sealed class SceneLoader : Behaviour
             timer += Runtime.Time.Delta;
         }
         var remaining = minimalDelay - timer;
-        if (remaining > 0) yield return new WaitSeconds(remaining);
+        if (remaining > 0) yield return WaitSeconds.For(remaining);
         preparedToSwitch();
         op.AllowActivation = true;
     }

@@ -35,7 +35,7 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
 
         if (!ignoreItemPickAnimation)
         {
-            SimpleQuest.Instance.StartRoutine(CorPickFlight());
+            SimpleQuest.Instance.RunRoutine(CorPickFlight());
             return;
         }
         var checkpoints = GetComponent<OnColliderClickCheckpointChange>();
@@ -53,7 +53,7 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
         var sound = AddComponent<OnClickSoundPlay>();
         sound.sound = SimpleQuest.Instance.Inventory.defaultPickupSound;
         sound.Enabled = false;
-        SimpleQuest.Instance.StartRoutine(CorEnableNextFrame(sound));
+        SimpleQuest.Instance.RunRoutine(CorEnableNextFrame(sound));
     }
 
     private static IEnumerator CorEnableNextFrame(Behaviour behaviour)

@@ -81,7 +81,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         SimpleQuest.Instance.Dialogs.Say(phraseTerm.ToString());
         if (playSound && clip != null) PlaySound();
         if (Owner.Name != GlobalScriptsName) showCounter++;
-        if (Owner.ActiveInHierarchy) StartRoutine(CorBlockRepeat());
+        if (Owner.ActiveInHierarchy) RunRoutine(CorBlockRepeat());
     }
 
     /// <summary>Plays the phrase's clip as a one-shot sound at the phrase's volume.</summary>
@@ -93,7 +93,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     private IEnumerator CorBlockRepeat()
     {
         blockCounter = true;
-        yield return new WaitSeconds(timeBetweenRepeat);
+        yield return WaitSeconds.For(timeBetweenRepeat);
         blockCounter = false;
     }
 

@@ -61,8 +61,7 @@ public sealed class UIDialog : Behaviour
         if (!allowReplaceNewestMessage && IsShowing) return;
         if (message != null) message.text = msg;
         Owner.SetActive(true);
-        if (showRoutine != null) StopRoutine(showRoutine);
-        showRoutine = StartRoutine(CorShow());
+        RestartRoutine(ref showRoutine, CorShow());
     }
 
     public void Hide()
@@ -80,7 +79,7 @@ public sealed class UIDialog : Behaviour
 
     private IEnumerator CorShow()
     {
-        yield return new WaitSeconds(showTime);
+        yield return WaitSeconds.For(showTime);
         showRoutine = null;
         Hide();
     }

@@ -12,7 +12,7 @@ public sealed class DisableAfterTime : Behaviour
     public float time = 5f;
     public EventList onHide = new();
 
-    protected override void OnActivate() => StartRoutine(CorHide());
+    protected override void OnActivate() => RunRoutine(CorHide());
 
     protected override void OnDeactivate() => ResetHint();
 
@@ -24,7 +24,7 @@ public sealed class DisableAfterTime : Behaviour
 
     private IEnumerator CorHide()
     {
-        yield return new WaitSeconds(time);
+        yield return WaitSeconds.For(time);
         ResetHint();
     }
 }

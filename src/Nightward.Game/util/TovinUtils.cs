@@ -30,25 +30,8 @@ public static partial class TovinUtils
     public static IEnumerator AnimateByFuncLE(float fullTime, AnimateDelegArg2? animDeleg) =>
         Animate(fullTime, null, animDeleg, elapsedOnly: false);
 
-    private static IEnumerator Animate(float fullTime, AnimateDelegArg1? one, AnimateDelegArg2? two, bool elapsedOnly)
-    {
-        var clock = Runtime.Current.Time;
-        var start = clock.Time;
-        var end = start + fullTime;
-        yield return null;
-        if (fullTime <= 0) yield break;
-        while (true)
-        {
-            var now = clock.Time;
-            // The first frame that reaches the end gets exactly 1.
-            var t = now >= end ? 1f : Math.Clamp((now - start) / (end - start), 0f, 1f);
-            var elapsed = now - start;
-            if (two != null) two(t, elapsed);
-            else if (one != null) one(elapsedOnly ? elapsed : t);
-            yield return null;
-            if (now >= end) yield break;
-        }
-    }
+    private static IEnumerator Animate(float fullTime, AnimateDelegArg1? one, AnimateDelegArg2? two, bool elapsedOnly) =>
+        Tween.Take(fullTime, one, two, elapsedOnly);
 
     // ---- Values ----
 

@@ -21,6 +21,19 @@ public sealed class Localization
     internal Localization(Runtime runtime) { this.runtime = runtime; }
 
     private readonly List<Action<string>> languageListeners = new();
+    private int expectedListeners;
+
+    /// <summary>
+    /// A listener prepared at a room's load will subscribe when it is first shown: the list makes room for it now,
+    /// so that showing it grows nothing. <see cref="ListenerArrived"/> says it came.
+    /// </summary>
+    public void ExpectListener() => languageListeners.EnsureCapacity(languageListeners.Count + ++expectedListeners);
+
+    /// <summary>An expected listener subscribed (see <see cref="ExpectListener"/>).</summary>
+    public void ListenerArrived()
+    {
+        if (expectedListeners > 0) expectedListeners--;
+    }
 
     /// <summary>
     /// Called with the new language code after the current language changed. Kept in a list, not a combined

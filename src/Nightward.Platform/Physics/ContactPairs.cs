@@ -26,6 +26,14 @@ internal sealed class ContactPairs<T> where T : Component
 
     public int Count => pairs.Count;
 
+    /// <summary>Room for this many pairs and their events at once, so that the first contacts in play grow nothing.</summary>
+    public void Reserve(int count)
+    {
+        pairs.EnsureCapacity(count);
+        indexOf.EnsureCapacity(count);
+        Events.EnsureCapacity(count);
+    }
+
     public static long KeyOf(int idA, int idB) =>
         idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 

@@ -25,9 +25,22 @@ public sealed partial class PhysicsWorld
         preparing.Add(c);
     }
 
-    /// <summary>Switches the colliders prepared at the load off again, keeping their bodies.</summary>
+    /// <summary>Most trigger contacts at once a room's load makes room for (about 20 KB).</summary>
+    private const int MostReservedContacts = 256;
+
+    /// <summary>
+    /// Switches the colliders prepared at the load off again, keeping their bodies. Before that, with the whole
+    /// room in the world, every collider gets the shape proxies the trigger test measures with, and the contact
+    /// tables room for every trigger touching a few others, so that the first contacts in play allocate nothing.
+    /// </summary>
     internal void FinishPreparing()
     {
+        for (var i = 0; i < colliders.Count; i++) MakeProxies(colliders[i]);
+        var touching = Math.Min(MostReservedContacts, triggers.Count * Math.Min(colliders.Count, 8));
+        pairs2D.Reserve(touching);
+        collisions.EnsureCapacity(Math.Min(MostReservedContacts, colliders.Count));
+        var touching3D = Math.Min(MostReservedContacts, colliders3D.Count * Math.Min(colliders3D.Count, 8));
+        pairs3D.Reserve(touching3D);
         for (var i = 0; i < preparing.Count; i++)
         {
             var c = preparing[i];

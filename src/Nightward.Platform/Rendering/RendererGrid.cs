@@ -175,15 +175,21 @@ internal sealed class RendererGrid
         }
     }
 
+    /// <summary>A renderer with no bounds, or over too many cells, is looked at every frame instead.</summary>
+    private void PlaceEveryFrame(WorldRenderer r)
+    {
+        if (r.gridPlace == GridPlace.EveryFrame) return;
+        Unplace(r);
+        r.gridPlace = GridPlace.EveryFrame;
+        everyFrame.Add(r);
+        version++;
+    }
+
     private void Place(WorldRenderer r)
     {
         if (!r.TryWorldBounds(out var min, out var max))
         {
-            if (r.gridPlace == GridPlace.EveryFrame) return;
-            Unplace(r);
-            r.gridPlace = GridPlace.EveryFrame;
-            everyFrame.Add(r);
-            version++;
+            PlaceEveryFrame(r);
             return;
         }
         if (!(min.X <= max.X && min.Y <= max.Y))
@@ -197,11 +203,7 @@ internal sealed class RendererGrid
         var y1 = CellOf(max.Y + Margin);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCells)
         {
-            if (r.gridPlace == GridPlace.EveryFrame) return;
-            Unplace(r);
-            r.gridPlace = GridPlace.EveryFrame;
-            everyFrame.Add(r);
-            version++;
+            PlaceEveryFrame(r);
             return;
         }
         if (r.gridPlace == GridPlace.Cells && r.cellX0 == x0 && r.cellY0 == y0 && r.cellX1 == x1 && r.cellY1 == y1) return;

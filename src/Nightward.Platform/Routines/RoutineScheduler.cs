@@ -9,6 +9,7 @@ public sealed class RoutineScheduler
     private readonly Runtime runtime;
     private readonly List<Routine> running = new();
     private readonly List<Routine> added = new();
+    private readonly Stack<Routine> spare = new();
 
     internal RoutineScheduler(Runtime runtime) { this.runtime = runtime; }
 
@@ -23,9 +24,38 @@ public sealed class RoutineScheduler
         }
     }
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    /// <summary>Starts a routine whose handle the caller keeps: a fresh one, never recycled.</summary>
+    internal Routine Start(Behaviour owner, IEnumerator body) =>
+        Begin(new Routine { body = body, owner = owner, IsRunning = true });
+
+    /// <summary>Starts a routine nobody outside the scheduler holds, on a recycled instance.</summary>
+    internal Routine Run(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine { body = body, owner = owner, IsRunning = true };
+        var r = spare.Count > 0 ? spare.Pop() : new Routine { pooled = true };
+        r.body = body;
+        r.owner = owner;
+        r.IsRunning = true;
+        Begin(r);
+        if (!r.IsRunning) Recycle(r);
+        return r;
+    }
+
+    /// <summary>Restarts a kept handle of this owner's on a new body; any other handle is left alone for a fresh one.</summary>
+    internal Routine Restart(Behaviour owner, Routine? handle, IEnumerator body)
+    {
+        if (handle == null || handle.pooled || handle.owner != owner) return Start(owner, body);
+        Stop(handle);
+        handle.body = body;
+        handle.wait = null;
+        handle.timed = false;
+        handle.IsRunning = true;
+        return Begin(handle);
+    }
+
+    private Routine Begin(Routine r)
+    {
+        r.generation++; // a new run: those waiting on an earlier one are done with it
+        var owner = r.owner!;
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
             runtime.Log.Warning($"Routine not started: '{owner.Owner.Name}' is inactive");
@@ -34,8 +64,22 @@ public sealed class RoutineScheduler
         }
         // The first stretch runs at once, up to the first wait.
         Advance(r);
-        if (r.IsRunning) added.Add(r);
+        if (r.IsRunning && !r.listed)
+        {
+            r.listed = true;
+            added.Add(r);
+        }
         return r;
+    }
+
+    private void Recycle(Routine r)
+    {
+        if (!r.pooled || r.IsRunning) return;
+        r.body = null;
+        r.owner = null;
+        r.wait = null;
+        r.timed = false;
+        spare.Push(r);
     }
 
     internal void Stop(Routine r)
@@ -76,7 +120,19 @@ public sealed class RoutineScheduler
             if (!r.IsRunning || !Ready(r)) continue;
             Advance(r);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        // Compacts the list in place; the finished recycled routines go back to the spares.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) running[kept++] = r;
+            else
+            {
+                r.listed = false;
+                Recycle(r);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private bool Ready(Routine r)
@@ -90,7 +146,9 @@ public sealed class RoutineScheduler
         }
         if (r.wait != null)
         {
-            if (r.wait.KeepWaiting) return false;
+            // A recycled child that has moved on to another run is over for this one.
+            var over = r.wait is Routine child && child.generation != r.waitGeneration;
+            if (!over && r.wait.KeepWaiting) return false;
             r.wait = null;
         }
         return true;
@@ -98,6 +156,7 @@ public sealed class RoutineScheduler
 
     private void Advance(Routine r)
     {
+        var run = r.generation;
         while (true)
         {
             bool more;
@@ -107,11 +166,12 @@ public sealed class RoutineScheduler
             }
             catch (Exception e)
             {
-                r.IsRunning = false;
+                if (r.generation == run) r.IsRunning = false;
                 runtime.ReportException(r.owner, e);
                 return;
             }
-            if (!r.IsRunning) return; // stopped from inside its own body
+            // Stopped, or restarted on another body, from inside its own body.
+            if (!r.IsRunning || r.generation != run) return;
             if (!more)
             {
                 r.IsRunning = false;
@@ -133,9 +193,15 @@ public sealed class RoutineScheduler
                     r.resumeAt = runtime.Time.RealTime + s.Seconds;
                     return;
                 case IEnumerator nested:
-                    var child = Start(r.owner!, nested);
+                    var child = Run(r.owner!, nested);
                     if (!child.IsRunning) continue; // finished at once: go on in the same frame
                     r.wait = child;
+                    r.waitGeneration = child.generation;
+                    return;
+                case Routine other:
+                    if (!other.IsRunning) continue;
+                    r.wait = other;
+                    r.waitGeneration = other.generation;
                     return;
                 case IWait w:
                     if (!w.KeepWaiting) continue;

@@ -135,4 +135,70 @@ public class RoutineTests
         public int steps;
         protected override void OnFixedStep() => steps++;
     }
+
+    private static IEnumerator Frames(List<string> log, string name, int frames)
+    {
+        for (var i = 0; i < frames; i++) yield return null;
+        log.Add(name + " end");
+    }
+
+    private static IEnumerator WaitsOnNested(List<string> log)
+    {
+        yield return null; // the child starts a frame later, behind the parent in the running list
+        yield return Frames(log, "child", 1);
+        log.Add("parent end");
+    }
+
+    [Fact]
+    public void A_parent_waiting_on_a_nested_routine_resumes_when_the_childs_recycled_instance_runs_something_else()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        host.RunRoutine(WaitsOnNested(log));
+        game.Step(2); // the child ends after the parent looked at it; its instance goes back to the spares
+        Assert.Equal(new[] { "child end" }, log);
+        host.RunRoutine(Frames(log, "other", 100)); // takes the child's instance
+        game.Step();
+        Assert.Equal(new[] { "child end", "parent end" }, log);
+    }
+
+    private static IEnumerator WaitsOn(List<string> log, Routine r)
+    {
+        yield return r;
+        log.Add("waiter end");
+    }
+
+    [Fact]
+    public void Restarting_a_kept_handle_stops_its_old_body_and_frees_whoever_waited_on_the_old_run()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        Routine? handle = null;
+        host.RestartRoutine(ref handle, Frames(log, "old", 3));
+        var first = handle;
+        host.StartRoutine(WaitsOn(log, handle!));
+        game.Step();
+        host.RestartRoutine(ref handle, Frames(log, "new", 3));
+        Assert.Same(first, handle);
+        game.Step(5);
+        Assert.Equal(new[] { "waiter end", "new end" }, log);
+        Assert.False(handle!.IsRunning);
+    }
+
+    [Fact]
+    public void A_recycled_routine_stopped_by_its_object_switching_off_never_resumes_in_the_run_that_reuses_it()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        host.RunRoutine(Frames(log, "stopped", 2));
+        host.Owner.SetActive(false);
+        game.Step();
+        host.Owner.SetActive(true);
+        host.RunRoutine(Frames(log, "next", 2));
+        game.Step(4);
+        Assert.Equal(new[] { "next end" }, log);
+    }
 }

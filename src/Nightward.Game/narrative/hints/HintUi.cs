@@ -35,6 +35,8 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
     private int reshowCount;
     private Vector3 viewScale = Vector3.One;
     private Routine? pulse;
+    private Transform? pulseView;
+    private TovinUtils.AnimateDelegArg1? swell;
 
     /// <summary>The button's animator, looked up on first use; none when the button has none.</summary>
     private Animator? anim
@@ -134,14 +136,14 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
             return;
         }
         if (buttonView == null || !buttonView.ActiveInHierarchy) return;
-        var view = buttonView.Transform;
-        StopRoutine(pulse);
-        view.LocalScale = viewScale;
-        pulse = StartRoutine(TovinUtils.AnimateByFuncL(ReshowSeconds, t =>
-        {
-            // Swells by a fifth and settles back.
-            var swell = 1f + 0.2f * MathF.Sin(t * MathF.PI);
-            view.LocalScale = viewScale * swell;
-        }));
+        pulseView = buttonView.Transform;
+        pulseView.LocalScale = viewScale;
+        RestartRoutine(ref pulse, TovinUtils.AnimateByFuncL(ReshowSeconds, swell ??= Swell));
+    }
+
+    // Swells by a fifth and settles back.
+    private void Swell(float t)
+    {
+        if (pulseView != null) pulseView.LocalScale = viewScale * (1f + 0.2f * MathF.Sin(t * MathF.PI));
     }
 }

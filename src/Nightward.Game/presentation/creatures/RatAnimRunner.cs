@@ -14,7 +14,7 @@ public sealed class RatAnimRunner : Behaviour
 
     private WaitSeconds? wait;
 
-    protected override void OnActivate() => StartRoutine(Run());
+    protected override void OnActivate() => RunRoutine(Run());
 
     private IEnumerator Run()
     {

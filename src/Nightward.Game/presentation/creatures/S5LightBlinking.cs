@@ -23,7 +23,7 @@ public sealed class S5LightBlinking : Behaviour
     public float enableMin = 0.15f;
     public float enableMax = 1f;
 
-    protected override void OnActivate() => StartRoutine(Blink());
+    protected override void OnActivate() => RunRoutine(Blink());
 
     private IEnumerator Blink()
     {

@@ -39,11 +39,11 @@ public sealed class ComicsAnimationController : Behaviour, IPointerPressHandler
         }
         for (var i = 0; i < texts.Count; i++) texts[i]?.SetActive(false);
         comicsNumber = 0;
-        StartRoutine(Sequence(0));
+        RunRoutine(Sequence(0));
     }
 
     /// <summary>Starts another run of the strip from panel <see cref="comicsNumber"/>.</summary>
-    public void ShowComicsPart() => StartRoutine(Sequence(comicsNumber));
+    public void ShowComicsPart() => RunRoutine(Sequence(comicsNumber));
 
     public void OnPointerPress(PointerEvent e)
     {

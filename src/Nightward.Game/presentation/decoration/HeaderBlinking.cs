@@ -22,7 +22,7 @@ public sealed class HeaderBlinking : Behaviour
     protected override void OnStart()
     {
         for (var i = 0; i < headers.Count; i++) headers[i].Record();
-        if (headers.Count > 0 && headers[0].header != null) StartRoutine(Blink());
+        if (headers.Count > 0 && headers[0].header != null) RunRoutine(Blink());
     }
 
     private IEnumerator Blink()

@@ -37,7 +37,7 @@ public sealed class LikeScaler : Behaviour
     protected override void OnStart()
     {
         mytrans = Transform as RectTransform;
-        if (mytrans != null) StartRoutine(Pulse());
+        if (mytrans != null) RunRoutine(Pulse());
     }
 
     /// <summary>Opens the store page of the cross-promoted game.</summary>

@@ -12,7 +12,7 @@ public sealed class MainMenuSceneLighting : Behaviour
 {
     public Image? imageForControll;
 
-    protected override void OnStart() => StartRoutine(Flick());
+    protected override void OnStart() => RunRoutine(Flick());
 
     private IEnumerator Flick()
     {

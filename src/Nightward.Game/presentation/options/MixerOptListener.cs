@@ -36,7 +36,7 @@ public sealed class MixerOptListener : Behaviour, PersistSceneObject.IOnPersistI
         subscribed = true;
     }
 
-    protected override void OnStart() => StartRoutine(CorStartMixer());
+    protected override void OnStart() => RunRoutine(CorStartMixer());
 
     private IEnumerator CorStartMixer()
     {

@@ -20,7 +20,7 @@ public sealed class FinalSlideshow : Behaviour
     protected override void OnStart()
     {
         final ??= GetComponent<Final>();
-        StartRoutine(CorShow());
+        RunRoutine(CorShow());
     }
 
     /// <summary>The slide on screen, -1 before the first.</summary>

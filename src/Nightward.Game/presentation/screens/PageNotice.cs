@@ -28,7 +28,7 @@ public sealed class PageNotice : Behaviour, PersistSceneObject.IOnPersistInitHan
         if (notice == null || notice.IsDestroyed) return false;
         notice.Owner.SetActive(true);
         notice.StopAllRoutines();
-        notice.StartRoutine(notice.HideLater());
+        notice.RunRoutine(notice.HideLater());
         return true;
     }
 
@@ -36,7 +36,7 @@ public sealed class PageNotice : Behaviour, PersistSceneObject.IOnPersistInitHan
 
     private IEnumerator HideLater()
     {
-        yield return new WaitRealSeconds(showTime);
+        yield return WaitRealSeconds.For(showTime);
         Hide();
     }
 

@@ -18,12 +18,12 @@ public sealed class AfterAutoAnimationSoundPlay : Behaviour
     {
         var anim = GetComponent<ClipAnimation>();
         if (anim == null || !anim.PlayAutomatically || anim.DefaultClip == null) return;
-        StartRoutine(CorAfterAnimation(anim.DefaultClip.Length));
+        RunRoutine(CorAfterAnimation(anim.DefaultClip.Length));
     }
 
     private IEnumerator CorAfterAnimation(float seconds)
     {
-        yield return new WaitSeconds(seconds);
+        yield return WaitSeconds.For(seconds);
         PlaySound();
     }
 

@@ -18,7 +18,7 @@ public sealed class SoundProcess : Behaviour
     public List<AudioClip> clipList = new();
     public bool blockDestroying;
 
-    public void StartSoundProcess() => StartRoutine(CorPlay());
+    public void StartSoundProcess() => RunRoutine(CorPlay());
 
     /// <summary>
     /// Clip-list playback: a new scene object with a process and an audio source playing <paramref name="sounds"/>
@@ -49,7 +49,7 @@ public sealed class SoundProcess : Behaviour
                 source.Clip = clip;
                 source.Play();
             }
-            yield return new WaitSeconds(clip?.Length ?? 0f);
+            yield return WaitSeconds.For(clip?.Length ?? 0f);
         }
         if (!blockDestroying) Owner.Destroy();
     }

@@ -48,7 +48,7 @@ public abstract class PictureSlotLock : RowCombinationLock
         if (animatedSlot != -1)
         {
             if (!IsElement(animatedSlot) || slots[animatedSlot] == null) return;
-            StartRoutine(Cor_ApplyCurrCombination(animatedSlot));
+            RunRoutine(Cor_ApplyCurrCombination(animatedSlot));
             return;
         }
         for (var i = 0; i < slots.Count; i++)

@@ -45,7 +45,7 @@ public abstract class RowCombinationLock : Behaviour
 
     public IEnumerator Cor_Finish()
     {
-        yield return new WaitSeconds(FinishDelay);
+        yield return WaitSeconds.For(FinishDelay);
         onFinish.Invoke();
     }
 
@@ -54,7 +54,7 @@ public abstract class RowCombinationLock : Behaviour
     {
         if (!CheckOnTrueCombination()) return false;
         isBlocked = true;
-        StartRoutine(Cor_Finish());
+        RunRoutine(Cor_Finish());
         return true;
     }
 

@@ -48,7 +48,7 @@ public sealed class S4PinLockPuzzle : RowCombinationLock
         if (animatedPin != -1)
         {
             if (IsElement(animatedPin) && pins[animatedPin] != null)
-                StartRoutine(Cor_ApplyCurrCombination(animatedPin));
+                RunRoutine(Cor_ApplyCurrCombination(animatedPin));
             return;
         }
         for (var i = 0; i < pins.Count; i++)

@@ -64,7 +64,7 @@ public sealed class S6DoorLockMG : PartOrderPuzzle
     {
         if (!IsTrueOrder()) return;
         isBlocked = true;
-        StartRoutine(CorSucces());
+        RunRoutine(CorSucces());
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ public sealed class S6DoorLockMG : PartOrderPuzzle
     /// <summary>After the pause, the outcome of the first sequence matched, in the order A, B, C; else D.</summary>
     public IEnumerator CorSucces()
     {
-        yield return new WaitSeconds(OutcomeDelay);
+        yield return WaitSeconds.For(OutcomeDelay);
         if (IsCurrEqualTo(trueSymbolsOrder)) onSucces.Invoke();
         else if (IsCurrEqualTo(trueSymbolsOrderB)) onSuccesB.Invoke();
         else if (IsCurrEqualTo(trueSymbolsOrderC)) onSuccesC.Invoke();

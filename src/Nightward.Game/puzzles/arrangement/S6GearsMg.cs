@@ -76,7 +76,7 @@ public sealed class S6GearsMg : PartOrderPuzzle
         snd?.PlayRand("succes");
         yield return TovinUtils.AnimateByFuncL(0.15f, t => Pose(0f, 1f, 0f, -10f, t));
         yield return TovinUtils.AnimateByFuncL(0.15f, t => Pose(1f, 0f, -10f, 0f, t));
-        yield return new WaitSeconds(0.2f);
+        yield return WaitSeconds.For(0.2f);
         yield return TovinUtils.AnimateByFuncL(0.5f, t => Pose(0f, 10f, 0f, -100f, t));
         yield return null;
         onSucces.Invoke();

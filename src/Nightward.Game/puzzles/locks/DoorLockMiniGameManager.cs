@@ -15,7 +15,11 @@ public sealed class DoorLockMiniGameManager : Behaviour
 
     /// <summary>One character per turn: the value each turn button passes.</summary>
     public string answer = "111011";
-    [NotDesignerSet] public string curInput = "";
+    // The turns so far, written into one buffer: a turn costs no new string.
+    private readonly System.Text.StringBuilder input = new(TurnCount);
+
+    /// <summary>The turns so far, as the digits of their values.</summary>
+    public string curInput => input.ToString();
     public EventList Win = new();
     public EventList Bad = new();
     /// <summary>Runs on every turn, for the turn's animation and sound.</summary>
@@ -32,7 +36,7 @@ public sealed class DoorLockMiniGameManager : Behaviour
     public void debug()
     {
         ShowKey(MiddleKey);
-        curInput = "";
+        input.Clear();
         Btns?.SetActive(true);
     }
 
@@ -49,9 +53,9 @@ public sealed class DoorLockMiniGameManager : Behaviour
     public void OnClickBtn(int SideArrow)
     {
         ShowKey(SideArrow == 1 ? LeftKey : RightKey);
-        curInput += SideArrow.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        input.Append(System.Globalization.CultureInfo.InvariantCulture, $"{SideArrow}");
         Anim.Invoke();
-        if (curInput.Length == TurnCount)
+        if (input.Length == TurnCount)
         {
             Btns?.SetActive(false);
             CheckStatus();
@@ -60,13 +64,13 @@ public sealed class DoorLockMiniGameManager : Behaviour
 
     public void CheckStatus()
     {
-        if (curInput == answer)
+        if (input.Equals(answer.AsSpan()))
         {
             Win.Invoke();
             Btns?.SetActive(false);
             return;
         }
-        curInput = "";
+        input.Clear();
         Btns?.SetActive(false);
         Bad.Invoke();
     }
@@ -77,7 +81,7 @@ public sealed class DoorLockMiniGameManager : Behaviour
     public void ResetForAnimation()
     {
         ShowKey(MiddleKey);
-        curInput = "";
+        input.Clear();
         Btns?.SetActive(false);
     }
 

@@ -96,7 +96,7 @@ public sealed class LockDigitsWindow : Behaviour
     {
         BlockInput(true);
         yield return null;
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         winSnd?.Play();
         shownBefore = false;
         OnTrueCombination.Invoke();

@@ -64,12 +64,12 @@ public abstract partial class SwipeDigitLock : Behaviour
         if (!IsTrueCombination()) return;
         Runtime.Log.Info("IsTrueCombination()");
         isBlocked = true;
-        StartRoutine(CorSucces());
+        RunRoutine(CorSucces());
     }
 
     private IEnumerator CorSucces()
     {
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         onSucces.Invoke();
     }
 }

@@ -50,6 +50,6 @@ public sealed class AccelMoveVector2 : Behaviour
     /// <summary>The arrival: two seconds in which the object has stopped.</summary>
     public IEnumerator Enter()
     {
-        yield return new WaitSeconds(ArrivalTime);
+        yield return WaitSeconds.For(ArrivalTime);
     }
 }

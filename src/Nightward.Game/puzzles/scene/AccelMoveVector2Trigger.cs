@@ -25,14 +25,14 @@ public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D
         var mover = other.Owner.GetComponent<AccelMoveVector2>();
         if (mover == null) return;
         other.Owner.GetComponent<Animator>()?.SetTrigger(ArrivalTrigger);
-        if (mover.IsActiveAndEnabled) mover.StartRoutine(mover.Enter());
+        if (mover.IsActiveAndEnabled) mover.RunRoutine(mover.Enter());
         mover.Enabled = false;
-        StartRoutine(WinMinigame());
+        RunRoutine(WinMinigame());
     }
 
     private IEnumerator WinMinigame()
     {
-        yield return new WaitSeconds(WinDelay);
+        yield return WaitSeconds.For(WinDelay);
         manager?.Win();
     }
 }

@@ -25,7 +25,7 @@ public sealed class MiniGame1Stick : Behaviour
     public void onClick()
     {
         upWire();
-        if (manager != null && !manager.timerIsStarted) StartRoutine(timerStart());
+        if (manager != null && !manager.timerIsStarted) RunRoutine(timerStart());
     }
 
     public void upWire()
@@ -56,7 +56,7 @@ public sealed class MiniGame1Stick : Behaviour
         var m = manager!;
         m.timerIsStarted = true;
         ownsTimer = true;
-        yield return new WaitSeconds(m.timeForDown);
+        yield return WaitSeconds.For(m.timeForDown);
         ownsTimer = false;
         m.DownAll();
         m.timerIsStarted = false;

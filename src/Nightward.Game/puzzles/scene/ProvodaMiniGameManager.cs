@@ -42,12 +42,12 @@ public sealed class ProvodaMiniGameManager : Behaviour
         curCountForWin++;
         if (curCountForWin != countForWin) return;
         Snd.Invoke();
-        StartRoutine(Win());
+        RunRoutine(Win());
     }
 
     private IEnumerator Win()
     {
-        yield return new WaitSeconds(WinDelay);
+        yield return WaitSeconds.For(WinDelay);
         WinGame.Invoke();
     }
 }

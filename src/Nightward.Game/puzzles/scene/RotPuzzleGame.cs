@@ -76,7 +76,7 @@ public sealed class RotPuzzleGame : TovinBehaviour
 
     public void Check()
     {
-        if (IsAllPartsInOrigPos()) StartRoutine(AnimComplete());
+        if (IsAllPartsInOrigPos()) RunRoutine(AnimComplete());
     }
 
     public void OnPartFinishRotation(RotPuzzlePart part) => Check();

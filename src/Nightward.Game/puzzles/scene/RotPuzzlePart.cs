@@ -21,13 +21,13 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
     public bool isInteractable;
 
     private RotationState currentState;
-    private Routine? turning;
+    private bool turning;
     private int origOrder;
 
     private static int StateCount => RotationStateLength;
 
     /// <summary>Whether a turn is running now.</summary>
-    public bool IsTurning => turning != null;
+    public bool IsTurning => turning;
 
     public RotationState GetCurrState() => currentState;
 
@@ -43,7 +43,7 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
     {
         Transform.Rotation = GetAngleByState(currentState);
         Transform.LocalScale = Vector3.One;
-        turning = null;
+        turning = false;
         isInteractable = true;
         SetOrder(origOrder);
     }
@@ -61,8 +61,9 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
 
     public void OnPointerPress(PointerEvent e)
     {
-        if (turning != null || !isInteractable) return;
-        turning = StartRoutine(Anim_RotBy90());
+        if (turning || !isInteractable) return;
+        turning = true;
+        RunRoutine(Anim_RotBy90());
     }
 
     private IEnumerator Anim_RotBy90()
@@ -88,7 +89,7 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
         }
         SetOrder(origOrder);
         if (game != null) game.Check();
-        turning = null;
+        turning = false;
     }
 
     private void SetOrder(int order)

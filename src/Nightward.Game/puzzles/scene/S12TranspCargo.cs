@@ -74,7 +74,7 @@ public sealed class S12TranspCargo : Behaviour
     public void MakeShake(Vector3 p)
     {
         var angle = tr.Position.X - p.X >= 0f ? 10f : -10f;
-        StartRoutine(CorShake(angle));
+        RunRoutine(CorShake(angle));
     }
 
     public IEnumerator CorShake(float angle)

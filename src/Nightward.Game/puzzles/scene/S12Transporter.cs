@@ -98,7 +98,7 @@ public sealed partial class S12Transporter : Behaviour
         UIInventory.Instance?.Owner.SetActive(false);
         // Switched off mid-attempt (the player stepped back out), the platform stopped every routine of the game;
         // coming back begins a fresh attempt instead of a frozen one.
-        if (started) StartRoutine(CorStartGame());
+        if (started) RunRoutine(CorStartGame());
     }
 
     protected override void OnDeactivate() => UIInventory.Instance?.Owner.SetActive(true);
@@ -108,7 +108,7 @@ public sealed partial class S12Transporter : Behaviour
         started = true;
         lowPassValue = Runtime.Input.Acceleration;
         Runtime.App.ScreenSleepTimeout = NeverSleep;
-        StartRoutine(CorStartGame());
+        RunRoutine(CorStartGame());
     }
 
     protected override void OnDestroyed() => Runtime.App.ScreenSleepTimeout = SystemSetting;
@@ -119,7 +119,7 @@ public sealed partial class S12Transporter : Behaviour
         return lowPassValue;
     }
 
-    public void OnClick_Restart() => StartRoutine(CorStartGame());
+    public void OnClick_Restart() => RunRoutine(CorStartGame());
 
     public void OnSwipe(Vector2 v) { }
 
@@ -129,9 +129,9 @@ public sealed partial class S12Transporter : Behaviour
     {
         uiGameOver?.SetActive(false);
         SetFader(opaqueBlack);
-        yield return new WaitSeconds(1f);
-        StartRoutine(CorAnimBlinking());
-        StartRoutine(CorPlay());
+        yield return WaitSeconds.For(1f);
+        RunRoutine(CorAnimBlinking());
+        RunRoutine(CorPlay());
     }
 
     public IEnumerator CorAnimBlinking()
@@ -141,7 +141,7 @@ public sealed partial class S12Transporter : Behaviour
         SetFader(opaqueBlack);
         yield return TovinUtils.AnimateByFuncL(1f, c =>
             SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, halfBlack, c / 0.5f) : Color.Lerp(halfBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c))));
-        yield return new WaitSeconds(1f);
+        yield return WaitSeconds.For(1f);
         yield return TovinUtils.AnimateByFuncL(2f, c =>
             SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, clearBlack, c / 0.5f) : Color.Lerp(clearBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c))));
         yield return TovinUtils.AnimateByFuncL(2f, c => SetFader(Color.Lerp(opaqueBlack, clearBlack, c)));
@@ -201,12 +201,12 @@ public sealed partial class S12Transporter : Behaviour
 
             if (status == GameStatus.Winn)
             {
-                StartRoutine(CorPlayerWin());
+                RunRoutine(CorPlayerWin());
                 yield break;
             }
             if (status == GameStatus.GameOver)
             {
-                StartRoutine(CorGameOver());
+                RunRoutine(CorGameOver());
                 yield break;
             }
             yield return null;
@@ -238,8 +238,8 @@ public sealed partial class S12Transporter : Behaviour
                 SetFader(Color.Lerp(clearBlack, opaqueBlack, u));
             }
         });
-        yield return new WaitSeconds(2f);
-        StartRoutine(CorStartGame());
+        yield return WaitSeconds.For(2f);
+        RunRoutine(CorStartGame());
     }
 
     public IEnumerator CorPlayerWin()

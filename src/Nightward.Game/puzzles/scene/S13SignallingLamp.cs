@@ -42,7 +42,7 @@ public sealed partial class S13SignallingLamp : Behaviour, IPreparesAtLoad
         }
     }
 
-    protected override void OnActivate() => StartRoutine(CorRepeating());
+    protected override void OnActivate() => RunRoutine(CorRepeating());
 
     /// <summary>
     /// The message over and over. One routine for as long as the lamp is lit: its waits are made once and its

@@ -184,7 +184,7 @@ public sealed class S13TabouretMg : Behaviour
     public void ProcessTouchWrong(int num)
     {
         IsCirclesHighlighted = false;
-        StartRoutine(CorAnimResetProgress());
+        RunRoutine(CorAnimResetProgress());
         SetCircle(num, CircleStatus.Wrong);
     }
 
@@ -203,11 +203,11 @@ public sealed class S13TabouretMg : Behaviour
         if (combinationIndex + 1 == trueCombination.Count)
         {
             isInputBlocked = true;
-            StartRoutine(CorSucces());
+            RunRoutine(CorSucces());
             IsCirclesHighlighted = false;
             return true;
         }
-        StartRoutine(CorAnimResetProgress());
+        RunRoutine(CorAnimResetProgress());
         IsCirclesHighlighted = false;
         return false;
     }
@@ -257,7 +257,7 @@ public sealed class S13TabouretMg : Behaviour
 
     private IEnumerator CorSucces()
     {
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         onSucces.Invoke();
     }
 

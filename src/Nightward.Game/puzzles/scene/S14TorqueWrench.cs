@@ -85,7 +85,7 @@ public sealed partial class S14TorqueWrench : TovinBehaviour
             Runtime.Log.Warning("S14TorqueWrench: no bolt " + boltIndx);
             return;
         }
-        StartRoutine(CorAnimSetToBolt(setToBoltAngleTime, bolts[boltIndx]));
+        RunRoutine(CorAnimSetToBolt(setToBoltAngleTime, bolts[boltIndx]));
     }
 
     public void OnClick_Unset() { }

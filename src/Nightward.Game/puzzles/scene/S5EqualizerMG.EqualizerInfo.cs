@@ -27,13 +27,13 @@ public sealed partial class S5EqualizerMG
                 {
                     if (i >= succesEqualizerValues.Count) continue;
                     var x = succesEqualizerValues[i] / (float)segmentation;
-                    line.random = new FloatRange { min = x - CleanSpread, max = x };
+                    (line.random ??= new()).Set(x - CleanSpread, x);
                 }
                 else
                 {
                     var noise = i < noiseEqualizerValues.Count ? noiseEqualizerValues[i] : null;
                     if (noise == null) continue;
-                    line.random = new FloatRange { min = noise.min / segmentation, max = noise.max / segmentation };
+                    (line.random ??= new()).Set(noise.min / segmentation, noise.max / segmentation);
                 }
             }
         }

@@ -24,7 +24,7 @@ public sealed partial class S5EqualizerMG
         {
             if (animation != null) controller?.StopRoutine(animation);
             controller = owner;
-            animation = owner.StartRoutine(Cor_Animation());
+            owner.RestartRoutine(ref animation, Cor_Animation());
         }
 
         public void SetMaskHeight(float y)

@@ -45,7 +45,7 @@ public sealed class S5RadialButtons : Behaviour
     {
         if (animate)
         {
-            StartRoutine(Cor_AnimApply());
+            RunRoutine(Cor_AnimApply());
             return;
         }
         for (var i = 0; i < buttonsHide.Count; i++)
@@ -70,7 +70,7 @@ public sealed class S5RadialButtons : Behaviour
     {
         if (!IsTrueCombination()) return;
         isBlocked = true;
-        StartRoutine(Cor_Succes());
+        RunRoutine(Cor_Succes());
     }
 
     private IEnumerator Cor_AnimApply()
@@ -102,7 +102,7 @@ public sealed class S5RadialButtons : Behaviour
 
     private IEnumerator Cor_Succes()
     {
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         onSucces.Invoke();
     }
 }

@@ -54,20 +54,20 @@ public sealed partial class S5ReactivesLock : Behaviour
     public void OnCLick_Clear()
     {
         for (var i = 0; i < currComb.Count; i++) currComb[i] = 0;
-        StartRoutine(Cor_AnimWrong());
+        RunRoutine(Cor_AnimWrong());
     }
 
     public void OnClick_AnimOpen()
     {
         if (isBlocked) return;
-        StartRoutine(Cor_AnimOpenDoor());
+        RunRoutine(Cor_AnimOpenDoor());
     }
 
     public void ApplyCurrCombination(bool animate = false)
     {
         if (animate)
         {
-            StartRoutine(Cor_AnimUpFluids());
+            RunRoutine(Cor_AnimUpFluids());
             return;
         }
         for (var i = 0; i < fluids.Count; i++) fluids[i]?.SetMaskY(LevelOf(i));
@@ -75,7 +75,7 @@ public sealed partial class S5ReactivesLock : Behaviour
         {
             Runtime.Log.Info("TRUE on START");
             isBlocked = true;
-            StartRoutine(Cor_Succes());
+            RunRoutine(Cor_Succes());
         }
     }
 
@@ -109,7 +109,7 @@ public sealed partial class S5ReactivesLock : Behaviour
         if (IsTrueCombination())
         {
             isBlocked = true;
-            StartRoutine(Cor_Succes());
+            RunRoutine(Cor_Succes());
         }
     }
 
@@ -126,13 +126,13 @@ public sealed partial class S5ReactivesLock : Behaviour
         isBlocked = true;
         StartDrain();
         yield return Animate(smooth: false);
-        yield return new Platform.Routines.WaitSeconds(0.5f);
+        yield return Platform.Routines.WaitSeconds.For(0.5f);
         onOpenAnimComplete.Invoke();
     }
 
     private IEnumerator Cor_Succes()
     {
-        yield return new Platform.Routines.WaitSeconds(0.5f);
+        yield return Platform.Routines.WaitSeconds.For(0.5f);
         for (var i = 0; i < showOneByOne.Count; i++)
         {
             var s = showOneByOne[i];
@@ -145,7 +145,7 @@ public sealed partial class S5ReactivesLock : Behaviour
                 if (p >= 1f) break;
                 yield return null;
             }
-            yield return new Platform.Routines.WaitSeconds(0.25f);
+            yield return Platform.Routines.WaitSeconds.For(0.25f);
         }
         onSucces.Invoke();
     }

@@ -60,7 +60,7 @@ public sealed class S7CirclesMg : Behaviour
     {
         if (!IsCombinationValid()) return;
         isSolved = true;
-        StartRoutine(CorSucces());
+        RunRoutine(CorSucces());
     }
 
     public IEnumerator CorRotatePartToTrueRotation(Transform part, float time)
@@ -75,9 +75,9 @@ public sealed class S7CirclesMg : Behaviour
         for (var i = 0; i < RingCount && i < parts.Count; i++)
         {
             var part = parts[i];
-            if (part != null) StartRoutine(CorRotatePartToTrueRotation(part, SnapTime));
+            if (part != null) RunRoutine(CorRotatePartToTrueRotation(part, SnapTime));
         }
-        yield return new WaitSeconds(SuccessDelay);
+        yield return WaitSeconds.For(SuccessDelay);
         onSucces.Invoke();
     }
 

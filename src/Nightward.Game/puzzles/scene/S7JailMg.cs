@@ -98,7 +98,7 @@ public sealed partial class S7JailMg : Behaviour
         }
     }
 
-    public void StartAutoSolving() => StartRoutine(CorAutoSolving());
+    public void StartAutoSolving() => RunRoutine(CorAutoSolving());
 
     private IEnumerator CorAutoSolving()
     {
@@ -108,7 +108,7 @@ public sealed partial class S7JailMg : Behaviour
         for (var s = 0; s < Solution.Length; s++)
         {
             var step = Solution[s];
-            yield return new WaitSeconds(StepPause);
+            yield return WaitSeconds.For(StepPause);
             if (!partsDict.TryGetValue(step.name, out var part))
             {
                 Runtime.Log.Warning("S7JailMg: no block named '" + step.name + "'");

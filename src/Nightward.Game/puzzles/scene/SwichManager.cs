@@ -36,12 +36,12 @@ public sealed class SwichManager : Behaviour
 
     public void Check()
     {
-        if (Pattern() == answer) StartRoutine(Win());
+        if (Pattern() == answer) RunRoutine(Win());
     }
 
     private IEnumerator Win()
     {
-        yield return new WaitSeconds(WinDelay);
+        yield return WaitSeconds.For(WinDelay);
         OnWinGame.Invoke();
     }
 }

@@ -68,7 +68,7 @@ public sealed class ValvesPuzzle : Behaviour
         var dest = rot[(int)status & 7];
         if (playAnim)
         {
-            StartRoutine(CorAnim_ValveRotation(tr, dest, check));
+            RunRoutine(CorAnim_ValveRotation(tr, dest, check));
             return;
         }
         if (tr != null) tr.LocalRotation = dest;
@@ -101,7 +101,7 @@ public sealed class ValvesPuzzle : Behaviour
     private void Succeed()
     {
         isBlocked = true;
-        StartRoutine(CorSucces());
+        RunRoutine(CorSucces());
     }
 
     private IEnumerator CorAnim_ValveRotation(Transform? tr, Quaternion dest, bool check)
@@ -125,7 +125,7 @@ public sealed class ValvesPuzzle : Behaviour
 
     private IEnumerator CorSucces()
     {
-        yield return new WaitSeconds(0.5f);
+        yield return WaitSeconds.For(0.5f);
         onSucces.Invoke();
     }
 }
