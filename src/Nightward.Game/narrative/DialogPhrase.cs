@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Audio;
@@ -32,6 +31,8 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     private bool blockCounter;
     private string? _isAlredy_PrefName;
     private int _isAlreadySay = -1;
+    private Routine? blockRoutine;
+    private BlockRepeatBody? blockBody;
 
     /// <summary>The stored-settings key of this phrase, built once from the active scene and the term.</summary>
     public string isAlredy_PrefName
@@ -81,7 +82,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         SimpleQuest.Instance.Dialogs.Say(phraseTerm.ToString());
         if (playSound && clip != null) PlaySound();
         if (Owner.Name != GlobalScriptsName) showCounter++;
-        if (Owner.ActiveInHierarchy) RunRoutine(CorBlockRepeat());
+        if (Owner.ActiveInHierarchy) RestartRoutine(ref blockRoutine, (blockBody ??= new BlockRepeatBody(this)).Restarted());
     }
 
     /// <summary>Plays the phrase's clip as a one-shot sound at the phrase's volume.</summary>
@@ -90,11 +91,19 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         if (clip != null) OneShotSound.Play(clip, volume);
     }
 
-    private IEnumerator CorBlockRepeat()
+    // Holds the phrase back for its repeat time; kept and restarted for every saying.
+    private sealed class BlockRepeatBody(DialogPhrase phrase) : RoutineBody
     {
-        blockCounter = true;
-        yield return WaitSeconds.For(timeBetweenRepeat);
-        blockCounter = false;
+        protected override bool Step(int stretch)
+        {
+            if (stretch == 0)
+            {
+                phrase.blockCounter = true;
+                return Yield(WaitSeconds.For(phrase.timeBetweenRepeat));
+            }
+            if (stretch == 1) phrase.blockCounter = false;
+            return false;
+        }
     }
 
     protected override void OnActivate()
