@@ -136,6 +136,36 @@ public sealed class DialogTests : GameTest
         Assert.False(box.Owner.ActiveSelf);
     }
 
+    // The box keeps one show time and restarts it for every line: each line, however the one before it ended,
+    // gets a whole show time of its own, and the ended one's cannot hide it early.
+    [Theory]
+    [InlineData("timed out")]
+    [InlineData("tapped away")]
+    [InlineData("still showing")]
+    [InlineData("said again at once")]
+    public void Every_line_gets_a_whole_show_time_however_the_one_before_ended(string before)
+    {
+        LoadWard();
+        var dialogs = SimpleQuest.Instance.Dialogs;
+        for (var round = 0; round < 3; round++)
+        {
+            dialogs.Say("First line.");
+            switch (before)
+            {
+                case "timed out": Game.StepSeconds(3.2f); break;
+                case "tapped away": stage.Tap(Stage.DialogBoxPoint); break;
+                case "still showing": Game.StepSeconds(2f); break;
+            }
+            Assert.Equal(before is "still showing" or "said again at once", box.Owner.ActiveSelf);
+            dialogs.Say("Second line.");
+            Assert.True(Shown("Second line."));
+            Game.StepSeconds(2.8f);
+            Assert.True(Shown("Second line."));
+            Game.StepSeconds(0.4f);
+            Assert.False(box.Owner.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
