@@ -31,7 +31,6 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     private bool blockCounter;
     private string? _isAlredy_PrefName;
     private int _isAlreadySay = -1;
-    private Routine? blockRoutine;
     private BlockRepeatBody? blockBody;
 
     /// <summary>The stored-settings key of this phrase, built once from the active scene and the term.</summary>
@@ -64,6 +63,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     public void PrepareAtLoad()
     {
         _ = isAlreadySay;
+        blockBody ??= new BlockRepeatBody(this);
         if (playSound && clip != null) OneShotSound.PrepareRoom();
     }
 
@@ -82,7 +82,10 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         SimpleQuest.Instance.Dialogs.Say(phraseTerm.ToString());
         if (playSound && clip != null) PlaySound();
         if (Owner.Name != GlobalScriptsName) showCounter++;
-        if (Owner.ActiveInHierarchy) RestartRoutine(ref blockRoutine, (blockBody ??= new BlockRepeatBody(this)).Restarted());
+        if (!Owner.ActiveInHierarchy) return;
+        // A hold still running (the component was switched off and on again) keeps its body; this one gets another.
+        if (blockBody is not { Busy: false }) blockBody = new BlockRepeatBody(this);
+        RunRoutine(blockBody.Restarted());
     }
 
     /// <summary>Plays the phrase's clip as a one-shot sound at the phrase's volume.</summary>
@@ -91,16 +94,21 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         if (clip != null) OneShotSound.Play(clip, volume);
     }
 
-    // Holds the phrase back for its repeat time; kept and restarted for every saying.
+    // Holds the phrase back for its repeat time; made at the room's load and restarted for every saying.
     private sealed class BlockRepeatBody(DialogPhrase phrase) : RoutineBody
     {
+        /// <summary>From its start until it runs out or its object switches off (which stops its routine).</summary>
+        public bool Busy;
+
         protected override bool Step(int stretch)
         {
             if (stretch == 0)
             {
+                Busy = true;
                 phrase.blockCounter = true;
                 return Yield(WaitSeconds.For(phrase.timeBetweenRepeat));
             }
+            Busy = false;
             if (stretch == 1) phrase.blockCounter = false;
             return false;
         }
@@ -110,6 +118,11 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     {
         blockCounter = false;
         if (sayOnActivate) Say();
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy && blockBody != null) blockBody.Busy = false;
     }
 
     protected override void OnStart()

@@ -136,6 +136,35 @@ public sealed class DialogTests : GameTest
         Assert.False(box.Owner.ActiveSelf);
     }
 
+    // Switched off and on mid-hold, the phrase may be said again at once, and that saying holds it back in full,
+    // time after time, whether its routine was stopped (its object) or ran on (only the phrase).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_phrase_switched_off_and_on_within_its_repeat_time_is_said_again_and_held_back_anew(bool wholeObject)
+    {
+        var phrase = LoadWard(p => p.ignoreShowCounter = true);
+        var said = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            stage.TapWorld(DoorAt);
+            Assert.Equal(++said, phrase.ShowCounter);
+            Game.StepSeconds(1f);
+            if (wholeObject) phrase.Owner.SetActive(false);
+            else phrase.Enabled = false;
+            Game.Step();
+            if (wholeObject) phrase.Owner.SetActive(true);
+            else phrase.Enabled = true;
+            Game.Step();
+            stage.TapWorld(DoorAt);
+            Assert.Equal(++said, phrase.ShowCounter);
+            Game.StepSeconds(1f);
+            stage.TapWorld(DoorAt); // held back
+            Assert.Equal(said, phrase.ShowCounter);
+            Game.StepSeconds(3.1f);
+        }
+    }
+
     // The box keeps one show time and restarts it for every line: each line, however the one before it ended,
     // gets a whole show time of its own, and the ended one's cannot hide it early.
     [Theory]
