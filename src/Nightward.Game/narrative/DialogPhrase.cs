@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Audio;
@@ -32,6 +31,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     private bool blockCounter;
     private string? _isAlredy_PrefName;
     private int _isAlreadySay = -1;
+    private BlockRepeatBody? blockBody;
 
     /// <summary>The stored-settings key of this phrase, built once from the active scene and the term.</summary>
     public string isAlredy_PrefName
@@ -63,6 +63,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     public void PrepareAtLoad()
     {
         _ = isAlreadySay;
+        blockBody ??= new BlockRepeatBody(this);
         if (playSound && clip != null) OneShotSound.PrepareRoom();
     }
 
@@ -81,7 +82,10 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         SimpleQuest.Instance.Dialogs.Say(phraseTerm.ToString());
         if (playSound && clip != null) PlaySound();
         if (Owner.Name != GlobalScriptsName) showCounter++;
-        if (Owner.ActiveInHierarchy) RunRoutine(CorBlockRepeat());
+        if (!Owner.ActiveInHierarchy) return;
+        // A hold still running (the component was switched off and on again) keeps its body; this one gets another.
+        if (blockBody is not { Busy: false }) blockBody = new BlockRepeatBody(this);
+        RunRoutine(blockBody.Restarted());
     }
 
     /// <summary>Plays the phrase's clip as a one-shot sound at the phrase's volume.</summary>
@@ -90,17 +94,35 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         if (clip != null) OneShotSound.Play(clip, volume);
     }
 
-    private IEnumerator CorBlockRepeat()
+    // Holds the phrase back for its repeat time; made at the room's load and restarted for every saying.
+    private sealed class BlockRepeatBody(DialogPhrase phrase) : RoutineBody
     {
-        blockCounter = true;
-        yield return WaitSeconds.For(timeBetweenRepeat);
-        blockCounter = false;
+        /// <summary>From its start until it runs out or its object switches off (which stops its routine).</summary>
+        public bool Busy;
+
+        protected override bool Step(int stretch)
+        {
+            if (stretch == 0)
+            {
+                Busy = true;
+                phrase.blockCounter = true;
+                return Yield(WaitSeconds.For(phrase.timeBetweenRepeat));
+            }
+            Busy = false;
+            if (stretch == 1) phrase.blockCounter = false;
+            return false;
+        }
     }
 
     protected override void OnActivate()
     {
         blockCounter = false;
         if (sayOnActivate) Say();
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy && blockBody != null) blockBody.Busy = false;
     }
 
     protected override void OnStart()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Platform.Core;
 using Nightward.Platform.Routines;
@@ -19,6 +18,7 @@ public sealed class UIDialog : Behaviour
     [DesignerSet] private bool allowReplaceNewestMessage = true;
     [DesignerSet] private bool allowCloseByClick = true;
     private Routine? showRoutine;
+    private ShowBody? showBody;
     private DialogManager? subscribed;
 
     /// <summary>The text element that shows the phrase.</summary>
@@ -61,14 +61,13 @@ public sealed class UIDialog : Behaviour
         if (!allowReplaceNewestMessage && IsShowing) return;
         if (message != null) message.text = msg;
         Owner.SetActive(true);
-        RestartRoutine(ref showRoutine, CorShow());
+        RestartRoutine(ref showRoutine, (showBody ??= new ShowBody(this)).Restarted());
     }
 
     public void Hide()
     {
-        var routine = showRoutine;
-        showRoutine = null;
-        if (routine is { IsRunning: true }) StopRoutine(routine);
+        // The handle is kept for the next text, so showing one starts no new routine.
+        if (showRoutine is { IsRunning: true }) StopRoutine(showRoutine);
         Owner.SetActive(false);
     }
 
@@ -77,10 +76,14 @@ public sealed class UIDialog : Behaviour
         if (allowCloseByClick) Hide();
     }
 
-    private IEnumerator CorShow()
+    // The show time, kept and restarted for every text: showing a line costs no new routine.
+    private sealed class ShowBody(UIDialog dialog) : RoutineBody
     {
-        yield return WaitSeconds.For(showTime);
-        showRoutine = null;
-        Hide();
+        protected override bool Step(int stretch)
+        {
+            if (stretch == 0) return Yield(WaitSeconds.For(dialog.showTime));
+            if (stretch == 1) dialog.Hide();
+            return false;
+        }
     }
 }

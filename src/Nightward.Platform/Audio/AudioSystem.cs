@@ -46,6 +46,18 @@ public sealed class AudioSystem
 
     internal void Register(AudioSource source) => sources.Add(source);
 
+    /// <summary>
+    /// Room for a loaded room's sources and their voices, and for the few more that one-shot sounds add in play,
+    /// so a sound started by a tap grows neither list.
+    /// </summary>
+    internal void ReserveForRoom(int roomSources)
+    {
+        const int PlayedInPlay = 16;
+        var need = sources.Count + roomSources + PlayedInPlay;
+        sources.EnsureCapacity(need);
+        voices.EnsureCapacity(need);
+    }
+
     internal void Unregister(AudioSource source) => sources.Remove(source);
 
     internal void Advance(float gameDelta, float realDelta)

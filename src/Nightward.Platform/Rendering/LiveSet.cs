@@ -31,6 +31,13 @@ internal sealed class LiveSet<T> where T : class, ILiveMember
         Version++;
     }
 
+    /// <summary>Makes room for <paramref name="more"/> members beyond the current ones, so adding them does not grow the array.</summary>
+    public void Reserve(int more)
+    {
+        var need = Count + more;
+        if (need > items.Length) Array.Resize(ref items, need);
+    }
+
     public void Remove(T item)
     {
         var i = item.LiveIndex;

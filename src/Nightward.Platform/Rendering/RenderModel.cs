@@ -26,6 +26,13 @@ public sealed class RenderModel
 
     internal Runtime Runtime => runtime;
 
+    /// <summary>Room for a loaded room's renderers and canvases, so switching them on in play grows no array.</summary>
+    internal void ReserveForRoom(int renderers, int roomCanvases)
+    {
+        worldRenderers.Reserve(renderers);
+        canvases.Reserve(roomCanvases);
+    }
+
     /// <summary>Pictures drawn in the background for the backend to upload, and ones put away for it to free.</summary>
     public TextureTraffic Textures { get; } = new();
 

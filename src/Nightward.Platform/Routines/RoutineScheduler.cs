@@ -7,8 +7,9 @@ namespace Nightward.Platform.Routines;
 public sealed class RoutineScheduler
 {
     private readonly Runtime runtime;
-    private readonly List<Routine> running = new();
-    private readonly List<Routine> added = new();
+    // Sized for a busy room's routines at once, so a tap that starts a few grows neither list.
+    private readonly List<Routine> running = new(64);
+    private readonly List<Routine> added = new(32);
     private readonly Stack<Routine> spare = new();
 
     internal RoutineScheduler(Runtime runtime) { this.runtime = runtime; }

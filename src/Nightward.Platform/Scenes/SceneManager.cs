@@ -1,4 +1,7 @@
+using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
+using Nightward.Platform.Ui;
 
 namespace Nightward.Platform.Scenes;
 
@@ -190,17 +193,37 @@ public sealed class SceneManager
             runtime.Lifecycle.EndBuild(scene.Roots.ToArray());
         }
         runtime.Physics.ForgetPreparedGone();
-        for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i));
+        var counts = new RoomCounts();
+        for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i), ref counts);
         runtime.Physics.FinishPreparing();
+        runtime.Rendering.ReserveForRoom(counts.Renderers, counts.Canvases);
+        runtime.Audio.ReserveForRoom(counts.Sources);
         SceneLoaded?.Invoke(scene, LoadMode.Single);
     }
 
-    /// <summary>Runs the load-time preparation of every component under <paramref name="obj"/>, inactive ones too.</summary>
-    private static void Prepare(SceneObject obj)
+    /// <summary>
+    /// Runs the load-time preparation of every component under <paramref name="obj"/>, inactive ones too, and
+    /// counts the parts the room may switch on in play.
+    /// </summary>
+    private static void Prepare(SceneObject obj, ref RoomCounts counts)
     {
         for (var i = 0; i < obj.ComponentCount; i++)
-            if (obj.GetComponentAt(i) is IPreparesAtLoad prepares) prepares.PrepareAtLoad();
-        for (var i = 0; i < obj.Transform.ChildCount; i++) Prepare(obj.Transform.GetChild(i).Owner);
+        {
+            var component = obj.GetComponentAt(i);
+            if (component is IPreparesAtLoad prepares) prepares.PrepareAtLoad();
+            switch (component)
+            {
+                case WorldRenderer: counts.Renderers++; break;
+                case Canvas: counts.Canvases++; break;
+                case AudioSource: counts.Sources++; break;
+            }
+        }
+        for (var i = 0; i < obj.Transform.ChildCount; i++) Prepare(obj.Transform.GetChild(i).Owner, ref counts);
+    }
+
+    private struct RoomCounts
+    {
+        public int Renderers, Canvases, Sources;
     }
 
     internal void MarkSurvives(SceneObject obj)

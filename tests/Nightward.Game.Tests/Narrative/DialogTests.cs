@@ -136,6 +136,65 @@ public sealed class DialogTests : GameTest
         Assert.False(box.Owner.ActiveSelf);
     }
 
+    // Switched off and on mid-hold, the phrase may be said again at once, and that saying holds it back in full,
+    // time after time, whether its routine was stopped (its object) or ran on (only the phrase).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_phrase_switched_off_and_on_within_its_repeat_time_is_said_again_and_held_back_anew(bool wholeObject)
+    {
+        var phrase = LoadWard(p => p.ignoreShowCounter = true);
+        var said = 0;
+        for (var round = 0; round < 3; round++)
+        {
+            stage.TapWorld(DoorAt);
+            Assert.Equal(++said, phrase.ShowCounter);
+            Game.StepSeconds(1f);
+            if (wholeObject) phrase.Owner.SetActive(false);
+            else phrase.Enabled = false;
+            Game.Step();
+            if (wholeObject) phrase.Owner.SetActive(true);
+            else phrase.Enabled = true;
+            Game.Step();
+            stage.TapWorld(DoorAt);
+            Assert.Equal(++said, phrase.ShowCounter);
+            Game.StepSeconds(1f);
+            stage.TapWorld(DoorAt); // held back
+            Assert.Equal(said, phrase.ShowCounter);
+            Game.StepSeconds(3.1f);
+        }
+    }
+
+    // The box keeps one show time and restarts it for every line: each line, however the one before it ended,
+    // gets a whole show time of its own, and the ended one's cannot hide it early.
+    [Theory]
+    [InlineData("timed out")]
+    [InlineData("tapped away")]
+    [InlineData("still showing")]
+    [InlineData("said again at once")]
+    public void Every_line_gets_a_whole_show_time_however_the_one_before_ended(string before)
+    {
+        LoadWard();
+        var dialogs = SimpleQuest.Instance.Dialogs;
+        for (var round = 0; round < 3; round++)
+        {
+            dialogs.Say("First line.");
+            switch (before)
+            {
+                case "timed out": Game.StepSeconds(3.2f); break;
+                case "tapped away": stage.Tap(Stage.DialogBoxPoint); break;
+                case "still showing": Game.StepSeconds(2f); break;
+            }
+            Assert.Equal(before is "still showing" or "said again at once", box.Owner.ActiveSelf);
+            dialogs.Say("Second line.");
+            Assert.True(Shown("Second line."));
+            Game.StepSeconds(2.8f);
+            Assert.True(Shown("Second line."));
+            Game.StepSeconds(0.4f);
+            Assert.False(box.Owner.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

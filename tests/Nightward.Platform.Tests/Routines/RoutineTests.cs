@@ -201,4 +201,42 @@ public class RoutineTests
         game.Step(4);
         Assert.Equal(new[] { "next end" }, log);
     }
+
+    // Two frame waits, then a last stretch that may restart the same body on the same handle.
+    private sealed class Steps(Host host, List<string> log) : RoutineBody
+    {
+        public Routine? handle;
+        public int again;
+
+        protected override bool Step(int stretch)
+        {
+            log.Add("stretch " + stretch);
+            if (stretch < 2) return Yield(null);
+            if (again-- > 0) host.RestartRoutine(ref handle, Restarted());
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData("restarted while waiting")]
+    [InlineData("restarted after its end")]
+    [InlineData("restarted by its own last stretch")]
+    public void A_kept_body_restarted_runs_again_from_its_first_stretch_on_the_same_handle(string how)
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        var body = new Steps(host, log) { again = how == "restarted by its own last stretch" ? 1 : 0 };
+        host.RestartRoutine(ref body.handle, body.Restarted());
+        var first = body.handle;
+        game.Step(how == "restarted while waiting" ? 1 : 3);
+        if (how != "restarted by its own last stretch") host.RestartRoutine(ref body.handle, body.Restarted());
+        game.Step(4);
+        Assert.Same(first, body.handle);
+        Assert.False(body.handle!.IsRunning);
+        var expected = how == "restarted while waiting"
+            ? new[] { 0, 1, 0, 1, 2 }
+            : new[] { 0, 1, 2, 0, 1, 2 };
+        Assert.Equal(expected.Select(n => "stretch " + n), log);
+    }
 }

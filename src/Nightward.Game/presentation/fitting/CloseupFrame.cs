@@ -40,8 +40,6 @@ public sealed class CloseupFrame : Behaviour
 
     // The close-ups open in each running game, the last opened last.
     private static readonly ConditionalWeakTable<Runtime, List<CloseupFrame>> open = new();
-    private readonly List<Collider2D> colliders = new();
-    private readonly List<SpriteRenderer> sprites = new();
     private List<CloseupFrame>? listedIn;
     private bool hasContent;
     private float contentLeft;
@@ -126,23 +124,34 @@ public sealed class CloseupFrame : Behaviour
         contentTop = hasContent ? all.Max.Y : 0;
     }
 
+    // Walks the panel's objects in place (no lists: a closeup measures itself each time it opens).
     private void Take(ref Box all)
     {
-        colliders.Clear();
-        Owner.GetComponentsInChildren(colliders, includeInactive: true);
-        foreach (var c in colliders)
-            if (!PinnedToView(c.Owner, Owner))
+        for (var i = 0; i < Owner.Transform.ChildCount; i++) Take(Owner.Transform.GetChild(i).Owner, ref all);
+        TakeOwn(Owner, ref all);
+    }
+
+    private void Take(SceneObject obj, ref Box all)
+    {
+        if (PinnedToView(obj)) return; // and so is everything under it
+        TakeOwn(obj, ref all);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) Take(obj.Transform.GetChild(i).Owner, ref all);
+    }
+
+    private void TakeOwn(SceneObject obj, ref Box all)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+        {
+            var component = obj.GetComponentAt(i);
+            if (component.IsDestroyed) continue;
+            if (component is Collider2D c)
             {
                 all = all.Take(ColliderBox(c));
                 work = work.Take(ColliderBox(c));
             }
-        colliders.Clear();
-        sprites.Clear();
-        Owner.GetComponentsInChildren(sprites, includeInactive: true);
-        foreach (var s in sprites)
-            if (!PinnedToView(s.Owner, Owner) && s.sprite is { } sprite)
+            else if (component is SpriteRenderer { sprite: { } sprite } s)
                 all = all.Take(Rect(s.Transform, (new Vector2(0.5f, 0.5f) - sprite.Pivot) * sprite.WorldSize, sprite.WorldSize / 2f));
-        sprites.Clear();
+        }
     }
 
     // A world rectangle, grown by the pieces that are content.
@@ -159,12 +168,8 @@ public sealed class CloseupFrame : Behaviour
     }
 
     // The back button and a hint button place themselves at the view's corners, wherever the view is.
-    private static bool PinnedToView(SceneObject o, SceneObject panel)
-    {
-        for (var p = o; p != null && p != panel; p = p.Parent)
-            if (p.GetComponent<BackBtnPosition>() != null || p.GetComponent<HintButton>() != null) return true;
-        return false;
-    }
+    private static bool PinnedToView(SceneObject o) =>
+        o.GetComponent<BackBtnPosition>() != null || o.GetComponent<HintButton>() != null;
 
     private static Box ColliderBox(Collider2D c)
     {
