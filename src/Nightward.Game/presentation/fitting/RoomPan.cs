@@ -34,6 +34,9 @@ public sealed class RoomPan : Behaviour
     /// <summary>The world size of a button pinned to a close-up's view (the back button), with a little room around it.</summary>
     public const float PinnedSize = 1.4f;
 
+    /// <summary>The template of the arrows that tell the player the view pans (<see cref="PanCue"/>); none, no arrows.</summary>
+    public const string CueTemplate = "ui/PanCue";
+
     private Camera? camera;
     private RoomDrag? drag;
     private float homeX;
@@ -50,6 +53,9 @@ public sealed class RoomPan : Behaviour
 
     /// <summary>True while the window shows only part of the room's width and the player can pan across it.</summary>
     public bool Pans => panning || framed != null && framedReach > 0;
+
+    /// <summary>Where the view stands from the middle of what it may show, in world units (negative: to the left).</summary>
+    public float Offset => framed != null ? framedOffset : offset;
 
     /// <summary>How far the camera may go from the middle of what it shows either way, in world units (0 when it shows all).</summary>
     public float Reach => framed != null ? framedReach : RoomReach;
@@ -70,6 +76,7 @@ public sealed class RoomPan : Behaviour
         drag = Owner.GetComponent<RoomDrag>() ?? Owner.AddComponent<RoomDrag>();
         drag.Enabled = false;
         homeX = Transform.Position.X;
+        Runtime.Templates.Get(CueTemplate)?.Instantiate(Owner);
         Fit();
     }
 

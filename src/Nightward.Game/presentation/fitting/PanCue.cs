@@ -1,0 +1,55 @@
+using System.Numerics;
+using Nightward.Platform.Core;
+using Nightward.Platform.Rendering;
+
+namespace Nightward.Game.Presentation;
+
+/// <summary>
+/// The arrows at the sides of a narrow window (templates/ui/PanCue, put under the room's camera by
+/// <see cref="RoomPan"/>): each shows while the view can still be dragged that way, the room's or a wide
+/// close-up's, and pulses softly so the eye finds it; both hide when nothing pans, or the view is at that edge.
+/// </summary>
+public sealed class PanCue : Behaviour
+{
+    /// <summary>How far in from the view's side an arrow's middle sits, in world units.</summary>
+    public const float Inset = 0.45f;
+
+    /// <summary>How close to an edge (world units) the view may stop and still count as at the edge.</summary>
+    public const float EdgeSlack = 0.05f;
+
+    public SpriteRenderer? left;
+    public SpriteRenderer? right;
+
+    private RoomPan? pan;
+    private Camera? camera;
+
+    protected override void OnStart()
+    {
+        pan = Owner.Parent?.GetComponent<RoomPan>();
+        camera = Owner.Parent?.GetComponent<Camera>();
+    }
+
+    protected override void OnLateFrame()
+    {
+        var pans = pan != null && camera != null && pan.Pans;
+        var offset = pans ? pan!.Offset : 0f;
+        var reach = pans ? pan!.Reach : 0f;
+        var halfWidth = pans ? camera!.orthographicSize * camera.keepAspect : 0f;
+        // Soft, slow pulse between two thirds and full strength of the arrow's own colour.
+        var strength = 0.55f + 0.25f * MathF.Sin(Runtime.Time.RealTime * 3f);
+        Show(left, pans && offset > -reach + EdgeSlack, -halfWidth + Inset, strength);
+        Show(right, pans && offset < reach - EdgeSlack, halfWidth - Inset, strength);
+    }
+
+    private static void Show(SpriteRenderer? arrow, bool shown, float x, float strength)
+    {
+        if (arrow == null) return;
+        var obj = arrow.Owner;
+        if (obj.ActiveSelf != shown) obj.SetActive(shown);
+        if (!shown) return;
+        // The camera stands in front of the room: the arrows sit on the room's plane, in the view's middle height.
+        var at = new Vector3(x, 0f, 10f);
+        if (obj.Transform.LocalPosition != at) obj.Transform.LocalPosition = at;
+        arrow.color = arrow.color with { A = strength };
+    }
+}
