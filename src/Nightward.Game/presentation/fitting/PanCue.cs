@@ -7,12 +7,16 @@ namespace Nightward.Game.Presentation;
 /// <summary>
 /// The arrows at the sides of a narrow window (templates/ui/PanCue, put under the room's camera by
 /// <see cref="RoomPan"/>): each shows while the view can still be dragged that way, the room's or a wide
-/// close-up's, and pulses softly so the eye finds it; both hide when nothing pans, or the view is at that edge.
+/// close-up's, low in the view's corners, and pulses softly so the eye finds it; both hide when nothing pans, or
+/// the view is at that edge.
 /// </summary>
 public sealed class PanCue : Behaviour
 {
     /// <summary>How far in from the view's side an arrow's middle sits, in world units.</summary>
     public const float Inset = 0.45f;
+
+    /// <summary>How far up from the view's bottom an arrow's middle sits, in world units.</summary>
+    public const float Low = 1.6f;
 
     /// <summary>How close to an edge (world units) the view may stop and still count as at the edge.</summary>
     public const float EdgeSlack = 0.05f;
@@ -34,21 +38,23 @@ public sealed class PanCue : Behaviour
         var pans = pan != null && camera != null && pan.Pans;
         var offset = pans ? pan!.Offset : 0f;
         var reach = pans ? pan!.Reach : 0f;
-        var halfWidth = pans ? camera!.orthographicSize * camera.keepAspect : 0f;
-        // Soft, slow pulse between two thirds and full strength of the arrow's own colour.
+        var halfHeight = pans ? camera!.orthographicSize : 0f;
+        var halfWidth = halfHeight * (camera?.keepAspect ?? 0f);
+        // Low in the view's corners, clear of the middle where a room's things and a close-up's clues are.
+        var y = -halfHeight + Low;
+        // A soft, slow pulse, from a third to four fifths of full strength.
         var strength = 0.55f + 0.25f * MathF.Sin(Runtime.Time.RealTime * 3f);
-        Show(left, pans && offset > -reach + EdgeSlack, -halfWidth + Inset, strength);
-        Show(right, pans && offset < reach - EdgeSlack, halfWidth - Inset, strength);
+        Show(left, pans && offset > -reach + EdgeSlack, new Vector3(-halfWidth + Inset, y, 10f), strength);
+        Show(right, pans && offset < reach - EdgeSlack, new Vector3(halfWidth - Inset, y, 10f), strength);
     }
 
-    private static void Show(SpriteRenderer? arrow, bool shown, float x, float strength)
+    private static void Show(SpriteRenderer? arrow, bool shown, Vector3 at, float strength)
     {
         if (arrow == null) return;
         var obj = arrow.Owner;
         if (obj.ActiveSelf != shown) obj.SetActive(shown);
         if (!shown) return;
-        // The camera stands in front of the room: the arrows sit on the room's plane, in the view's middle height.
-        var at = new Vector3(x, 0f, 10f);
+        // The camera stands in front of the room: the arrows sit on the room's plane (10 units before the camera).
         if (obj.Transform.LocalPosition != at) obj.Transform.LocalPosition = at;
         arrow.color = arrow.color with { A = strength };
     }
