@@ -25,23 +25,17 @@ public sealed class PanCue : Behaviour
     public SpriteRenderer? right;
 
     private RoomPan? pan;
-    private Camera? camera;
 
-    protected override void OnStart()
-    {
-        pan = Owner.Parent?.GetComponent<RoomPan>();
-        camera = Owner.Parent?.GetComponent<Camera>();
-    }
+    protected override void OnStart() => pan = Owner.Parent?.GetComponent<RoomPan>();
 
     protected override void OnLateFrame()
     {
-        var pans = pan != null && camera != null && pan.Pans;
+        var pans = pan != null && pan.Pans;
         var offset = pans ? pan!.Offset : 0f;
         var reach = pans ? pan!.Reach : 0f;
-        var halfHeight = pans ? camera!.orthographicSize : 0f;
-        var halfWidth = halfHeight * (camera?.keepAspect ?? 0f);
+        var half = pans ? pan!.HalfView : Vector2.Zero;
         // Low in the view's corners, clear of the middle where a room's things and a close-up's clues are.
-        var y = -halfHeight + Low;
+        var (halfWidth, y) = (half.X, -half.Y + Low);
         // A soft, slow pulse, from a third to four fifths of full strength.
         var strength = 0.55f + 0.25f * MathF.Sin(Runtime.Time.RealTime * 3f);
         Show(left, pans && offset > -reach + EdgeSlack, new Vector3(-halfWidth + Inset, y, 10f), strength);

@@ -54,6 +54,9 @@ public sealed class RoomPan : Behaviour
     /// <summary>True while the window shows only part of the room's width and the player can pan across it.</summary>
     public bool Pans => panning || framed != null && framedReach > 0;
 
+    /// <summary>Half the view's width and height in world units, as the camera is fitted now (zero without a camera).</summary>
+    public Vector2 HalfView => camera == null ? Vector2.Zero : new Vector2(camera.orthographicSize * camera.keepAspect, camera.orthographicSize);
+
     /// <summary>Where the view stands from the middle of what it may show, in world units (negative: to the left).</summary>
     public float Offset => framed != null ? framedOffset : offset;
 
@@ -147,8 +150,7 @@ public sealed class RoomPan : Behaviour
         world = default;
         if (framed == null || camera == null) return false;
         var at = Transform.Position;
-        var halfHeight = camera.orthographicSize;
-        var halfWidth = halfHeight * camera.keepAspect;
+        var (halfWidth, halfHeight) = (HalfView.X, HalfView.Y);
         var (bottom, top) = framed.ContentHeight;
         var x = left ? at.X - halfWidth + PinnedSize / 2f : at.X + halfWidth - PinnedSize / 2f;
         var fitsBelow = bottom - (at.Y - halfHeight) >= PinnedSize;
