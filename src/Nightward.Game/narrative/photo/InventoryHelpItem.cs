@@ -14,6 +14,7 @@ public sealed class InventoryHelpItem : Behaviour
 {
     public const string CountPhotoKey = "CountPhoto";
     public const int PhotoTotal = 3;
+    private static readonly string OfTotal = "/" + PhotoTotal;
 
     public static InventoryHelpItem? Instance;
 
@@ -72,7 +73,8 @@ public sealed class InventoryHelpItem : Behaviour
 
     public void UpdateCountPhoto()
     {
-        if (textCountPhoto != null) textCountPhoto.text = countPhoto + "/" + PhotoTotal;
+        // "2/3": joined once per count, as a photo taken in play shows it.
+        if (textCountPhoto != null) textCountPhoto.text = JoinedText.Join(JoinedText.Join("", countPhoto), OfTotal);
     }
 
     public void Show() => TovinUtils.ControllActive(PanelItems, true);
