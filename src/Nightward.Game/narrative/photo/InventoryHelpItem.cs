@@ -10,11 +10,12 @@ namespace Nightward.Game.Narrative;
 /// The help item beside the inventory: its panel shows once the item is taken, its two hint pictures once their
 /// checkpoints are set, and its photo panel how many of the three photos the player has taken.
 /// </summary>
-public sealed class InventoryHelpItem : Behaviour
+public sealed class InventoryHelpItem : Behaviour, IPreparesAtLoad
 {
     public const string CountPhotoKey = "CountPhoto";
     public const int PhotoTotal = 3;
     private static readonly string OfTotal = "/" + PhotoTotal;
+    private readonly string?[] countTexts = new string?[PhotoTotal + 1];
 
     public static InventoryHelpItem? Instance;
 
@@ -71,11 +72,20 @@ public sealed class InventoryHelpItem : Behaviour
 
     public void checkHint2() => TovinUtils.ControllActive(hint2, GlobalCheckpoint(keyForHint2));
 
+    /// <summary>Makes the count's texts ("0/3" to "3/3") at the room's load, before a photo taken in play shows one.</summary>
+    public void PrepareAtLoad()
+    {
+        for (var n = 0; n <= PhotoTotal; n++) countTexts[n] = CountText(n);
+    }
+
     public void UpdateCountPhoto()
     {
-        // "2/3": joined once per count, as a photo taken in play shows it.
-        if (textCountPhoto != null) textCountPhoto.text = JoinedText.Join(JoinedText.Join("", countPhoto), OfTotal);
+        if (textCountPhoto == null) return;
+        var made = countPhoto >= 0 && countPhoto <= PhotoTotal ? countTexts[countPhoto] : null;
+        textCountPhoto.text = made ?? CountText(countPhoto);
     }
+
+    private static string CountText(int count) => JoinedText.Join(JoinedText.Join("", count), OfTotal);
 
     public void Show() => TovinUtils.ControllActive(PanelItems, true);
 
