@@ -233,6 +233,24 @@ public class RoutineTests
         Assert.False(kept.IsRunning);
     }
 
+    [Theory]
+    [InlineData("run")]
+    [InlineData("started")]
+    [InlineData("restarted")]
+    public void A_routine_of_a_switched_off_object_never_starts_says_so_and_a_forgotten_ones_spare_goes_back(string how)
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        host.Owner.SetActive(false);
+        var spares = game.Runtime.Routines.SpareCount;
+        var handle = StartAs(how, host, Mark(log, "r", null));
+        Assert.Empty(log);
+        Assert.False(handle?.IsRunning ?? false);
+        Assert.Contains("Routine not started: 'host' is inactive", game.LogTexts(Nightward.Platform.Logging.LogLevel.Warning));
+        Assert.Equal(how == "run" ? spares : spares - 1, game.Runtime.Routines.SpareCount);
+    }
+
     [Fact]
     public void A_rooms_load_puts_by_as_many_spares_as_the_busiest_room_drew_at_once()
     {
