@@ -1,5 +1,4 @@
 using Nightward.Platform.Core;
-using Nightward.Platform.Settings;
 
 namespace Nightward.Game.Narrative;
 
@@ -13,7 +12,10 @@ public sealed class OnStartSceneSayPhrase : Behaviour, IPreparesAtLoad
 
     public bool showOnce;
 
-    /// <summary>Joins the mark's key at the room's load, so that an object first switched on in play joins nothing.</summary>
+    private string? keyTerm;
+    private string? key;
+
+    /// <summary>Makes the mark's key at the room's load, so that an object first switched on in play makes nothing.</summary>
     public void PrepareAtLoad()
     {
         var phrase = GetComponent<DialogPhrase>();
@@ -24,11 +26,21 @@ public sealed class OnStartSceneSayPhrase : Behaviour, IPreparesAtLoad
     {
         var phrase = GetComponent<DialogPhrase>();
         if (phrase == null) return;
-        var key = ShowedKey(phrase);
-        if (Runtime.Settings.GetInt(key, 0) != 0) return;
+        var showed = ShowedKey(phrase);
+        if (Runtime.Settings.GetInt(showed, 0) != 0) return;
         phrase.Say();
-        if (showOnce) Runtime.Settings.SetInt(key, 1);
+        if (showOnce) Runtime.Settings.SetInt(showed, 1);
     }
 
-    private static string ShowedKey(DialogPhrase phrase) => StoredKeys.Join(phrase.phraseTerm.mTerm, ShowedSuffix);
+    // The key of the phrase's term as it is now: made again only if the term was changed since.
+    private string ShowedKey(DialogPhrase phrase)
+    {
+        var term = phrase.phraseTerm.mTerm;
+        if (key == null || term != keyTerm)
+        {
+            keyTerm = term;
+            key = term + ShowedSuffix;
+        }
+        return key;
+    }
 }

@@ -117,8 +117,7 @@ public sealed class RoutineScheduler
         var owner = r.owner!;
         if (!owner.Owner.ActiveInHierarchy || owner.IsDestroyed)
         {
-            // Joined once per object name: a switched-off object asked again and again writes the same line.
-            runtime.Log.Warning(JoinedText.Join(JoinedText.Join("Routine not started: '", owner.Owner.Name), "' is inactive"));
+            runtime.Log.Warning($"Routine not started: '{owner.Owner.Name}' is inactive");
             r.IsRunning = false;
             return r;
         }

@@ -302,6 +302,25 @@ public sealed class DialogTests : GameTest
     }
 
     [Fact]
+    public void A_start_phrase_whose_term_changes_after_the_load_marks_the_term_it_says()
+    {
+        DialogPhrase phrase = null!;
+        Game.Load("Ward", _ =>
+        {
+            var o = Make("Greeting");
+            phrase = new DialogPhrase { phraseTerm = new LocalizedString("cold_here") };
+            o.AddComponent(phrase);
+            o.AddComponent(new OnStartSceneSayPhrase { showOnce = true });
+            (box, text) = Stage.DialogBox(Stage.Canvas());
+        });
+        phrase.phraseTerm = new LocalizedString("smell"); // after the load made its key, before it starts
+        Game.Step();
+        Assert.True(Shown("What is that smell?"));
+        Assert.Equal(1, Settings.GetInt("smell_showed"));
+        Assert.Equal(0, Settings.GetInt("cold_here_showed"));
+    }
+
+    [Fact]
     public void A_phrase_with_a_sound_plays_a_one_shot_through_the_effects_group()
     {
         var clip = Stage.Clip("creak", 1f);

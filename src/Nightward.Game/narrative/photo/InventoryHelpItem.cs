@@ -1,3 +1,4 @@
+using System.Globalization;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Content;
@@ -14,7 +15,6 @@ public sealed class InventoryHelpItem : Behaviour, IPreparesAtLoad
 {
     public const string CountPhotoKey = "CountPhoto";
     public const int PhotoTotal = 3;
-    private static readonly string OfTotal = "/" + PhotoTotal;
     private readonly string?[] countTexts = new string?[PhotoTotal + 1];
 
     public static InventoryHelpItem? Instance;
@@ -85,7 +85,7 @@ public sealed class InventoryHelpItem : Behaviour, IPreparesAtLoad
         textCountPhoto.text = made ?? CountText(countPhoto);
     }
 
-    private static string CountText(int count) => JoinedText.Join(JoinedText.Join("", count), OfTotal);
+    private static string CountText(int count) => count.ToString(CultureInfo.InvariantCulture) + "/" + PhotoTotal.ToString(CultureInfo.InvariantCulture);
 
     public void Show() => TovinUtils.ControllActive(PanelItems, true);
 
