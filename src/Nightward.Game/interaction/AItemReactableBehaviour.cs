@@ -31,8 +31,12 @@ public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPoin
 
     public abstract bool ReactWithItem(string itemKey);
 
-    /// <summary>The log line of a slot let go over this object is joined at the room's load, not at the drop.</summary>
-    public virtual void PrepareAtLoad() => UIItemOnEndDragReactionWithCollider.DropLine(Owner.Name);
+    /// <summary>The log lines of a tap on this object and of a slot let go over it are made at the room's load.</summary>
+    public virtual void PrepareAtLoad()
+    {
+        UIItemOnEndDragReactionWithCollider.DropLine(Owner.Name);
+        _ = LogName;
+    }
 
     public void OnPointerPress(PointerEvent e)
     {

@@ -157,9 +157,10 @@ public sealed class UIInventory : Behaviour, IItemSelection
     /// gives up an item: the texts of the removal lines of every item of the table, and the sound service the
     /// pick-ups play on.
     /// </summary>
-    private static void PrepareForItems(InventoryManager inventory)
+    private void PrepareForItems(InventoryManager inventory)
     {
         var items = inventory.itemsList;
+        if (carried.Capacity < items.Count) carried.Capacity = items.Count;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];

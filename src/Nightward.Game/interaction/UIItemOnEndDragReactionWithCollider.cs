@@ -17,7 +17,8 @@ public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndD
 
     [NotDesignerSet] public UIItem? item;
 
-    private readonly List<IItemReactable> reactions = new();
+    // Room for the reactions of a well-furnished object, so the first drop grows nothing.
+    private readonly List<IItemReactable> reactions = new(8);
 
     protected override void OnCreate() => item = GetComponent<UIItem>();
 
