@@ -91,7 +91,7 @@ public sealed class UIInventory : Behaviour, IItemSelection
     public void PopulateInventory()
     {
         if (IsAnySlotDragging()) return;
-        Runtime.Log.Info("PopulateInventory() " + Runtime.Time.Time);
+        Runtime.Log.Info("PopulateInventory() ", Runtime.Time.Time);
         DebugFunc();
         var slots = CollectSlots();
         itemsSlots = slots;
