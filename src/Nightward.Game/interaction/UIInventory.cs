@@ -153,9 +153,9 @@ public sealed class UIInventory : Behaviour, IItemSelection
     }
 
     /// <summary>
-    /// The panel's first frame (the room's load) does what a slot would otherwise do the first time it shows or
-    /// gives up an item: the texts of the removal lines of every item of the table, and the sound service the
-    /// pick-ups play on.
+    /// The panel's first frame (the room's load) does what would otherwise be done at an item's first pick-up,
+    /// combination or removal: every item's stored key and log lines, a combining slot's removal lines, room for
+    /// the whole table in the carried list, and the sound service the pick-ups play on.
     /// </summary>
     private void PrepareForItems(InventoryManager inventory)
     {
