@@ -286,12 +286,29 @@ public sealed partial class PhysicsWorld
 
     private static bool InReach(float k) => k >= MinReshape && k <= MaxReshape;
 
+    /// <summary>
+    /// The overlap test's proxies of the collider's shapes. After a reshape, the proxies already made take the
+    /// new corners in place; making new ones allocates.
+    /// </summary>
     private static void MakeProxies(Collider2D c)
     {
         if (c.proxiesFresh) return;
+        if (c.proxies.Count == c.fixtures.Count && RefreshProxies(c))
+        {
+            c.proxiesFresh = true;
+            return;
+        }
         c.proxies.Clear();
         for (var i = 0; i < c.fixtures.Count; i++) c.proxies.Add(new DistanceProxy(c.fixtures[i].Shape, 0));
         c.proxiesFresh = true;
+    }
+
+    private static bool RefreshProxies(Collider2D c)
+    {
+        var proxies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c.proxies);
+        for (var i = 0; i < proxies.Length; i++)
+            if (!EngineReserves.Refresh(ref proxies[i], c.fixtures[i].Shape)) return false;
+        return true;
     }
 
     private static void DropFixtures(Collider2D c)

@@ -28,14 +28,43 @@ public sealed partial class PhysicsWorld
     /// <summary>Most trigger contacts at once a room's load makes room for (about 20 KB).</summary>
     private const int MostReservedContacts = 256;
 
+    /// <summary>Bodies a room may make in play beyond those it has at its load (rigid bodies first switched on, colliders of objects made in play).</summary>
+    private const int SpareBodies = 32;
+
+    /// <summary>Solid shapes one moving body is expected to touch (or nearly, box to box) at once.</summary>
+    private const int TouchesPerMover = 16;
+
+    /// <summary>The room's rigid bodies that can move, counted at its load, switched off ones included.</summary>
+    private int moversAtLoad;
+
+    /// <summary>A rigid body of the room just loaded, live or not: the engine's step makes room for its contacts.</summary>
+    internal void CountMoverAtLoad(Rigidbody2D rb)
+    {
+        if (rb.bodyType != RigidbodyType2D.Static) moversAtLoad++;
+    }
+
     /// <summary>
     /// Switches the colliders prepared at the load off again, keeping their bodies. Before that, with the whole
-    /// room in the world, every collider gets the shape proxies the trigger test measures with, and the contact
-    /// tables room for every trigger touching a few others, so that the first contacts in play allocate nothing.
+    /// room in the world, every collider gets the shape proxies the trigger test measures with, the contact
+    /// tables room for every trigger touching a few others, the queries' lists room for every collider at once
+    /// and the engine's step room for the room's bodies and its moving bodies' contacts, so that the first
+    /// contacts and queries in play allocate nothing.
     /// </summary>
     internal void FinishPreparing()
     {
-        for (var i = 0; i < colliders.Count; i++) MakeProxies(colliders[i]);
+        var fixtureCount = 0;
+        var solidFixtures = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            MakeProxies(c);
+            fixtureCount += c.fixtures.Count;
+            if (!c.isTrigger) solidFixtures += c.fixtures.Count;
+        }
+        ReserveQueries(colliders.Count, fixtureCount);
+        var moverContacts = Math.Min(MostReservedContacts, moversAtLoad * Math.Min(solidFixtures + moversAtLoad, TouchesPerMover));
+        EngineReserves.Reserve(world, world.BodyList.Count + SpareBodies, moverContacts);
+        moversAtLoad = 0;
         var touching = Math.Min(MostReservedContacts, triggers.Count * Math.Min(colliders.Count, 8));
         pairs2D.Reserve(touching);
         collisions.EnsureCapacity(Math.Min(MostReservedContacts, colliders.Count));

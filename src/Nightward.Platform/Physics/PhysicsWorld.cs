@@ -57,8 +57,6 @@ public sealed partial class PhysicsWorld
     private readonly List<RayRecord> rayRecords = new();
     private readonly QueryReportFixtureDelegate collectCandidate;
     private readonly RayCastReportFixtureDelegate collectRayHit;
-    private readonly HitOrder2D hitOrder2D = new();
-    private readonly HitOrder3D hitOrder3D = new();
     private int nextId;
     private bool dispatching;
     private readonly ContinuousCollision continuous = new();

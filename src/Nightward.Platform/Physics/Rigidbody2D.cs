@@ -9,7 +9,7 @@ namespace Nightward.Platform.Physics;
 /// solid colliders, and after each physics step the object's position (and rotation about z, unless frozen) is
 /// written back. Moving the object's transform by code places the body there at the next step.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : Behaviour, IPreparesAtLoad
 {
     public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
 
@@ -48,6 +48,9 @@ public sealed class Rigidbody2D : Behaviour
             if (body != null) body.AngularVelocity = value * MathF.PI / 180f;
         }
     }
+
+    /// <summary>The world's step makes room at the room's load for what this body may touch in play.</summary>
+    public void PrepareAtLoad() => Owner.Runtime.Physics.CountMoverAtLoad(this);
 
     protected override void OnActivate() => Owner.Runtime.Physics.AddBody(this);
 
