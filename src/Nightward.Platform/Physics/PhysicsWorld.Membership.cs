@@ -243,6 +243,15 @@ public sealed partial class PhysicsWorld
         shapeBuffer.Clear();
         c.BuildShapes(c.builtFrame, shapeBuffer);
         c.restFrame = c.builtFrame;
+        // Too thin to touch anything (a page edge-on as it turns over): a collider on a body of its own gets the
+        // shapes it has when thick all the same, kept aside, so that turning on over scales them in place.
+        var aside = false;
+        if (shapeBuffer.Count == 0 && c.ownsBody && c.ThickScale(c.builtFrame.Scale, out var thick))
+        {
+            c.restFrame = new ShapeFrame(thick, Vector2.Zero, 0f);
+            c.BuildShapes(c.restFrame, shapeBuffer);
+            aside = shapeBuffer.Count > 0;
+        }
         var body = c.body!;
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
@@ -254,18 +263,16 @@ public sealed partial class PhysicsWorld
             if (RestShape.Of(f.Shape, out var rest)) c.restShapes.Add(rest);
         }
         shapeBuffer.Clear();
+        if (aside) SetShapesAside(c);
         TakeTriggerFlag(c);
     }
-
-    /// <summary>Scale changes against the rest shapes, on each axis, that are taken in place.</summary>
-    private const float MinReshape = 0.25f, MaxReshape = 4f;
 
     /// <summary>
     /// Takes a change of the object's scale into the collider's existing shapes, without new fixtures: for a
     /// collider on a body of its own (whose mass nothing uses), when every shape keeps its form under the change
-    /// (see <see cref="RestShape.CanScale"/>) and the scale stays within a few times the one it was built at.
-    /// False when the fixtures must be built again instead. The broad phase takes the new boxes when the body is
-    /// placed, which follows.
+    /// (see <see cref="RestShape.CanScale"/>). A collider scaled too thin to touch anything keeps its shapes
+    /// aside, off the body, until it is thick again. False when the fixtures must be built again instead. The
+    /// broad phase takes the new boxes when the body is placed, which follows.
     /// </summary>
     private static bool Reshape(Collider2D c, ShapeFrame frame)
     {
@@ -273,18 +280,39 @@ public sealed partial class PhysicsWorld
         var rest = c.restFrame.Scale;
         if (rest.X == 0f || rest.Y == 0f) return false;
         var k = new AVector2(frame.Scale.X / rest.X, frame.Scale.Y / rest.Y);
-        if (!InReach(k.X) || !InReach(k.Y)) return false;
-        if (MathF.Abs(k.X - k.Y) <= 1e-6f * k.X) k.Y = k.X;
-        for (var i = 0; i < c.restShapes.Count; i++)
-            if (!c.restShapes[i].CanScale(k)) return false;
+        if (!float.IsFinite(k.X) || !float.IsFinite(k.Y)) return false;
+        if (MathF.Abs(k.X - k.Y) <= 1e-6f * MathF.Abs(k.X)) k.Y = k.X;
         var kRadius = MathF.Max(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) / MathF.Max(MathF.Abs(rest.X), MathF.Abs(rest.Y));
+        var thin = 0;
+        for (var i = 0; i < c.restShapes.Count; i++)
+        {
+            if (!c.restShapes[i].CanScale(k)) return false;
+            if (!c.restShapes[i].Thick(k, kRadius)) thin++;
+        }
+        // Some pieces too thin and some not: built again, as a build leaves the thin ones out.
+        if (thin > 0 && thin < c.restShapes.Count) return false;
         for (var i = 0; i < c.fixtures.Count; i++) c.restShapes[i].ScaleInto(c.fixtures[i].Shape, k, kRadius);
+        if (thin > 0) SetShapesAside(c);
+        else PutShapesBack(c);
         c.builtFrame = frame;
         c.proxiesFresh = false;
         return true;
     }
 
-    private static bool InReach(float k) => k >= MinReshape && k <= MaxReshape;
+    /// <summary>Takes the collider's fixtures off its body, kept: nothing meets or finds it until they are put back.</summary>
+    private static void SetShapesAside(Collider2D c)
+    {
+        if (c.shapesAside) return;
+        for (var i = 0; i < c.fixtures.Count; i++) c.body!.Remove(c.fixtures[i]);
+        c.shapesAside = true;
+    }
+
+    private static void PutShapesBack(Collider2D c)
+    {
+        if (!c.shapesAside) return;
+        for (var i = 0; i < c.fixtures.Count; i++) c.body!.Add(c.fixtures[i]);
+        c.shapesAside = false;
+    }
 
     /// <summary>
     /// The overlap test's proxies of the collider's shapes. After a reshape, the proxies already made take the
@@ -314,8 +342,9 @@ public sealed partial class PhysicsWorld
     private static void DropFixtures(Collider2D c)
     {
         var body = c.body;
-        if (body != null)
+        if (body != null && !c.shapesAside)
             for (var i = 0; i < c.fixtures.Count; i++) body.Remove(c.fixtures[i]);
+        c.shapesAside = false;
         c.fixtures.Clear();
         c.proxies.Clear();
         c.proxiesFresh = false;

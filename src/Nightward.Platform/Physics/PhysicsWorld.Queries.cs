@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
             {
                 var r = rayRecords[i];
                 var c = (Collider2D)r.Fixture.Tag;
-                if (!Accepts(c, includeTriggers, layerMask) || pointBuffer.Contains(c)) continue;
+                if (!Accepts(c, includeTriggers, layerMask) || Holds(pointBuffer, c)) continue;
                 var hit = new RaycastHit2D(c, ShapeMath.ToNumerics(r.Point), ShapeMath.ToNumerics(r.Normal), r.Fraction * reach);
                 var existing = IndexOfCollider(into, c);
                 if (existing < 0) into.Add(hit);
@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.listIndex < 0) return false;
         SyncCollider(c);
+        if (c.shapesAside) return false;
         var p = ShapeMath.ToAether(point);
         for (var i = 0; i < c.fixtures.Count; i++)
             if (c.fixtures[i].TestPoint(ref p)) return true;
@@ -200,7 +201,7 @@ public sealed partial class PhysicsWorld
         {
             var f = candidates[i];
             var c = (Collider2D)f.Tag;
-            if (!Accepts(c, includeTriggers, layerMask) || into.Contains(c)) continue;
+            if (!Accepts(c, includeTriggers, layerMask) || Holds(into, c)) continue;
             if (f.TestPoint(ref p)) into.Add(c);
         }
         candidates.Clear();
@@ -211,6 +212,14 @@ public sealed partial class PhysicsWorld
 
     private static bool Accepts(Collider3D c, bool includeTriggers, int layerMask) =>
         (includeTriggers || !c.isTrigger) && (layerMask & (1 << c.Owner.Layer)) != 0;
+
+    /// <summary>Whether the list holds the collider (by reference: no equality comparer to make the first time).</summary>
+    private static bool Holds(List<Collider2D> list, Collider2D c)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == c) return true;
+        return false;
+    }
 
     private static int IndexOfCollider(List<RaycastHit2D> hits, Collider2D c)
     {

@@ -76,6 +76,8 @@ public sealed partial class PhysicsWorld
             return 1f; // keep going: every hit along the ray is wanted
         };
         world.ContactManager.BeginContact += OnBeginContact;
+        // The engine finds a fixture in a body's list by the default comparer, made the first time it is asked for.
+        _ = EqualityComparer<Fixture>.Default;
     }
 
     /// <summary>Gravity in world units per second squared, scaled per body by its gravity scale.</summary>

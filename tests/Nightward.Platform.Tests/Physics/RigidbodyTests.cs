@@ -145,4 +145,47 @@ public class RigidbodyTests
         game.Step(2);
         Assert.Equal(new[] { "enter:post" }, zoneLog.Lines);
     }
+
+    // A room's load makes the engine's contacts ahead, and the engine keeps ended ones for its next: a room loaded
+    // again runs on the contacts of the last visit.
+    [Fact]
+    public void Bodies_of_a_room_visited_again_meet_their_walls_as_on_the_first_visit()
+    {
+        using var game = new TestGame();
+        game.Load("Hall");
+        var physics = game.Runtime.Physics;
+        var before = physics.BodyCount2D;
+        BoxCollider2D? piece = null, later = null;
+        Rigidbody2D? pieceBody = null, laterBody = null;
+        game.AddScene("Room", _ =>
+        {
+            piece = Box(game, "piece", Vector2.Zero, new Vector2(0.5f, 0.5f));
+            pieceBody = piece.AddComponent<Rigidbody2D>();
+            Box(game, "wall", new Vector2(3f, 0f), new Vector2(0.2f, 3f));
+            later = Box(game, "later", new Vector2(0f, 5f), new Vector2(0.5f, 0.5f));
+            laterBody = later.AddComponent<Rigidbody2D>();
+            later.Owner.SetActive(false);
+            Box(game, "floor", new Vector2(0f, 2f), new Vector2(3f, 0.2f));
+        });
+        for (var visit = 0; visit < 2; visit++)
+        {
+            game.Load("Room");
+            // The piece's, the wall's, the floor's and the one kept for the switched-off piece: none left from the load's own.
+            Assert.Equal(before + 4, physics.BodyCount2D);
+            var pieceLog = piece!.AddComponent<ContactJournal>();
+            var laterLog = later!.AddComponent<ContactJournal>();
+
+            pieceBody!.Velocity = new Vector2(4f, 0f);
+            game.StepSeconds(1.5f);
+            Assert.InRange(piece.Owner.Transform.Position.X, 2.6f, 2.66f);
+            Assert.Equal(new[] { "hit:wall" }, pieceLog.Lines);
+
+            later.Owner.SetActive(true);
+            laterBody!.Velocity = new Vector2(0f, -4f);
+            game.StepSeconds(1.5f);
+            Assert.InRange(later.Owner.Transform.Position.Y, 2.34f, 2.4f);
+            Assert.Equal(new[] { "hit:floor" }, laterLog.Lines);
+            Assert.Equal(new[] { "hit:wall" }, pieceLog.Lines);
+        }
+    }
 }
