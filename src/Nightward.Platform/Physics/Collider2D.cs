@@ -45,6 +45,8 @@ public abstract class Collider2D : Behaviour, IPreparesAtLoad, ITransformWatcher
     /// <summary>Out of the world with its own body and fixtures kept, switched off, for when it comes back.</summary>
     internal bool parked;
     internal Rigidbody2D? attached;
+    /// <summary>Its own body, switched off, kept while it rides a rigid body: it takes it again when it has none.</summary>
+    internal Body? spareBody;
     internal readonly List<Fixture> fixtures = new(1);
     /// <summary>The overlap-test form of each fixture's shape, made when an overlap test first needs it after a build or a reshape (making one allocates).</summary>
     internal readonly List<DistanceProxy> proxies = new(1);

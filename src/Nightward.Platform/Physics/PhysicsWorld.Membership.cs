@@ -29,11 +29,21 @@ public sealed partial class PhysicsWorld
             Unpark(c);
             return;
         }
-        if (c.parked) Unbody(c);
         c.knownParent = c.Transform.Parent;
-        if (rb != null) AttachTo(c, rb);
-        else GiveOwnBody(c);
-        BuildFixtures(c);
+        if (c.parked)
+        {
+            // The kept body waits, switched off, for when the collider has a body of its own again.
+            c.parked = false;
+            var movable = Unhook(c);
+            SpareOwnBody(c);
+            TakeBody(c, rb);
+            Rehook(c, movable);
+        }
+        else
+        {
+            TakeBody(c, rb);
+            BuildFixtures(c);
+        }
         c.syncedVersion = c.Transform.Version;
     }
 
@@ -45,6 +55,15 @@ public sealed partial class PhysicsWorld
     {
         if (!SlotList.Remove(colliders, c, ColliderSlot)) return;
         c.Transform.Unwatch(c);
+        if (!c.ownsBody && c.spareBody != null)
+        {
+            // Riding a rigid body, with its own body kept: it goes back to that one, kept switched off.
+            var movable = Unhook(c);
+            c.attached?.colliders.Remove(c);
+            c.attached = null;
+            GiveOwnBody(c);
+            Rehook(c, movable);
+        }
         RemoveTrigger(c);
         pairs2D.EndAllWith(c);
         if (c.ownsBody)
@@ -77,6 +96,8 @@ public sealed partial class PhysicsWorld
         DropFixtures(c);
         if (c.ownsBody) world.Remove(c.body!);
         else c.attached?.colliders.Remove(c);
+        if (c.spareBody != null) world.Remove(c.spareBody);
+        c.spareBody = null;
         c.body = null;
         c.attached = null;
         c.ownsBody = false;
@@ -88,7 +109,8 @@ public sealed partial class PhysicsWorld
         if (!SlotList.Add(bodies, rb, BodySlot)) return;
         var t = rb.Transform;
         var angle = AngleOf(t);
-        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
+        var body = TakeKeptBody(rb, new AVector2(t.Position.X, t.Position.Y), angle)
+            ?? world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
         body.Tag = rb;
         body.FixedRotation = rb.freezeRotation;
         body.LinearVelocity = ShapeMath.ToAether(rb.Velocity);
@@ -102,16 +124,48 @@ public sealed partial class PhysicsWorld
         {
             var c = subtree[i];
             if (c.listIndex < 0 || c.attached == rb || NearestBody(c.Owner, null) != rb) continue;
-            DropFixtures(c);
-            if (c.ownsBody) world.Remove(c.body!);
+            var movable = Unhook(c);
+            if (c.ownsBody) SpareOwnBody(c);
             else c.attached?.colliders.Remove(c);
             AttachTo(c, rb);
-            BuildFixtures(c);
+            Rehook(c, movable);
         }
         subtree.Clear();
     }
 
     private readonly List<Collider2D> subtree = new();
+
+    /// <summary>A rigid body switched off keeps its body in the engine, switched off, for when it is switched on again.</summary>
+    private void KeepBody(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        body.Enabled = false;
+        rb.keptBody = body;
+        rb.body = null;
+        SlotList.Remove(bodies, rb, BodySlot);
+    }
+
+    /// <summary>The body kept for <paramref name="rb"/>, switched on again at rest where it is now; none if it has none.</summary>
+    private static Body? TakeKeptBody(Rigidbody2D rb, AVector2 at, float angle)
+    {
+        var body = rb.keptBody;
+        if (body == null) return null;
+        rb.keptBody = null;
+        body.BodyType = Rigidbody2D.ToAether(rb.bodyType);
+        body.ResetDynamics();
+        body.Enabled = true;
+        body.SetTransform(at, angle);
+        body.Awake = true;
+        return body;
+    }
+
+    /// <summary>The rigid body's component is gone for good: a body kept for it leaves the world.</summary>
+    internal void ForgetBody(Rigidbody2D rb)
+    {
+        if (rb.keptBody == null) return;
+        world.Remove(rb.keptBody);
+        rb.keptBody = null;
+    }
 
     /// <summary>The nearest live rigid body on the object or a parent, leaving <paramref name="leaving"/> out.</summary>
     private static Rigidbody2D? NearestBody(SceneObject obj, Rigidbody2D? leaving)
@@ -133,16 +187,13 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < subtree.Count; i++)
         {
             var c = subtree[i];
-            DropFixtures(c);
+            var movable = Unhook(c);
             c.attached = null;
-            var next = NearestBody(c.Owner, rb);
-            if (next != null) AttachTo(c, next);
-            else GiveOwnBody(c);
-            BuildFixtures(c);
+            TakeBody(c, NearestBody(c.Owner, rb));
+            Rehook(c, movable);
         }
         subtree.Clear();
-        world.Remove(rb.body!);
-        rb.body = null;
+        KeepBody(rb);
         SlotList.Remove(bodies, rb, BodySlot);
     }
 
@@ -162,13 +213,71 @@ public sealed partial class PhysicsWorld
         c.knownParent = c.Transform.Parent;
         var rb = NearestBody(c.Owner, null);
         if (rb == c.attached) return;
-        DropFixtures(c);
-        if (c.ownsBody) world.Remove(c.body!);
+        var movable = Unhook(c);
+        if (c.ownsBody) SpareOwnBody(c);
         else c.attached?.colliders.Remove(c);
         c.attached = null;
+        TakeBody(c, rb);
+        Rehook(c, movable);
+    }
+
+    /// <summary>Rides <paramref name="rb"/>, or, with none, has a body of its own.</summary>
+    private void TakeBody(Collider2D c, Rigidbody2D? rb)
+    {
         if (rb != null) AttachTo(c, rb);
         else GiveOwnBody(c);
+    }
+
+    /// <summary>
+    /// Takes the collider's fixtures off the body it is leaving. True when they are kept to go onto the next one
+    /// as they are (built, not scaled since); otherwise they are let go.
+    /// </summary>
+    private static bool Unhook(Collider2D c)
+    {
+        var movable = !c.shapesAside && c.fixtures.Count > 0 && c.restShapes.Count == c.fixtures.Count && c.builtFrame.Near(c.restFrame);
+        if (!movable)
+        {
+            DropFixtures(c);
+            return false;
+        }
+        for (var i = 0; i < c.fixtures.Count; i++) c.body!.Remove(c.fixtures[i]);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the collider fixtures on the body it has now: those kept by <see cref="Unhook"/> when its shapes sit
+    /// on the new body as they did on the old (a collider on the rigid body's own object), else new ones.
+    /// </summary>
+    private void Rehook(Collider2D c, bool movable)
+    {
+        if (movable && !c.ShapeChanged() && FrameOf(c).Near(c.restFrame))
+        {
+            for (var i = 0; i < c.fixtures.Count; i++)
+            {
+                SetTriggerForm(c.fixtures[i], c.isTrigger);
+                c.body!.Add(c.fixtures[i]);
+            }
+            TakeTriggerFlag(c);
+            return;
+        }
+        if (movable)
+        {
+            // On no body now: nothing to take them off.
+            c.fixtures.Clear();
+            c.proxies.Clear();
+            c.proxiesFresh = false;
+            c.restShapes.Clear();
+        }
         BuildFixtures(c);
+    }
+
+    /// <summary>The collider's own body, its fixtures taken off, waits switched off for when it has a body of its own again.</summary>
+    private static void SpareOwnBody(Collider2D c)
+    {
+        c.body!.Enabled = false;
+        c.spareBody = c.body;
+        c.body = null;
+        c.ownsBody = false;
     }
 
     private void AttachTo(Collider2D c, Rigidbody2D rb)
@@ -182,11 +291,19 @@ public sealed partial class PhysicsWorld
     private void GiveOwnBody(Collider2D c)
     {
         var t = c.Transform;
-        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), BodyType.Static);
+        var body = c.spareBody;
+        c.spareBody = null;
+        if (body != null)
+        {
+            body.Enabled = true;
+            body.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+        }
+        else body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), BodyType.Static);
         body.Tag = c;
         c.body = body;
         c.ownsBody = true;
     }
+
 
     private void SyncCollider(Collider2D c)
     {

@@ -86,7 +86,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Live 2D colliders.</summary>
     public int ColliderCount2D => colliders.Count;
 
-    /// <summary>Bodies in the 2D engine, those kept switched off for colliders that may come back included.</summary>
+    /// <summary>Bodies in the 2D engine, those kept switched off for colliders and rigid bodies that may come back included.</summary>
     public int BodyCount2D => world.BodyList.Count;
 
     /// <summary>Live 3D colliders.</summary>

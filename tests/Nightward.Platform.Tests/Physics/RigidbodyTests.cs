@@ -170,8 +170,9 @@ public class RigidbodyTests
         for (var visit = 0; visit < 2; visit++)
         {
             game.Load("Room");
-            // The piece's, the wall's, the floor's and the one kept for the switched-off piece: none left from the load's own.
-            Assert.Equal(before + 4, physics.BodyCount2D);
+            // The rigid bodies' two, the wall's, the floor's, and the two pieces' colliders' own (kept, switched
+            // off, for when they have no rigid body): none left from the load's own making.
+            Assert.Equal(before + 6, physics.BodyCount2D);
             var pieceLog = piece!.AddComponent<ContactJournal>();
             var laterLog = later!.AddComponent<ContactJournal>();
 
@@ -186,6 +187,21 @@ public class RigidbodyTests
             Assert.InRange(later.Owner.Transform.Position.Y, 2.34f, 2.4f);
             Assert.Equal(new[] { "hit:floor" }, laterLog.Lines);
             Assert.Equal(new[] { "hit:wall" }, pieceLog.Lines);
+
+            // Switched off, moved, and on again: its kept body starts where it is now, as fast as it was going.
+            later.Owner.SetActive(false);
+            later.Owner.Transform.Position = new Vector3(0.5f, 4f, 0f);
+            laterBody!.Velocity = new Vector2(0f, -2f);
+            game.Step();
+            later.Owner.SetActive(true);
+            Assert.Same(laterBody, later.AttachedRigidbody);
+            game.StepSeconds(0.25f);
+            Assert.InRange(later.Owner.Transform.Position.Y, 3.4f, 3.6f);
+            Assert.Equal(0.5f, later.Owner.Transform.Position.X, 0.01f);
+            game.StepSeconds(1.5f);
+            Assert.InRange(later.Owner.Transform.Position.Y, 2.34f, 2.4f);
+            Assert.Equal(new[] { "hit:floor", "hit:floor" }, laterLog.Lines);
+            Assert.Equal(before + 6, physics.BodyCount2D);
         }
     }
 }
