@@ -142,7 +142,6 @@ public sealed partial class PhysicsWorld
         body.Enabled = false;
         rb.keptBody = body;
         rb.body = null;
-        SlotList.Remove(bodies, rb, BodySlot);
     }
 
     /// <summary>The body kept for <paramref name="rb"/>, switched on again at rest where it is now; none if it has none.</summary>
