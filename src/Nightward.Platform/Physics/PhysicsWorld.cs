@@ -76,8 +76,10 @@ public sealed partial class PhysicsWorld
             return 1f; // keep going: every hit along the ray is wanted
         };
         world.ContactManager.BeginContact += OnBeginContact;
-        // The engine finds a fixture in a body's list by the default comparer, made the first time it is asked for.
+        // A list finds a fixture (the engine's body lists) or a collider (ours and the game's) by the default
+        // comparer, which is made, at a cost of some kilobytes, the first time it is asked for: now, not in play.
         _ = EqualityComparer<Fixture>.Default;
+        _ = EqualityComparer<Collider2D>.Default;
     }
 
     /// <summary>Gravity in world units per second squared, scaled per body by its gravity scale.</summary>
