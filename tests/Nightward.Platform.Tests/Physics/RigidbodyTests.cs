@@ -166,13 +166,16 @@ public class RigidbodyTests
             laterBody = later.AddComponent<Rigidbody2D>();
             later.Owner.SetActive(false);
             Box(game, "floor", new Vector2(0f, 2f), new Vector2(3f, 0.2f));
+            var never = Box(game, "never shown", new Vector2(-5f, 0f), new Vector2(0.5f, 0.5f));
+            never.AddComponent<Rigidbody2D>();
+            never.Owner.SetActive(false);
         });
         for (var visit = 0; visit < 2; visit++)
         {
             game.Load("Room");
-            // The rigid bodies' two, the wall's, the floor's, and the two pieces' colliders' own (kept, switched
-            // off, for when they have no rigid body): none left from the load's own making.
-            Assert.Equal(before + 6, physics.BodyCount2D);
+            // The rigid bodies' three, the wall's, the floor's, and the three pieces' colliders' own (kept, switched
+            // off, for when they have no rigid body): none left from the load's own making or from the last visit.
+            Assert.Equal(before + 8, physics.BodyCount2D);
             var pieceLog = piece!.AddComponent<ContactJournal>();
             var laterLog = later!.AddComponent<ContactJournal>();
 
@@ -201,7 +204,7 @@ public class RigidbodyTests
             game.StepSeconds(1.5f);
             Assert.InRange(later.Owner.Transform.Position.Y, 2.34f, 2.4f);
             Assert.Equal(new[] { "hit:floor", "hit:floor" }, laterLog.Lines);
-            Assert.Equal(before + 6, physics.BodyCount2D);
+            Assert.Equal(before + 8, physics.BodyCount2D);
         }
     }
 }
