@@ -16,6 +16,9 @@ internal sealed class GenerationWalk
     /// <summary>"currGeneration N" by N, made once each.</summary>
     [ThreadStatic] private static string[]? generationLines;
 
+    /// <summary>A fresh game starts with no lines made (see <see cref="Core.GameStatics"/>).</summary>
+    private static void ResetStatics() => generationLines = null;
+
     /// <summary>Sizes the lists for a walk from the objects <paramref name="workIn"/> names and makes its log lines.</summary>
     internal void Reserve(WorkIn workIn, SceneObject self, bool verbose)
     {
