@@ -202,6 +202,21 @@ public sealed class Lifecycle
 
     private readonly List<Component> pendingComponentDestroys = new();
 
+    /// <summary>Destructions a room's play queues in one frame with no list growing (a sound's player, a picked item).</summary>
+    private const int DestroysKeptReady = 16;
+
+    /// <summary>
+    /// Room, taken as a room loads, for the starts of its <paramref name="components"/> (switched on in play) and
+    /// a frame's destructions, so the lists do not grow in play.
+    /// </summary>
+    internal void ReserveForRoom(int components)
+    {
+        pendingStart.EnsureCapacity(pendingStart.Count + components);
+        destroyQueue.EnsureCapacity(DestroysKeptReady);
+        pendingComponentDestroys.EnsureCapacity(DestroysKeptReady);
+        timedDestroys.EnsureCapacity(timedDestroys.Count + DestroysKeptReady);
+    }
+
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
     internal void QueueDestroy(SceneObject obj, float seconds) => timedDestroys.Add((obj, runtime.Time.Time + seconds));
 

@@ -49,7 +49,8 @@ public sealed class EventList
 
     internal static T[] Without<T>(T[] array, T item) where T : Delegate
     {
-        var i = Array.LastIndexOf(array, item);
+        var i = array.Length - 1;
+        while (i >= 0 && !array[i].Equals(item)) i--;
         if (i < 0) return array;
         var copy = new T[array.Length - 1];
         Array.Copy(array, 0, copy, 0, i);
