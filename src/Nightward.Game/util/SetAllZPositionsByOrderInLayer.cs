@@ -76,13 +76,22 @@ public sealed class SetAllZPositionsByOrderInLayer : Behaviour, IPreparesAtLoad
     public void SetZPositions(WorkIn workIn)
     {
         if (verbose) Runtime.Log.Info(StartLine("SetZPositions", workIn));
-        walk.Run(workIn, Owner, verbose, this, static (obj, self) =>
-        {
-            if (DepthOrder(obj, self.below) is not { } order) return;
-            var p = obj.Transform.Position;
-            obj.Transform.Position = new Vector3(p.X, p.Y, -order);
-        });
+        walk.Run(workIn, Owner, verbose, this, PlaceByOrder);
     }
+
+    // Made with the type, not when a close-up first opens.
+    private static readonly Action<SceneObject, SetAllZPositionsByOrderInLayer> PlaceByOrder = static (obj, self) =>
+    {
+        if (DepthOrder(obj, self.below) is not { } order) return;
+        var p = obj.Transform.Position;
+        obj.Transform.Position = new Vector3(p.X, p.Y, -order);
+    };
+
+    private static readonly Action<SceneObject, int> ZeroOrder = static (obj, _) =>
+    {
+        var r = obj.GetComponent<SpriteRenderer>();
+        if (r != null) r.sortingOrder = 0;
+    };
 
     /// <summary>"SetZPositions(AllScene)" and the like, without building the text each time.</summary>
     private static string StartLine(string what, WorkIn workIn) => (what, workIn) switch
@@ -118,11 +127,7 @@ public sealed class SetAllZPositionsByOrderInLayer : Behaviour, IPreparesAtLoad
     public void SetOrdderlayersToZero(WorkIn workIn)
     {
         if (verbose) Runtime.Log.Info(StartLine("SetOrdderlayersToZero", workIn));
-        walk.Run(workIn, Owner, verbose, 0, static (obj, _) =>
-        {
-            var r = obj.GetComponent<SpriteRenderer>();
-            if (r != null) r.sortingOrder = 0;
-        });
+        walk.Run(workIn, Owner, verbose, 0, ZeroOrder);
     }
 
     /// <summary>Moves the drawing order of this object's sprites into their depth, once.</summary>
