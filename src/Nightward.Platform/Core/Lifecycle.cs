@@ -19,8 +19,8 @@ public sealed class Lifecycle
     internal Lifecycle(Runtime runtime) { this.runtime = runtime; }
 
     /// <summary>
-    /// The steps handed to <see cref="Runtime.Guard"/>, made with the first lifecycle: a lambda's own cache would
-    /// make each the first time it runs, which for a destruction or a switch-off is in play.
+    /// The steps handed to <see cref="Runtime.Guard"/>, all made the first time any of them runs (a room's load): a
+    /// lambda's own cache would make each the first time it runs, which for a destruction or a switch-off is in play.
     /// </summary>
     private static class Steps
     {
