@@ -199,6 +199,7 @@ public sealed class SceneManager
         runtime.Rendering.ReserveForRoom(counts.Renderers, counts.Canvases);
         runtime.Audio.ReserveForRoom(counts.Sources);
         runtime.Lifecycle.ReserveForRoom(counts.Components);
+        runtime.Routines.ReserveForRoom();
         SceneLoaded?.Invoke(scene, LoadMode.Single);
     }
 
