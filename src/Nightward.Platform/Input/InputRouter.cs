@@ -37,9 +37,12 @@ public sealed class InputRouter
 
     private readonly Runtime runtime;
     private readonly List<RawInput> queue = new();
-    private readonly List<PointerState> pointers = new();
-    private readonly List<PointerState> touches = new();
-    private readonly Stack<PointerState> spare = new();
+    // The mouse and a hand's fingers have their states, and room in the lists, from the start: the first press
+    // of the game (or a second finger) makes nothing new.
+    private const int ReadyPointers = 6;
+    private readonly List<PointerState> pointers = new(ReadyPointers);
+    private readonly List<PointerState> touches = new(ReadyPointers);
+    private readonly Stack<PointerState> spare = new(ReadyPointers);
     /// <summary>Every collider under the pointer; room for more than a room stacks at one point (a close-up over the room) from the start.</summary>
     private readonly List<PointerHit> hits = new(64);
     private readonly bool[] keysDown = new bool[KeyCount];
@@ -55,7 +58,11 @@ public sealed class InputRouter
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    internal InputRouter(Runtime runtime) { this.runtime = runtime; }
+    internal InputRouter(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (var i = 0; i < ReadyPointers; i++) spare.Push(new PointerState());
+    }
 
     /// <summary>Movement in logical pixels before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -1,11 +1,15 @@
 namespace Nightward.Platform.Logging;
 
-/// <summary>One line of the log: a text, or a text followed by a number whose digits are made when the line is read.</summary>
+/// <summary>
+/// One line of the log: a text, a text followed by a number whose digits are made when the line is read, or a
+/// few pieces (a prefix, a name, ...) joined only when the line is read.
+/// </summary>
 public readonly record struct LogLine
 {
     private readonly string text;
     private readonly float number;
     private readonly bool numbered;
+    private readonly string? second, third, fourth, fifth;
 
     public LogLine(LogLevel level, string text)
     {
@@ -22,9 +26,20 @@ public readonly record struct LogLine
         numbered = true;
     }
 
+    /// <summary>A line of pieces, written on a frame's path without joining them there.</summary>
+    public LogLine(LogLevel level, string text, string second, string? third = null, string? fourth = null, string? fifth = null)
+    {
+        Level = level;
+        this.text = text;
+        this.second = second;
+        this.third = third;
+        this.fourth = fourth;
+        this.fifth = fifth;
+    }
+
     public LogLevel Level { get; }
 
-    public string Text => numbered ? text + number : text;
+    public string Text => numbered ? text + number : second == null ? text : string.Concat(text, second, third, fourth, fifth);
 
     public override string ToString() => Level switch
     {
@@ -60,6 +75,10 @@ public sealed class LogBook
 
     /// <summary>A log line of <paramref name="text"/> followed by <paramref name="number"/>, its digits made only when it is read.</summary>
     public void Info(string text, float number) => Write(new LogLine(LogLevel.Log, text, number));
+
+    /// <summary>A log line of pieces, joined only when it is read.</summary>
+    public void Info(string text, string second, string? third = null, string? fourth = null, string? fifth = null) =>
+        Write(new LogLine(LogLevel.Log, text, second, third, fourth, fifth));
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
