@@ -95,9 +95,10 @@ public sealed partial class PhysicsWorld
         var touching = Math.Min(MostReservedContacts, triggers.Count * Math.Min(colliders.Count, 8));
         pairs2D.Reserve(touching);
         collisions.EnsureCapacity(Math.Min(MostReservedContacts, colliders.Count));
-        // At most the live ones (some may be kept from the last room) and every one of the room's at once.
+        // At most the live ones (some may be kept from the last room) and every one of the room's at once, and
+        // room for those of objects made in play (a conveyor's cargo).
         var most3D = colliders3D.Count + colliders3DAtLoad;
-        colliders3D.EnsureCapacity(most3D);
+        colliders3D.EnsureCapacity(most3D + SpareBodies);
         colliders3DAtLoad = 0;
         var touching3D = Math.Min(MostReservedContacts, most3D * Math.Min(most3D, 8));
         pairs3D.Reserve(touching3D);
