@@ -14,7 +14,7 @@ namespace Nightward.Game.Puzzles;
 /// <see cref="onFinish"/> half a second later. Until the clue checkpoint <see cref="posibilityFlag"/> is set, each
 /// element skips the values its designer listed, so the lock cannot be solved before the clue is found.
 /// </summary>
-public abstract class RowCombinationLock : Behaviour
+public abstract class RowCombinationLock : Behaviour, IPreparesAtLoad
 {
     /// <summary>Game seconds between the right combination and <see cref="onFinish"/>.</summary>
     public const float FinishDelay = 0.5f;
@@ -43,10 +43,29 @@ public abstract class RowCombinationLock : Behaviour
         return true;
     }
 
-    public IEnumerator Cor_Finish()
+    private FinishBody? finish;
+
+    /// <summary>Makes the lock's routine bodies, so that a tap or the finish starts no new iterator.</summary>
+    public virtual void PrepareAtLoad() => finish ??= new FinishBody(this);
+
+    public IEnumerator Cor_Finish() => (finish = PuzzleBody.Idle(finish) ?? new FinishBody(this)).Restarted();
+
+    /// <summary>The lock's object switched off, which stopped its routines.</summary>
+    protected virtual void RoutinesStopped() => finish?.Dropped();
+
+    protected override void OnDeactivate()
     {
-        yield return WaitSeconds.For(FinishDelay);
-        onFinish.Invoke();
+        if (!Owner.ActiveInHierarchy) RoutinesStopped();
+    }
+
+    private sealed class FinishBody(RowCombinationLock lockRow) : PuzzleBody
+    {
+        protected override bool Run(int stretch)
+        {
+            if (stretch == 0) return Yield(WaitSeconds.For(FinishDelay));
+            if (stretch == 1) lockRow.onFinish.Invoke();
+            return false;
+        }
     }
 
     /// <summary>Blocks the lock and starts the finish when the combination is right; answers whether it is.</summary>
