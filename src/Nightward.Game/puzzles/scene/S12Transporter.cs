@@ -16,7 +16,7 @@ namespace Nightward.Game.Puzzles;
 /// sideways, a piece in its danger band in front of the player knocks them over and a new attempt starts; when
 /// the last piece of every lane has gone past, the player has won and <see cref="onSucces"/> runs.
 /// </summary>
-public sealed partial class S12Transporter : Behaviour
+public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
 {
     public enum GameStatus { BeginAnim = 0, InGame = 1, GameOver = 2, Winn = 3 }
 
@@ -93,6 +93,34 @@ public sealed partial class S12Transporter : Behaviour
 
     private bool started;
 
+    // The frame callbacks of the opening, the fall and the win, made at the room's load; what they move between is
+    // kept in the fields below them.
+    private TovinUtils.AnimateDelegArg1? blinkHalf, blinkClear, fadeIn, raiseHands, fall, settle, lowerHands;
+    private Vector3 handsFrom, handsTo, winHandsFrom, winHandsTo, fallPoint, lowPoint;
+    private Quaternion fallRot;
+    private float fromInput, fromPos;
+
+    /// <summary>Copies each lane's cargo for an attempt and makes the animations' callbacks, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i] == null) continue;
+            var count = 0;
+            for (var j = 0; j < cargosLines.Count; j++) if (cargosLines[j] == i) count++;
+            lines[i].Prepare(count);
+        }
+        blinkHalf ??= BlinkHalf;
+        blinkClear ??= BlinkClear;
+        fadeIn ??= FadeIn;
+        raiseHands ??= RaiseHands;
+        fall ??= Fall;
+        settle ??= Settle;
+        lowerHands ??= LowerHands;
+        _ = WaitSeconds.For(1f);
+        _ = WaitSeconds.For(2f);
+    }
+
     protected override void OnActivate()
     {
         UIInventory.Instance?.Owner.SetActive(false);
@@ -139,19 +167,27 @@ public sealed partial class S12Transporter : Behaviour
         CorAnimBlinking_isDone = false;
         if (rootHands != null && rootHandsDownPos != null) rootHands.Position = rootHandsDownPos.Position;
         SetFader(opaqueBlack);
-        yield return TovinUtils.AnimateByFuncL(1f, c =>
-            SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, halfBlack, c / 0.5f) : Color.Lerp(halfBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c))));
+        yield return TovinUtils.AnimateByFuncL(1f, blinkHalf ??= BlinkHalf);
         yield return WaitSeconds.For(1f);
-        yield return TovinUtils.AnimateByFuncL(2f, c =>
-            SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, clearBlack, c / 0.5f) : Color.Lerp(clearBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c))));
-        yield return TovinUtils.AnimateByFuncL(2f, c => SetFader(Color.Lerp(opaqueBlack, clearBlack, c)));
-        var down = rootHandsDownPos?.Position ?? Vector3.Zero;
-        var up = rootHandsDefPos?.Position ?? down;
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
-        {
-            if (rootHands != null) rootHands.Position = Vector3.Lerp(down, up, c);
-        });
+        yield return TovinUtils.AnimateByFuncL(2f, blinkClear ??= BlinkClear);
+        yield return TovinUtils.AnimateByFuncL(2f, fadeIn ??= FadeIn);
+        handsFrom = rootHandsDownPos?.Position ?? Vector3.Zero;
+        handsTo = rootHandsDefPos?.Position ?? handsFrom;
+        yield return TovinUtils.AnimateByFuncL(0.5f, raiseHands ??= RaiseHands);
         CorAnimBlinking_isDone = true;
+    }
+
+    private void BlinkHalf(float c) =>
+        SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, halfBlack, c / 0.5f) : Color.Lerp(halfBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c)));
+
+    private void BlinkClear(float c) =>
+        SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, clearBlack, c / 0.5f) : Color.Lerp(clearBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c)));
+
+    private void FadeIn(float c) => SetFader(Color.Lerp(opaqueBlack, clearBlack, c));
+
+    private void RaiseHands(float c)
+    {
+        if (rootHands != null) rootHands.Position = Vector3.Lerp(handsFrom, handsTo, c);
     }
 
     public IEnumerator CorPlay()
@@ -217,49 +253,55 @@ public sealed partial class S12Transporter : Behaviour
     {
         Runtime.Log.Info("PlayerHit()");
         snd?.PlayRand("kill");
-        var startRot = rtRot?.LocalRotation ?? Quaternion.Identity;
-        var startPoint = rtRot?.Position ?? Vector3.Zero;
-        var lowPoint = startPoint + new Vector3(0, -6, 0);
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
-        {
-            if (c < 0.25f)
-            {
-                var t = c / 0.25f;
-                if (rtRot != null)
-                {
-                    rtRot.LocalRotation = PuzzleMath.Nlerp(startRot, Quaternion.Identity, t);
-                    rtRot.Position = Vector3.Lerp(startPoint, lowPoint, PuzzleMath.InverseLerp(0f, 0.25f, t));
-                }
-            }
-            else
-            {
-                var u = PuzzleMath.InverseLerp(0.25f, 1f, c);
-                if (rtRot != null) rtRot.Position = Vector3.Lerp(lowPoint, startPoint, u);
-                SetFader(Color.Lerp(clearBlack, opaqueBlack, u));
-            }
-        });
+        fallRot = rtRot?.LocalRotation ?? Quaternion.Identity;
+        fallPoint = rtRot?.Position ?? Vector3.Zero;
+        lowPoint = fallPoint + new Vector3(0, -6, 0);
+        yield return TovinUtils.AnimateByFuncL(0.5f, fall ??= Fall);
         yield return WaitSeconds.For(2f);
         RunRoutine(CorStartGame());
+    }
+
+    private void Fall(float c)
+    {
+        if (c < 0.25f)
+        {
+            var t = c / 0.25f;
+            if (rtRot != null)
+            {
+                rtRot.LocalRotation = PuzzleMath.Nlerp(fallRot, Quaternion.Identity, t);
+                rtRot.Position = Vector3.Lerp(fallPoint, lowPoint, PuzzleMath.InverseLerp(0f, 0.25f, t));
+            }
+        }
+        else
+        {
+            var u = PuzzleMath.InverseLerp(0.25f, 1f, c);
+            if (rtRot != null) rtRot.Position = Vector3.Lerp(lowPoint, fallPoint, u);
+            SetFader(Color.Lerp(clearBlack, opaqueBlack, u));
+        }
     }
 
     public IEnumerator CorPlayerWin()
     {
         Runtime.Log.Info("PlayerWin");
-        var fromInput = input.X;
-        var fromPos = currPlayerPos;
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
-        {
-            input.X = fromInput + (0f - fromInput) * c;
-            currPlayerPos = fromPos + (0f - fromPos) * c;
-            ApplyPose();
-        });
-        var from = rootHands?.Position ?? Vector3.Zero;
-        var to = rootHandsDownPos?.Position ?? from;
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
-        {
-            if (rootHands != null) rootHands.Position = Vector3.Lerp(from, to, c);
-        });
+        fromInput = input.X;
+        fromPos = currPlayerPos;
+        yield return TovinUtils.AnimateByFuncL(0.5f, settle ??= Settle);
+        winHandsFrom = rootHands?.Position ?? Vector3.Zero;
+        winHandsTo = rootHandsDownPos?.Position ?? winHandsFrom;
+        yield return TovinUtils.AnimateByFuncL(0.5f, lowerHands ??= LowerHands);
         onSucces.Invoke();
+    }
+
+    private void LowerHands(float c)
+    {
+        if (rootHands != null) rootHands.Position = Vector3.Lerp(winHandsFrom, winHandsTo, c);
+    }
+
+    private void Settle(float c)
+    {
+        input.X = fromInput + (0f - fromInput) * c;
+        currPlayerPos = fromPos + (0f - fromPos) * c;
+        ApplyPose();
     }
 
     private bool AllLinesEnded()
