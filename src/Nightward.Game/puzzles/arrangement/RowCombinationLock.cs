@@ -43,12 +43,16 @@ public abstract class RowCombinationLock : Behaviour, IPreparesAtLoad
         return true;
     }
 
-    private FinishBody? finish;
+    private InvokeAfter? finish;
 
     /// <summary>Makes the lock's routine bodies, so that a tap or the finish starts no new iterator.</summary>
-    public virtual void PrepareAtLoad() => finish ??= new FinishBody(this);
+    public virtual void PrepareAtLoad()
+    {
+        finish ??= new InvokeAfter(FinishDelay, onFinish);
+        _ = WaitSeconds.For(FinishDelay);
+    }
 
-    public IEnumerator Cor_Finish() => (finish = PuzzleBody.Idle(finish) ?? new FinishBody(this)).Restarted();
+    public IEnumerator Cor_Finish() => InvokeAfter.Next(ref finish, FinishDelay, onFinish);
 
     /// <summary>The lock's object switched off, which stopped its routines.</summary>
     protected virtual void RoutinesStopped() => finish?.Dropped();
@@ -56,16 +60,6 @@ public abstract class RowCombinationLock : Behaviour, IPreparesAtLoad
     protected override void OnDeactivate()
     {
         if (!Owner.ActiveInHierarchy) RoutinesStopped();
-    }
-
-    private sealed class FinishBody(RowCombinationLock lockRow) : PuzzleBody
-    {
-        protected override bool Run(int stretch)
-        {
-            if (stretch == 0) return Yield(WaitSeconds.For(FinishDelay));
-            if (stretch == 1) lockRow.onFinish.Invoke();
-            return false;
-        }
     }
 
     /// <summary>Blocks the lock and starts the finish when the combination is right; answers whether it is.</summary>

@@ -41,16 +41,20 @@ public sealed class ValvesPuzzle : Behaviour, IPreparesAtLoad
 
     private readonly Quaternion[] rot = { rotLe, rotUpLe, rotUp, rotUpRi, rotRi, rotDnRi, rotDn, rotDnLe };
     private ValveTurn? turn;
+    private InvokeAfter? success;
 
     public void PrepareAtLoad()
     {
         turn ??= new ValveTurn(this);
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
         _ = WaitSeconds.For(SuccessDelay);
     }
 
     protected override void OnDeactivate()
     {
-        if (!Owner.ActiveInHierarchy) turn?.Dropped();
+        if (Owner.ActiveInHierarchy) return;
+        turn?.Dropped();
+        success?.Dropped();
     }
 
     protected override void OnActivate()
@@ -114,7 +118,7 @@ public sealed class ValvesPuzzle : Behaviour, IPreparesAtLoad
     private void Succeed()
     {
         isBlocked = true;
-        RunRoutine(CorSucces());
+        RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
     }
 
     private IEnumerator CorAnim_ValveRotation(Transform? tr, Quaternion dest, bool check)
@@ -159,11 +163,5 @@ public sealed class ValvesPuzzle : Behaviour, IPreparesAtLoad
             if (check && v.IsTrueCombination()) v.Succeed();
             return false;
         }
-    }
-
-    private IEnumerator CorSucces()
-    {
-        yield return WaitSeconds.For(SuccessDelay);
-        onSucces.Invoke();
     }
 }
