@@ -126,8 +126,15 @@ public sealed partial class S13SignallingLamp : Behaviour, IPreparesAtLoad
         return cached;
     }
 
-    /// <summary>Makes the symbol tables at the room's load rather than at the first flash.</summary>
-    public void PrepareAtLoad() => SymbolFor(' ');
+    /// <summary>Makes the symbol tables and the pauses at the room's load rather than at the first flash.</summary>
+    public void PrepareAtLoad()
+    {
+        SymbolFor(' ');
+        Wait(ref waitBefore, pauseBeforeCode);
+        Wait(ref waitPD, pauseBetweenPD);
+        Wait(ref waitSym, pauseBetweenSym);
+        Wait(ref waitEnd, pauseEnd);
+    }
 
     /// <summary>The symbol of one character of the message (the table's one-character keys).</summary>
     private Symbol? SymbolFor(char c)

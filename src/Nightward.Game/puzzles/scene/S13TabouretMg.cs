@@ -46,7 +46,8 @@ public sealed class S13TabouretMg : Behaviour
     private bool _isCirclesHighlighted;
     private int strokePointer = -1;
     private Vector2 strokePoint;
-    private readonly List<RaycastHit2D> strokeHits = new();
+    // Room for every collider a stroke can cross, so that the first stroke grows nothing.
+    private readonly List<RaycastHit2D> strokeHits = new(32);
 
     public bool IsInputBlocked => isInputBlocked;
     public bool IsPressed => isPressed;
