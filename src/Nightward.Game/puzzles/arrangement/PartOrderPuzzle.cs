@@ -33,6 +33,7 @@ public abstract class PartOrderPuzzle : Behaviour, IPointerPressHandler, IDragHa
     {
         curr = new List<PartInfo>(slotCount);
         prev = new List<PartInfo>(slotCount);
+        orderText = new char[slotCount * 4];
     }
 
     /// <summary>How many slots (and parts) the puzzle has.</summary>

@@ -16,7 +16,7 @@ namespace Nightward.Game.Puzzles;
 /// combination, input is blocked, and half a second later the success sound plays and
 /// <see cref="OnTrueCombination"/> runs.
 /// </summary>
-public sealed class LockDigitsWindow : Behaviour
+public sealed class LockDigitsWindow : Behaviour, IPreparesAtLoad
 {
     /// <summary>Game seconds between the last right digit and the success.</summary>
     public const float SuccessDelay = 0.5f;
@@ -34,7 +34,7 @@ public sealed class LockDigitsWindow : Behaviour
 
     [NotDesignerSet] public List<int> combination = new();
 
-    private Routine? success;
+    private SuccessRun? success;
     private bool shownBefore;
 
     public int len => rollers.Count;
@@ -46,7 +46,20 @@ public sealed class LockDigitsWindow : Behaviour
         BlockInput(false);
     }
 
-    protected override void OnDeactivate() => success = null;
+    /// <summary>Makes the success's body, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        success ??= new SuccessRun(this);
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    // Switched off with its object, the success was stopped and its body is free; the component alone switched
+    // off leaves it running, and a success asked for later is one of its own.
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) success?.Dropped();
+        else success = null;
+    }
 
     public void SetCombination(List<int> combArr)
     {
@@ -75,8 +88,8 @@ public sealed class LockDigitsWindow : Behaviour
         if (trueCombination.Count < len || combination.Count < len) return;
         for (var i = 0; i < len; i++)
             if (combination[i] != trueCombination[i]) return;
-        if (success is { IsRunning: true }) return;
-        success = StartRoutine(AnimTrueCombination_AndCallEvent());
+        if (success is { Busy: true }) return;
+        RunRoutine(AnimTrueCombination_AndCallEvent());
     }
 
     public void BlockInput(bool value)
@@ -92,13 +105,28 @@ public sealed class LockDigitsWindow : Behaviour
     /// <summary>One tick for a digit a dragged roller now previews.</summary>
     public void PlayTick() => snd?.PlayRand("tick");
 
-    private IEnumerator AnimTrueCombination_AndCallEvent()
+    private IEnumerator AnimTrueCombination_AndCallEvent() => (success = PuzzleBody.Idle(success) ?? new SuccessRun(this)).Restarted();
+
+    // The opening: input blocked, a frame and the pause, then the sound and the event.
+    private sealed class SuccessRun(LockDigitsWindow window) : PuzzleBody
     {
-        BlockInput(true);
-        yield return null;
-        yield return WaitSeconds.For(SuccessDelay);
-        winSnd?.Play();
-        shownBefore = false;
-        OnTrueCombination.Invoke();
+        protected override bool Run(int stretch)
+        {
+            switch (stretch)
+            {
+                case 0:
+                    window.BlockInput(true);
+                    return Yield(null);
+                case 1:
+                    return Yield(WaitSeconds.For(SuccessDelay));
+                case 2:
+                    window.winSnd?.Play();
+                    window.shownBefore = false;
+                    window.OnTrueCombination.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }
