@@ -50,6 +50,8 @@ public abstract class RowCombinationLock : Behaviour, IPreparesAtLoad
     {
         finish ??= new InvokeAfter(FinishDelay, onFinish);
         _ = WaitSeconds.For(FinishDelay);
+        // The clue's stored key is joined now, not at the first tap (a room without the quest's root has no clue to read).
+        if (!string.IsNullOrEmpty(posibilityFlag) && SimpleQuest.Existing is { } quest) _ = quest.Checkpoints.GetLocalSceneCheckPoint(posibilityFlag);
     }
 
     public IEnumerator Cor_Finish() => InvokeAfter.Next(ref finish, FinishDelay, onFinish);

@@ -50,6 +50,7 @@ public sealed class LockDigitsWindow : Behaviour, IPreparesAtLoad
     public void PrepareAtLoad()
     {
         success ??= new SuccessRun(this);
+        if (combination.Capacity < len) combination.Capacity = len;
         _ = WaitSeconds.For(SuccessDelay);
     }
 
@@ -63,11 +64,18 @@ public sealed class LockDigitsWindow : Behaviour, IPreparesAtLoad
 
     public void SetCombination(List<int> combArr)
     {
-        var digitsNow = new List<int>(len);
-        for (var i = 0; i < len; i++) digitsNow.Add(i < combArr.Count ? combArr[i] : 0);
-        if (combArr.Count < len)
-            Runtime.Log.Warning($"LockDigitsWindow '{Name}': {combArr.Count} digits given for {len} rollers");
-        combination = digitsNow;
+        // Written over the window's own list, in place: digit i is read before it is written, so the list may be
+        // given itself.
+        var given = combArr.Count;
+        for (var i = 0; i < len; i++)
+        {
+            var digit = i < given ? combArr[i] : 0;
+            if (i < combination.Count) combination[i] = digit;
+            else combination.Add(digit);
+        }
+        if (combination.Count > len) combination.RemoveRange(len, combination.Count - len);
+        if (given < len)
+            Runtime.Log.Warning($"LockDigitsWindow '{Name}': {given} digits given for {len} rollers");
         for (var i = 0; i < len; i++)
             if (rollers[i] != null) rollers[i].curNumber = combination[i];
     }
