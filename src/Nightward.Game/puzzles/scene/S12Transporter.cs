@@ -110,6 +110,11 @@ public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
             for (var j = 0; j < cargosLines.Count; j++) if (cargosLines[j] == i) count++;
             lines[i].Prepare(count);
         }
+        startRun ??= new StageRun(this, Stage.Start);
+        openingRun ??= new StageRun(this, Stage.Opening);
+        playRun ??= new StageRun(this, Stage.Play);
+        fallRun ??= new StageRun(this, Stage.Fall);
+        winRun ??= new StageRun(this, Stage.Win);
         blinkHalf ??= BlinkHalf;
         blinkClear ??= BlinkClear;
         fadeIn ??= FadeIn;
@@ -129,7 +134,16 @@ public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
         if (started) RunRoutine(CorStartGame());
     }
 
-    protected override void OnDeactivate() => UIInventory.Instance?.Owner.SetActive(true);
+    protected override void OnDeactivate()
+    {
+        UIInventory.Instance?.Owner.SetActive(true);
+        if (Owner.ActiveInHierarchy) return;
+        startRun?.Dropped();
+        openingRun?.Dropped();
+        playRun?.Dropped();
+        fallRun?.Dropped();
+        winRun?.Dropped();
+    }
 
     protected override void OnStart()
     {
@@ -153,28 +167,81 @@ public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
 
     public void OnSwipeEnd(Vector2 v) { }
 
-    public IEnumerator CorStartGame()
+    public IEnumerator CorStartGame() => Next(ref startRun, Stage.Start);
+
+    // One stage of an attempt (see the Cor methods), made at the room's load and run again for every attempt.
+    private enum Stage { Start, Opening, Play, Fall, Win }
+
+    private StageRun? startRun, openingRun, playRun, fallRun, winRun;
+
+    private StageRun Next(ref StageRun? run, Stage stage) => (run = PuzzleBody.Idle(run) ?? new StageRun(this, stage)).Restart();
+
+    private sealed class StageRun(S12Transporter game, Stage stage) : PuzzleBody
     {
-        uiGameOver?.SetActive(false);
-        SetFader(opaqueBlack);
-        yield return WaitSeconds.For(1f);
-        RunRoutine(CorAnimBlinking());
-        RunRoutine(CorPlay());
+        /// <summary>The play's lane speed, fixed at its start.</summary>
+        public float speed;
+
+        public StageRun Restart()
+        {
+            Restarted();
+            return this;
+        }
+
+        protected override bool Run(int stretch) => stage switch
+        {
+            Stage.Start => game.StartStep(this, stretch),
+            Stage.Opening => game.OpeningStep(this, stretch),
+            Stage.Play => game.PlayStep(this, stretch),
+            Stage.Fall => game.FallStep(this, stretch),
+            _ => game.WinStep(this, stretch),
+        };
+
+        public bool Wait(object? wait) => Yield(wait);
     }
 
-    public IEnumerator CorAnimBlinking()
+    private bool StartStep(StageRun run, int stretch)
     {
-        CorAnimBlinking_isDone = false;
-        if (rootHands != null && rootHandsDownPos != null) rootHands.Position = rootHandsDownPos.Position;
-        SetFader(opaqueBlack);
-        yield return TovinUtils.AnimateByFuncL(1f, blinkHalf ??= BlinkHalf);
-        yield return WaitSeconds.For(1f);
-        yield return TovinUtils.AnimateByFuncL(2f, blinkClear ??= BlinkClear);
-        yield return TovinUtils.AnimateByFuncL(2f, fadeIn ??= FadeIn);
-        handsFrom = rootHandsDownPos?.Position ?? Vector3.Zero;
-        handsTo = rootHandsDefPos?.Position ?? handsFrom;
-        yield return TovinUtils.AnimateByFuncL(0.5f, raiseHands ??= RaiseHands);
-        CorAnimBlinking_isDone = true;
+        if (stretch == 0)
+        {
+            uiGameOver?.SetActive(false);
+            SetFader(opaqueBlack);
+            return run.Wait(WaitSeconds.For(1f));
+        }
+        if (stretch == 1)
+        {
+            RunRoutine(CorAnimBlinking());
+            RunRoutine(CorPlay());
+        }
+        return false;
+    }
+
+    public IEnumerator CorAnimBlinking() => Next(ref openingRun, Stage.Opening);
+
+    private bool OpeningStep(StageRun run, int stretch)
+    {
+        switch (stretch)
+        {
+            case 0:
+                CorAnimBlinking_isDone = false;
+                if (rootHands != null && rootHandsDownPos != null) rootHands.Position = rootHandsDownPos.Position;
+                SetFader(opaqueBlack);
+                return run.Wait(TovinUtils.AnimateByFuncL(1f, blinkHalf ??= BlinkHalf));
+            case 1:
+                return run.Wait(WaitSeconds.For(1f));
+            case 2:
+                return run.Wait(TovinUtils.AnimateByFuncL(2f, blinkClear ??= BlinkClear));
+            case 3:
+                return run.Wait(TovinUtils.AnimateByFuncL(2f, fadeIn ??= FadeIn));
+            case 4:
+                handsFrom = rootHandsDownPos?.Position ?? Vector3.Zero;
+                handsTo = rootHandsDefPos?.Position ?? handsFrom;
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, raiseHands ??= RaiseHands));
+            case 5:
+                CorAnimBlinking_isDone = true;
+                return false;
+            default:
+                return false;
+        }
     }
 
     private void BlinkHalf(float c) =>
@@ -190,75 +257,87 @@ public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
         if (rootHands != null) rootHands.Position = Vector3.Lerp(handsFrom, handsTo, c);
     }
 
-    public IEnumerator CorPlay()
+    public IEnumerator CorPlay() => Next(ref playRun, Stage.Play);
+
+    private bool PlayStep(StageRun run, int stretch)
     {
-        for (var i = 0; i < lines.Count; i++) lines[i]?.Clear();
-        for (var i = 0; i < cargosLines.Count; i++)
+        if (stretch == 0)
         {
-            var l = cargosLines[i];
-            if (l < 0 || l >= lines.Count || lines[l] == null)
+            for (var i = 0; i < lines.Count; i++) lines[i]?.Clear();
+            for (var i = 0; i < cargosLines.Count; i++)
             {
-                Runtime.Log.Warning("S12Transporter: cargo " + i + " names no lane");
-                continue;
+                var l = cargosLines[i];
+                if (l < 0 || l >= lines.Count || lines[l] == null)
+                {
+                    Runtime.Log.Warning("S12Transporter: cargo " + i + " names no lane");
+                    continue;
+                }
+                if (!lines[l].AddCargo(-0.3f * i)) Runtime.Log.Warning("S12Transporter: lane " + l + " has no cargo pattern");
             }
-            if (!lines[l].AddCargo(-0.3f * i)) Runtime.Log.Warning("S12Transporter: lane " + l + " has no cargo pattern");
-        }
-        for (var i = 0; i < lines.Count; i++)
-            if (lines[i] != null && lines[i].Cargos.Count == 0) Runtime.Log.Warning("S12Transporter: lane " + i + " gets no cargo");
-
-        var speed = mgTime > 0f ? 1f / mgTime : float.PositiveInfinity;
-        currPlayerPos = 0f;
-        currPlayerSpd = 0f;
-        if (rtRot != null) rtRot.LocalRotation = Quaternion.Identity;
-        if (rtHor != null) rtHor.LocalPosition = Vector3.Zero;
-        SetHandsX(0f);
-        status = GameStatus.InGame;
-        yield return null;
-
-        while (true)
-        {
-            var dt = Runtime.Time.Delta;
-            for (var i = 0; i < lines.Count; i++) lines[i]?.MoveAllBy(dt * speed);
-            ReadTilt();
-            MovePlayer(dt);
-            ApplyPose();
-
-            var l = playerL;
-            var r = playerR;
             for (var i = 0; i < lines.Count; i++)
-            {
-                var hit = lines[i]?.IsCanHit(l, r);
-                if (hit == null) continue;
-                hit.MakeShake(playerCollTransform?.Position ?? Vector3.Zero);
-                status = GameStatus.GameOver;
-                break;
-            }
-            if (AllLinesEnded()) status = GameStatus.Winn;
+                if (lines[i] != null && lines[i].Cargos.Count == 0) Runtime.Log.Warning("S12Transporter: lane " + i + " gets no cargo");
 
-            if (status == GameStatus.Winn)
-            {
-                RunRoutine(CorPlayerWin());
-                yield break;
-            }
-            if (status == GameStatus.GameOver)
-            {
-                RunRoutine(CorGameOver());
-                yield break;
-            }
-            yield return null;
+            run.speed = mgTime > 0f ? 1f / mgTime : float.PositiveInfinity;
+            currPlayerPos = 0f;
+            currPlayerSpd = 0f;
+            if (rtRot != null) rtRot.LocalRotation = Quaternion.Identity;
+            if (rtHor != null) rtHor.LocalPosition = Vector3.Zero;
+            SetHandsX(0f);
+            status = GameStatus.InGame;
+            return run.Wait(null);
         }
+        var dt = Runtime.Time.Delta;
+        for (var i = 0; i < lines.Count; i++) lines[i]?.MoveAllBy(dt * run.speed);
+        ReadTilt();
+        MovePlayer(dt);
+        ApplyPose();
+
+        var left = playerL;
+        var right = playerR;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var hit = lines[i]?.IsCanHit(left, right);
+            if (hit == null) continue;
+            hit.MakeShake(playerCollTransform?.Position ?? Vector3.Zero);
+            status = GameStatus.GameOver;
+            break;
+        }
+        if (AllLinesEnded()) status = GameStatus.Winn;
+
+        if (status == GameStatus.Winn)
+        {
+            RunRoutine(CorPlayerWin());
+            return false;
+        }
+        if (status == GameStatus.GameOver)
+        {
+            RunRoutine(CorGameOver());
+            return false;
+        }
+        return run.Wait(null);
     }
 
-    public IEnumerator CorGameOver()
+    public IEnumerator CorGameOver() => Next(ref fallRun, Stage.Fall);
+
+    private bool FallStep(StageRun run, int stretch)
     {
-        Runtime.Log.Info("PlayerHit()");
-        snd?.PlayRand("kill");
-        fallRot = rtRot?.LocalRotation ?? Quaternion.Identity;
-        fallPoint = rtRot?.Position ?? Vector3.Zero;
-        lowPoint = fallPoint + new Vector3(0, -6, 0);
-        yield return TovinUtils.AnimateByFuncL(0.5f, fall ??= Fall);
-        yield return WaitSeconds.For(2f);
-        RunRoutine(CorStartGame());
+        switch (stretch)
+        {
+            case 0:
+                Runtime.Log.Info("PlayerHit()");
+                snd?.PlayRand("kill");
+                fallRot = rtRot?.LocalRotation ?? Quaternion.Identity;
+                fallPoint = rtRot?.Position ?? Vector3.Zero;
+                lowPoint = fallPoint + new Vector3(0, -6, 0);
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, fall ??= Fall));
+            case 1:
+                return run.Wait(WaitSeconds.For(2f));
+            case 2:
+                RunRoutine(CorStartGame());
+                return false;
+            default:
+                return false;
+        }
     }
 
     private void Fall(float c)
@@ -280,16 +359,27 @@ public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
         }
     }
 
-    public IEnumerator CorPlayerWin()
+    public IEnumerator CorPlayerWin() => Next(ref winRun, Stage.Win);
+
+    private bool WinStep(StageRun run, int stretch)
     {
-        Runtime.Log.Info("PlayerWin");
-        fromInput = input.X;
-        fromPos = currPlayerPos;
-        yield return TovinUtils.AnimateByFuncL(0.5f, settle ??= Settle);
-        winHandsFrom = rootHands?.Position ?? Vector3.Zero;
-        winHandsTo = rootHandsDownPos?.Position ?? winHandsFrom;
-        yield return TovinUtils.AnimateByFuncL(0.5f, lowerHands ??= LowerHands);
-        onSucces.Invoke();
+        switch (stretch)
+        {
+            case 0:
+                Runtime.Log.Info("PlayerWin");
+                fromInput = input.X;
+                fromPos = currPlayerPos;
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, settle ??= Settle));
+            case 1:
+                winHandsFrom = rootHands?.Position ?? Vector3.Zero;
+                winHandsTo = rootHandsDownPos?.Position ?? winHandsFrom;
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, lowerHands ??= LowerHands));
+            case 2:
+                onSucces.Invoke();
+                return false;
+            default:
+                return false;
+        }
     }
 
     private void LowerHands(float c)
