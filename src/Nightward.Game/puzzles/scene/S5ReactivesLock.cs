@@ -35,6 +35,7 @@ public sealed partial class S5ReactivesLock : Behaviour, IPreparesAtLoad
     private FluidsMove? fill;
     private FluidsMove? drain;
     private FluidsMove? open;
+    private Reveal? reveal;
 
     /// <summary>Whether bottles and the opening are ignored now.</summary>
     public bool IsBlocked => isBlocked;
@@ -44,6 +45,7 @@ public sealed partial class S5ReactivesLock : Behaviour, IPreparesAtLoad
         fill ??= new FluidsMove(this, FluidsRun.Fill);
         drain ??= new FluidsMove(this, FluidsRun.Drain);
         open ??= new FluidsMove(this, FluidsRun.Open);
+        reveal ??= new Reveal(this);
         _ = WaitSeconds.For(Pause);
         _ = WaitSeconds.For(SuccessStep);
     }
@@ -54,6 +56,7 @@ public sealed partial class S5ReactivesLock : Behaviour, IPreparesAtLoad
         fill?.Dropped();
         drain?.Dropped();
         open?.Dropped();
+        reveal?.Dropped();
     }
 
     protected override void OnActivate()
@@ -184,24 +187,44 @@ public sealed partial class S5ReactivesLock : Behaviour, IPreparesAtLoad
         }
     }
 
-    private IEnumerator Cor_Succes()
+    private IEnumerator Cor_Succes() => (reveal = PuzzleBody.Idle(reveal) ?? new Reveal(this)).Restarted();
+
+    // The reveal after the success: the pause, then each sprite fading in with a pause after it, then the event.
+    private sealed class Reveal(S5ReactivesLock reactives) : PuzzleBody
     {
-        yield return WaitSeconds.For(Pause);
-        for (var i = 0; i < showOneByOne.Count; i++)
+        private int next;
+        private bool fading;
+        private float start;
+        private float end;
+
+        protected override bool Run(int stretch)
         {
-            var s = showOneByOne[i];
-            var start = Runtime.Time.Time;
-            var end = start + AnimTime;
-            while (true)
+            var r = reactives;
+            if (stretch == 0)
             {
-                var p = PuzzleMath.InverseLerp(start, end, Runtime.Time.Time);
-                if (s != null) s.color = new Color(1, 1, 1, p);
-                if (p >= 1f) break;
-                yield return null;
+                next = 0;
+                fading = false;
+                return Yield(WaitSeconds.For(Pause));
             }
-            yield return WaitSeconds.For(SuccessStep);
+            if (!fading)
+            {
+                if (next >= r.showOneByOne.Count)
+                {
+                    r.onSucces.Invoke();
+                    return false;
+                }
+                start = r.Runtime.Time.Time;
+                end = start + AnimTime;
+                fading = true;
+            }
+            var p = PuzzleMath.InverseLerp(start, end, r.Runtime.Time.Time);
+            var s = r.showOneByOne[next];
+            if (s != null) s.color = new Color(1, 1, 1, p);
+            if (p < 1f) return Yield(null);
+            fading = false;
+            next++;
+            return Yield(WaitSeconds.For(SuccessStep));
         }
-        onSucces.Invoke();
     }
 
     private void StartDrain()
