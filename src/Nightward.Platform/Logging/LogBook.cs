@@ -1,8 +1,31 @@
 namespace Nightward.Platform.Logging;
 
-/// <summary>One line of the log.</summary>
-public readonly record struct LogLine(LogLevel Level, string Text)
+/// <summary>One line of the log: a text, or a text followed by a number whose digits are made when the line is read.</summary>
+public readonly record struct LogLine
 {
+    private readonly string text;
+    private readonly float number;
+    private readonly bool numbered;
+
+    public LogLine(LogLevel level, string text)
+    {
+        Level = level;
+        this.text = text;
+    }
+
+    /// <summary>A line ending in a number (a time, say), written on a frame's path without making its text there.</summary>
+    public LogLine(LogLevel level, string text, float number)
+    {
+        Level = level;
+        this.text = text;
+        this.number = number;
+        numbered = true;
+    }
+
+    public LogLevel Level { get; }
+
+    public string Text => numbered ? text + number : text;
+
     public override string ToString() => Level switch
     {
         LogLevel.Warning => "warning: " + Text,
@@ -34,12 +57,18 @@ public sealed class LogBook
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     public void Info(string text) => Write(LogLevel.Log, text);
+
+    /// <summary>A log line of <paramref name="text"/> followed by <paramref name="number"/>, its digits made only when it is read.</summary>
+    public void Info(string text, float number) => Write(new LogLine(LogLevel.Log, text, number));
+
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    public void Write(LogLevel level, string text) => Write(new LogLine(level, text));
+
+    private void Write(LogLine line)
     {
-        var line = new LogLine(level, text);
+        var level = line.Level;
         ring[next] = line;
         next = (next + 1) % ring.Length;
         if (count < ring.Length) count++;
