@@ -171,8 +171,8 @@ public sealed partial class S14TorqueWrench : TovinBehaviour, IPreparesAtLoad
                 case 0:
                     w.curBolt = null;
                     desired = PuzzleMath.InverseLerp(w.dispMin, w.dispMax, bolt!.currDisp);
-                    w.Runtime.Log.Info("desired " + desired);
-                    w.Runtime.Log.Info("desiredWrAngle " + PuzzleMath.Lerp(w.wrMinAngle, w.wrMaxAngle, desired));
+                    w.Runtime.Log.Info("desired ", desired);
+                    w.Runtime.Log.Info("desiredWrAngle ", PuzzleMath.Lerp(w.wrMinAngle, w.wrMaxAngle, desired));
                     wrStart = PoseFor(w.trZeroWrench, w.wrMinAngle, w.wrMaxAngle, w.curVal);
                     wrTarget = PoseFor(w.trZeroWrench, w.wrMinAngle, w.wrMaxAngle, desired);
                     w.Runtime.Log.Info("startRot " + wrStart);
