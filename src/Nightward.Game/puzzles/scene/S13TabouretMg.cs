@@ -46,8 +46,7 @@ public sealed class S13TabouretMg : Behaviour, IPreparesAtLoad
     private bool _isCirclesHighlighted;
     private int strokePointer = -1;
     private Vector2 strokePoint;
-    // Room for every collider a stroke can cross, so that the first stroke grows nothing.
-    private readonly List<RaycastHit2D> strokeHits = new(32);
+    private readonly List<RaycastHit2D> strokeHits = new(16);
 
     private ResetProgress? reset;
     private InvokeAfter? success;
