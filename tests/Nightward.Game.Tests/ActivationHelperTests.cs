@@ -56,6 +56,26 @@ public sealed class ActivationHelperTests : GameTest
     }
 
     [Fact]
+    public void A_timed_hide_that_fired_waits_its_whole_time_again_on_the_next_showing()
+    {
+        Game.Load("Room");
+        var hint = Make("Hint", active: false);
+        var hides = 0;
+        Add<DisableAfterTime>(hint, c => c.time = 1f);
+        hint.GetComponent<DisableAfterTime>()!.onHide.AddListener(() => hides++);
+        for (var showing = 1; showing <= 3; showing++)
+        {
+            hint.SetActive(true);
+            Game.StepSeconds(0.9f);
+            Assert.True(hint.ActiveSelf);
+            Game.StepSeconds(0.2f);
+            Assert.False(hint.ActiveSelf);
+            Assert.Equal(showing * 2, hides);
+            Game.StepSeconds(3f);
+        }
+    }
+
+    [Fact]
     public void Destroy_after_time_waits_game_time()
     {
         Game.Load("Room");

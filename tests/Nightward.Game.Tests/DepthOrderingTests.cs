@@ -79,6 +79,50 @@ public sealed class DepthOrderingTests : GameTest
         Assert.Equal(new[] { expected }, tapped);
     }
 
+    /// <summary>
+    /// A close-up switched off in the room as it loads and opened in play, its depths placed then with the walk
+    /// and sprite list its placer sized at the load: each tap area takes the front of its own sprites only, the
+    /// first area's high sprites never carried to the second; opened a second time, nothing is placed again.
+    /// </summary>
+    [Fact]
+    public void A_close_up_opened_in_play_gives_each_tap_area_the_front_of_its_own_sprites()
+    {
+        SceneObject closeup = null!, high = null!, low = null!;
+        SetAllZPositionsByOrderInLayer placer = null!;
+        Game.Load("Closeups", _ =>
+        {
+            closeup = new SceneObject("Closeup");
+            closeup.SetActive(false);
+            placer = new SetAllZPositionsByOrderInLayer { workIn = WorkIn.ThisChildren, Verbose = true };
+            closeup.AddComponent(placer);
+            high = new SceneObject("High", closeup);
+            high.AddComponent<BoxCollider2D>();
+            new SceneObject("Top", high).AddComponent<SpriteRenderer>().sortingOrder = 40;
+            new SceneObject("Under", high).AddComponent<SpriteRenderer>().sortingOrder = 38;
+            low = new SceneObject("Low", closeup);
+            low.AddComponent<BoxCollider2D>();
+            new SceneObject("Mark", low).AddComponent<SpriteRenderer>().sortingOrder = 12;
+        });
+        Game.Step();
+        Assert.Equal(0f, high.Transform.Position.Z);
+
+        closeup.SetActive(true);
+        Assert.Equal(-40f, high.Transform.Position.Z);
+        Assert.Equal(-12f, low.Transform.Position.Z);
+        Assert.True(Game.Log.Contains(LogLevel.Log, "SetZPositions(ThisChildren)"));
+        Assert.True(Game.Log.Contains(LogLevel.Log, "currGeneration 2"));
+
+        low.Transform.Position = Vector3.Zero;
+        closeup.SetActive(false);
+        closeup.SetActive(true);
+        Assert.Equal(0f, low.Transform.Position.Z);
+
+        // Placed again by hand, the kept lists start from this object alone.
+        placer.SetZPositions(WorkIn.ThisChildren);
+        Assert.Equal(-12f, low.Transform.Position.Z);
+        Assert.Equal(-40f, high.Transform.Position.Z);
+    }
+
     [Fact]
     public void Processing_children_moves_order_into_depth_once()
     {

@@ -79,6 +79,33 @@ public sealed class TimedAnimationTests : GameTest
     }
 
     [Fact]
+    public void Animations_on_kept_bodies_start_from_their_own_start_with_their_own_calls()
+    {
+        var host = MakeHost();
+        TovinUtils.PrepareTweensForRoom();
+        var first = new List<float>();
+        host.StartRoutine(TovinUtils.AnimateByFuncL(0.2f, first.Add));
+        Game.Step(20, 1f / 30f);
+        Assert.Equal(1f, first[^1]);
+        var firstCalls = first.Count;
+
+        // More at once than are kept ready, started a second after the first ended: each gets its own progress
+        // from zero, and the ended one is never called again.
+        var runs = new List<float>[TovinUtils.TweensKeptReady + 3];
+        for (var i = 0; i < runs.Length; i++)
+        {
+            var run = runs[i] = new List<float>();
+            host.StartRoutine(TovinUtils.AnimateByFuncE(0.5f + i * 0.1f, run.Add));
+        }
+        Game.Step(1, 1f / 30f);
+        foreach (var run in runs) Assert.InRange(run[0], 0f, 0.05f);
+        Game.Step(60, 1f / 30f);
+        // The last call comes on the first frame at or past the end: within a frame of it.
+        for (var i = 0; i < runs.Length; i++) Assert.InRange(runs[i][^1], 0.5f + i * 0.1f - 0.001f, 0.5f + i * 0.1f + 1f / 30f + 0.001f);
+        Assert.Equal(firstCalls, first.Count);
+    }
+
+    [Fact]
     public void A_duration_of_zero_calls_nothing_and_ends_after_a_frame()
     {
         var host = MakeHost();

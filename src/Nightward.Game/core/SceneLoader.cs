@@ -54,6 +54,8 @@ public sealed class SceneLoader : Behaviour
     public void OnSceneLoaded(Scene scene, LoadMode mode)
     {
         isLoading = false;
+        // Behind the fade: the bodies of the room's first timed animations are made now rather than in play.
+        Util.TovinUtils.PrepareTweensForRoom();
         if (mode == LoadMode.Single) wasLoaded();
     }
 

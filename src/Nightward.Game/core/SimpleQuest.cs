@@ -110,15 +110,18 @@ public sealed class SimpleQuest : Behaviour
     /// may not have reached a scene-placed root's children yet when the root is created, so the own active flags
     /// decide, not the hierarchy flag.
     /// </summary>
-    private T? FindService<T>() where T : Component
+    private T? FindService<T>() where T : Component => FindService<T>(Owner);
+
+    /// <summary>Depth first, an object's own components before its children's.</summary>
+    private T? FindService<T>(SceneObject obj) where T : Component
     {
-        var all = Owner.GetComponentsInChildren<T>(includeInactive: true);
-        for (var i = 0; i < all.Count; i++)
+        if (obj != Owner && !obj.ActiveSelf) return null; // nothing under a switched-off object is switched on
+        for (var i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is T t && !t.IsDestroyed) return t;
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
-            var obj = all[i].Owner;
-            var on = true;
-            for (var o = obj; o != null && o != Owner; o = o.Parent) on &= o.ActiveSelf;
-            if (on) return all[i];
+            var found = FindService<T>(obj.Transform.GetChild(i).Owner);
+            if (found != null) return found;
         }
         return null;
     }

@@ -21,10 +21,9 @@ public sealed class SqmActivatorAnim : SqmBehaviour, IActivator, IActivatorHandl
         public int stateVal;
         public OperationMode operation;
         [ContentKey(KeyUse.Reads)] public List<CheckStateLogicPair> paramPairs = new();
-        private HashSet<string>? _paramPairsDict;
         public LogicMode logicMode;
 
-        internal bool UsesKey(string key) => (_paramPairsDict ??= SqmLogic.KeysOf(paramPairs)).Contains(key);
+        internal bool UsesKey(string key) => SqmLogic.NamesKey(paramPairs, key);
 
         public string? GetProgressValue(CheckStatePair p) => SqmLogic.GetProgressValue(p);
 

@@ -25,7 +25,6 @@ public class SqmActivatorGm : SqmBehaviour, IActivator, IActivatorHandlers
     public OperationMode operation;
     [ContentKey(KeyUse.Reads)] public CheckStateLogicPair logicPair = new();
     [ContentKey(KeyUse.Reads)] public List<CheckStateLogicPair> paramPairs = new();
-    private HashSet<string>? _paramPairsDict;
     public LogicMode logicMode;
     public ActivationMode actionMode;
 
@@ -87,8 +86,7 @@ public class SqmActivatorGm : SqmBehaviour, IActivator, IActivatorHandlers
     public bool IsKeyUsedHere(string key)
     {
         if (operation == OperationMode.OneLogicOperation) return logicPair.stateKey == key;
-        _paramPairsDict ??= SqmLogic.KeysOf(paramPairs);
-        return _paramPairsDict.Contains(key);
+        return SqmLogic.NamesKey(paramPairs, key);
     }
 
     public void Test() => Runtime.Log.Info("CalcLogicResult " + SqmLogic.Text(CalcLogicResult()));

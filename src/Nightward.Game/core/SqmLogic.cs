@@ -13,11 +13,12 @@ internal static class SqmLogic
         return quest.Checkpoints.GetLocalSceneCheckstate(p.stateKey);
     }
 
-    internal static HashSet<string> KeysOf(List<CheckStateLogicPair> pairs)
+    /// <summary>Whether one of <paramref name="pairs"/> names <paramref name="key"/> (a few pairs: looked through, no set made).</summary>
+    internal static bool NamesKey(List<CheckStateLogicPair> pairs, string key)
     {
-        var set = new HashSet<string>(StringComparer.Ordinal);
-        for (var i = 0; i < pairs.Count; i++) set.Add(pairs[i].stateKey);
-        return set;
+        for (var i = 0; i < pairs.Count; i++)
+            if (string.Equals(pairs[i].stateKey, key, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     internal static void Subscribe(IActivatorHandlers a)

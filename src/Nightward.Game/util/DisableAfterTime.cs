@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Custom;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
@@ -7,14 +6,27 @@ using Nightward.Platform.Routines;
 namespace Nightward.Game.Util;
 
 /// <summary>Hides its scene object a while after each activation, telling <see cref="onHide"/>.</summary>
-public sealed class DisableAfterTime : Behaviour
+public sealed class DisableAfterTime : Behaviour, IPreparesAtLoad
 {
     public float time = 5f;
     public EventList onHide = new();
+    private HideBody? hideBody;
 
-    protected override void OnActivate() => RunRoutine(CorHide());
+    /// <summary>Makes the wait's body at the room's load, not at the first showing.</summary>
+    public void PrepareAtLoad() => hideBody ??= new HideBody(this);
 
-    protected override void OnDeactivate() => ResetHint();
+    protected override void OnActivate()
+    {
+        // A wait still running (the component was switched off and on with its object shown) keeps its body.
+        if (hideBody is not { Busy: false }) hideBody = new HideBody(this);
+        RunRoutine(hideBody.Restarted());
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy && hideBody != null) hideBody.Busy = false;
+        ResetHint();
+    }
 
     public void ResetHint()
     {
@@ -22,9 +34,22 @@ public sealed class DisableAfterTime : Behaviour
         Utils.ControllActive(Owner, false);
     }
 
-    private IEnumerator CorHide()
+    // Waits the time, then hides; kept and restarted for every showing.
+    private sealed class HideBody(DisableAfterTime owner) : RoutineBody
     {
-        yield return WaitSeconds.For(time);
-        ResetHint();
+        /// <summary>From its start until it runs out or its object switches off (which stops its routine).</summary>
+        public bool Busy;
+
+        protected override bool Step(int stretch)
+        {
+            if (stretch == 0)
+            {
+                Busy = true;
+                return Yield(WaitSeconds.For(owner.time));
+            }
+            Busy = false;
+            if (stretch == 1) owner.ResetHint();
+            return false;
+        }
     }
 }

@@ -17,7 +17,12 @@ public sealed class ForceInitCaller : Behaviour
 
     private static void CallFor(SceneObject obj)
     {
-        var receivers = obj.GetComponents<IForcedInitReceiver>();
-        for (var i = 0; i < receivers.Count; i++) receivers[i].ForcedInit();
+        // Straight through the components the object has now (none added meanwhile): no list of them made.
+        var count = obj.ComponentCount;
+        for (var i = 0; i < count && i < obj.ComponentCount; i++)
+        {
+            var c = obj.GetComponentAt(i);
+            if (c is IForcedInitReceiver r && !c.IsDestroyed) r.ForcedInit();
+        }
     }
 }

@@ -11,6 +11,7 @@ public sealed class SetAllZPositionsByScript : Behaviour
     public bool onStart;
     private bool wasSetted;
     [DesignerSet] private bool verbose = false;
+    private readonly GenerationWalk walk = new();
 
     protected override void OnCreate()
     {
@@ -29,8 +30,7 @@ public sealed class SetAllZPositionsByScript : Behaviour
     public void SetZPositions()
     {
         if (verbose) Runtime.Log.Info("SetZPositions");
-        var roots = new List<SceneObject>(Runtime.Scenes.ActiveScene.Roots);
-        GenerationWalk.Run(roots, verbose, static obj =>
+        walk.RunFromRoots(verbose, 0, static (obj, _) =>
         {
             var z = obj.GetComponent<SetZPosition>();
             if (z == null) return;

@@ -23,6 +23,14 @@ public static partial class TovinUtils
         private float fullTime, start, end;
         private int step; // 0 before the first frame, 1 animating, 2 the last call made, 3 run out
 
+        /// <summary>Makes spare bodies up to <paramref name="count"/>, with room to put back twice as many.</summary>
+        public static void Reserve(int count)
+        {
+            var s = spares ??= new Stack<Tween>(count * 2);
+            s.EnsureCapacity(count * 2);
+            while (s.Count < count) s.Push(new Tween());
+        }
+
         public static Tween Take(float fullTime, AnimateDelegArg1? one, AnimateDelegArg2? two, bool elapsedOnly)
         {
             var t = spares is { Count: > 0 } s ? s.Pop() : new Tween();

@@ -30,6 +30,15 @@ public static partial class TovinUtils
     public static IEnumerator AnimateByFuncLE(float fullTime, AnimateDelegArg2? animDeleg) =>
         Animate(fullTime, null, animDeleg, elapsedOnly: false);
 
+    /// <summary>
+    /// Bodies kept ready for the timed animations that run at once in a room (a hint's pulse, a close-up's fade,
+    /// a lock's parts turning), so the first ones a room plays are not made in play.
+    /// </summary>
+    internal const int TweensKeptReady = 8;
+
+    /// <summary>Tops the timed animation's spare bodies up to <see cref="TweensKeptReady"/>; called as a room loads.</summary>
+    internal static void PrepareTweensForRoom() => Tween.Reserve(TweensKeptReady);
+
     private static IEnumerator Animate(float fullTime, AnimateDelegArg1? one, AnimateDelegArg2? two, bool elapsedOnly) =>
         Tween.Take(fullTime, one, two, elapsedOnly);
 

@@ -18,6 +18,22 @@ public sealed class Lifecycle
 
     internal Lifecycle(Runtime runtime) { this.runtime = runtime; }
 
+    /// <summary>
+    /// The steps handed to <see cref="Runtime.Guard"/>, all made the first time any of them runs (a room's load): a
+    /// lambda's own cache would make each the first time it runs, which for a destruction or a switch-off is in play.
+    /// </summary>
+    private static class Steps
+    {
+        internal static readonly Action<Component> RunCreate = static x => x.RunCreate();
+        internal static readonly Action<Component> RunActivate = static x => x.RunActivate();
+        internal static readonly Action<Component> RunDeactivate = static x => x.RunDeactivate();
+        internal static readonly Action<Component> RunStart = static x => x.RunStart();
+        internal static readonly Action<Component> RunFixedStep = static x => x.RunFixedStep();
+        internal static readonly Action<Component> RunFrame = static x => x.RunFrame();
+        internal static readonly Action<Component> RunLateFrame = static x => x.RunLateFrame();
+        internal static readonly Action<Component> RunDestroyed = static x => x.RunDestroyed();
+    }
+
     /// <summary>True while a hierarchy is being built; its objects wait for <see cref="EndBuild"/>.</summary>
     public bool IsBuilding => buildDepth > 0;
 
@@ -103,14 +119,14 @@ public sealed class Lifecycle
     {
         if (c.IsCreated) return;
         c.state |= ComponentState.Created;
-        runtime.Guard(c, static x => x.RunCreate());
+        runtime.Guard(c, Steps.RunCreate);
     }
 
     private void GoLive(Component c)
     {
         if (c.IsLive || c.IsDestroyed) return;
         c.state |= ComponentState.Live;
-        runtime.Guard(c, static x => x.RunActivate());
+        runtime.Guard(c, Steps.RunActivate);
         if (!c.IsLive) return;
         if (!c.IsStarted)
         {
@@ -128,7 +144,7 @@ public sealed class Lifecycle
         if (!c.IsLive) return;
         c.state &= ~ComponentState.Live;
         UnregisterSteps(c);
-        runtime.Guard(c, static x => x.RunDeactivate());
+        runtime.Guard(c, Steps.RunDeactivate);
     }
 
     private void RegisterSteps(Component c)
@@ -155,7 +171,7 @@ public sealed class Lifecycle
             c.startIndex = -1;
             if (!c.IsLive || c.IsStarted) continue;
             c.state |= ComponentState.Started;
-            runtime.Guard(c, static x => x.RunStart());
+            runtime.Guard(c, Steps.RunStart);
             if (c.IsLive) RegisterSteps(c);
         }
         pendingStart.Clear();
@@ -171,9 +187,9 @@ public sealed class Lifecycle
             if (c == null) continue;
             switch (kind)
             {
-                case StepKind.Fixed: runtime.Guard(c, static x => x.RunFixedStep()); break;
-                case StepKind.Frame: runtime.Guard(c, static x => x.RunFrame()); break;
-                default: runtime.Guard(c, static x => x.RunLateFrame()); break;
+                case StepKind.Fixed: runtime.Guard(c, Steps.RunFixedStep); break;
+                case StepKind.Frame: runtime.Guard(c, Steps.RunFrame); break;
+                default: runtime.Guard(c, Steps.RunLateFrame); break;
             }
         }
     }
@@ -201,6 +217,21 @@ public sealed class Lifecycle
     }
 
     private readonly List<Component> pendingComponentDestroys = new();
+
+    /// <summary>Destructions a room's play queues in one frame with no list growing (a sound's player, a picked item).</summary>
+    private const int DestroysKeptReady = 16;
+
+    /// <summary>
+    /// Room, taken as a room loads, for the starts of its <paramref name="components"/> (switched on in play) and
+    /// a frame's destructions, so the lists do not grow in play.
+    /// </summary>
+    internal void ReserveForRoom(int components)
+    {
+        pendingStart.EnsureCapacity(pendingStart.Count + components);
+        destroyQueue.EnsureCapacity(DestroysKeptReady);
+        pendingComponentDestroys.EnsureCapacity(DestroysKeptReady);
+        timedDestroys.EnsureCapacity(timedDestroys.Count + DestroysKeptReady);
+    }
 
     /// <summary>Destroys the object after <paramref name="seconds"/> of game time.</summary>
     internal void QueueDestroy(SceneObject obj, float seconds) => timedDestroys.Add((obj, runtime.Time.Time + seconds));
@@ -270,6 +301,6 @@ public sealed class Lifecycle
         if (c is Behaviour b) runtime.Routines.StopAllOwnedBy(b);
         var wasCreated = c.IsCreated;
         c.state |= ComponentState.Destroyed;
-        if (wasCreated) runtime.Guard(c, static x => x.RunDestroyed());
+        if (wasCreated) runtime.Guard(c, Steps.RunDestroyed);
     }
 }

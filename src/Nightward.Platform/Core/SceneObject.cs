@@ -191,11 +191,11 @@ public sealed class SceneObject
             return;
         }
         var siblings = Parent.Transform.children;
-        siblings.Remove(Transform);
+        Transform.RemoveFrom(siblings, Transform);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), Transform);
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component) => Transform.RemoveFrom(components, component);
 
     /// <summary>Queues this object and its descendants for destruction at the end of the frame.</summary>
     public void Destroy() => Runtime.Lifecycle.QueueDestroy(this);

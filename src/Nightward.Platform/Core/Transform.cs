@@ -115,8 +115,23 @@ public class Transform
 
     public int SiblingIndex
     {
-        get => Parent != null ? Parent.children.IndexOf(this) : Owner.RootIndex();
+        get => Parent != null ? IndexIn(Parent.children, this) : Owner.RootIndex();
         set => Owner.SetSiblingIndex(value);
+    }
+
+    /// <summary>Where <paramref name="item"/> is in <paramref name="list"/>, by reference (no comparer made for the type), or -1.</summary>
+    internal static int IndexIn<T>(List<T> list, T item) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
+    }
+
+    /// <summary>Takes <paramref name="item"/> out of <paramref name="list"/>, found by reference.</summary>
+    internal static void RemoveFrom<T>(List<T> list, T item) where T : class
+    {
+        var at = IndexIn(list, item);
+        if (at >= 0) list.RemoveAt(at);
     }
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
@@ -156,7 +171,7 @@ public class Transform
 
     internal void AttachTo(Transform? parent, int index)
     {
-        Parent?.children.Remove(this);
+        if (Parent != null) RemoveFrom(Parent.children, this);
         Parent = parent;
         if (parent != null)
         {

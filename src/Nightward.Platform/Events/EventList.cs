@@ -8,13 +8,13 @@ namespace Nightward.Platform.Events;
 public sealed class EventList
 {
     private Action[] persistent = Array.Empty<Action>();
-    private Action[] runtime = Array.Empty<Action>();
+    private Listeners<Action> runtime = new();
 
     /// <summary>Descriptions of the designer-set calls ("Door/Animation.Play(\"Open\")"), for messages and tools.</summary>
     public List<string> Descriptions { get; } = new();
 
     public int PersistentCount => persistent.Length;
-    public int ListenerCount => runtime.Length;
+    public int ListenerCount => runtime.Count;
 
     public void AddPersistent(Action call, string description)
     {
@@ -22,18 +22,20 @@ public sealed class EventList
         Descriptions.Add(description);
     }
 
-    public void AddListener(Action callback) => runtime = Append(runtime, callback);
+    public void AddListener(Action callback) => runtime.Add(callback);
 
-    public void RemoveListener(Action callback) => runtime = Without(runtime, callback);
+    public void RemoveListener(Action callback) => runtime.Remove(callback);
 
     /// <summary>Drops the run-time callbacks; designer-set calls stay.</summary>
-    public void RemoveAllListeners() => runtime = Array.Empty<Action>();
+    public void RemoveAllListeners() => runtime.Clear();
 
     public void Invoke()
     {
         var p = persistent;
         for (var i = 0; i < p.Length; i++) p[i]();
-        var r = runtime;
+        var first = runtime.First;
+        var r = runtime.Rest;
+        first?.Invoke();
         for (var i = 0; i < r.Length; i++) r[i]();
     }
 
@@ -47,7 +49,8 @@ public sealed class EventList
 
     internal static T[] Without<T>(T[] array, T item) where T : Delegate
     {
-        var i = Array.LastIndexOf(array, item);
+        var i = array.Length - 1;
+        while (i >= 0 && !array[i].Equals(item)) i--;
         if (i < 0) return array;
         var copy = new T[array.Length - 1];
         Array.Copy(array, 0, copy, 0, i);
@@ -60,11 +63,11 @@ public sealed class EventList
 public sealed class EventList<T>
 {
     private Action<T>[] persistent = Array.Empty<Action<T>>();
-    private Action<T>[] runtime = Array.Empty<Action<T>>();
+    private Listeners<Action<T>> runtime = new();
 
     public List<string> Descriptions { get; } = new();
     public int PersistentCount => persistent.Length;
-    public int ListenerCount => runtime.Length;
+    public int ListenerCount => runtime.Count;
 
     /// <summary>A designer-set call that receives the raised value.</summary>
     public void AddPersistent(Action<T> call, string description)
@@ -76,15 +79,17 @@ public sealed class EventList<T>
     /// <summary>A designer-set call with its own fixed argument: it ignores the raised value.</summary>
     public void AddPersistent(Action call, string description) => AddPersistent(_ => call(), description);
 
-    public void AddListener(Action<T> callback) => runtime = EventList.Append(runtime, callback);
-    public void RemoveListener(Action<T> callback) => runtime = EventList.Without(runtime, callback);
-    public void RemoveAllListeners() => runtime = Array.Empty<Action<T>>();
+    public void AddListener(Action<T> callback) => runtime.Add(callback);
+    public void RemoveListener(Action<T> callback) => runtime.Remove(callback);
+    public void RemoveAllListeners() => runtime.Clear();
 
     public void Invoke(T value)
     {
         var p = persistent;
         for (var i = 0; i < p.Length; i++) p[i](value);
-        var r = runtime;
+        var first = runtime.First;
+        var r = runtime.Rest;
+        first?.Invoke(value);
         for (var i = 0; i < r.Length; i++) r[i](value);
     }
 }

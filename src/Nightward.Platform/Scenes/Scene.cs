@@ -27,8 +27,8 @@ public sealed class Scene
         else roots.Insert(index, obj);
     }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-    internal int IndexOfRoot(SceneObject obj) => roots.IndexOf(obj);
+    internal void RemoveRoot(SceneObject obj) => Transform.RemoveFrom(roots, obj);
+    internal int IndexOfRoot(SceneObject obj) => Transform.IndexIn(roots, obj);
 
     /// <summary>Every component of type T in the scene, inactive objects included, depth first in hierarchy order.</summary>
     public List<T> FindAll<T>(bool includeInactive = true) where T : class

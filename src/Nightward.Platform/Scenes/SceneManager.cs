@@ -198,6 +198,7 @@ public sealed class SceneManager
         runtime.Physics.FinishPreparing();
         runtime.Rendering.ReserveForRoom(counts.Renderers, counts.Canvases);
         runtime.Audio.ReserveForRoom(counts.Sources);
+        runtime.Lifecycle.ReserveForRoom(counts.Components);
         runtime.Routines.ReserveForRoom();
         SceneLoaded?.Invoke(scene, LoadMode.Single);
     }
@@ -208,6 +209,7 @@ public sealed class SceneManager
     /// </summary>
     private static void Prepare(SceneObject obj, ref RoomCounts counts)
     {
+        counts.Components += obj.ComponentCount;
         for (var i = 0; i < obj.ComponentCount; i++)
         {
             var component = obj.GetComponentAt(i);
@@ -224,7 +226,7 @@ public sealed class SceneManager
 
     private struct RoomCounts
     {
-        public int Renderers, Canvases, Sources;
+        public int Renderers, Canvases, Sources, Components;
     }
 
     internal void MarkSurvives(SceneObject obj)

@@ -104,15 +104,17 @@ public sealed class Text : Graphic
         var low = float.IsFinite(bestFitMinSize) ? bestFitMinSize : 1;
         var high = float.IsFinite(bestFitMaxSize) ? MathF.Min(bestFitMaxSize, MaxFitSize) : MaxFitSize;
         var min = Math.Clamp(MathF.Min(low, high), 1, MaxFitSize);
+        // Each size is wrapped and measured in the kept buffer; only the size that fits is made into a string.
         for (var size = MathF.Max(min, high); ; size -= 1)
         {
             if (size < min) size = min;
-            var candidate = wrap ? Wrap(source, size, width, measurer) : source;
+            var broken = false;
+            var candidate = wrap ? Break(source, size, width, measurer, out broken) : source;
             var m = measurer.Measure(candidate, size);
             if ((m.X <= width && m.Y <= height) || size <= min)
             {
                 shownSize = size;
-                shown = candidate;
+                shown = broken ? new string(candidate) : source;
                 return;
             }
         }
@@ -124,8 +126,18 @@ public sealed class Text : Graphic
     /// <summary>Breaks lines at spaces so that each fits <paramref name="width"/>; a longer word keeps its own line.</summary>
     internal static string Wrap(string text, float size, float width, ITextMeasurer measurer)
     {
+        var lines = Break(text, size, width, measurer, out var broken);
+        return broken ? new string(lines) : text;
+    }
+
+    /// <summary>
+    /// The text with the breaks <see cref="Wrap"/> puts in: the text itself when no line is broken, else the kept
+    /// buffer, good until the next call.
+    /// </summary>
+    private static ReadOnlySpan<char> Break(string text, float size, float width, ITextMeasurer measurer, out bool broken)
+    {
         Span<char> copy = default;
-        var broken = false;
+        broken = false;
         var lineStart = 0;
         var lastSpace = -1;
         for (var i = 0; i <= text.Length; i++)
@@ -153,6 +165,6 @@ public sealed class Text : Graphic
             }
             if (i < text.Length) lastSpace = i;
         }
-        return broken ? new string(copy) : text;
+        return broken ? copy : text;
     }
 }
