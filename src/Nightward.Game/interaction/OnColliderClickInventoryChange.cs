@@ -13,7 +13,7 @@ namespace Nightward.Game.Interaction;
 /// apply and the checkpoint changes of its <see cref="OnColliderClickCheckpointChange"/> run, and it goes back to
 /// where it was. The flight is a routine of the quest root, so it lands even when the object is switched off.
 /// </summary>
-public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPointerPressHandler
+public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPointerPressHandler, IPreparesAtLoad
 {
     public delegate void EmptyDelegate();
 
@@ -31,7 +31,9 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
     public void OnPointerPress(PointerEvent e)
     {
         if (!IsClickInPriority()) return;
-        if (GetComponent<OnClickSoundPlay>() == null) AddClickSound();
+        var click = GetComponent<OnClickSoundPlay>();
+        if (click == null) AddClickSound();
+        else if (click.IsHeld) click.HearFromNextFrame();
 
         if (!ignoreItemPickAnimation)
         {
@@ -45,7 +47,21 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
     }
 
     /// <summary>
-    /// Gives the object the pickup sound for its later taps. The press being delivered now would reach the new
+    /// The pickup sound for the object's later taps is given at the room's load, held back until the first tap
+    /// has been delivered, so the tap costs no new component.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        var inventory = SimpleQuest.Existing?.Inventory;
+        if (inventory == null || GetComponent<OnClickSoundPlay>() != null) return;
+        var sound = AddComponent<OnClickSoundPlay>();
+        sound.sound = inventory.defaultPickupSound;
+        sound.HoldPresses();
+        sound.PrepareAtLoad();
+    }
+
+    /// <summary>
+    /// Gives the object the pickup sound for its later taps (when the room's load did not). The press being delivered now would reach the new
     /// component too, so it is switched on only from the next frame.
     /// </summary>
     private void AddClickSound()
