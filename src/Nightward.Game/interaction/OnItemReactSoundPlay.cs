@@ -1,5 +1,5 @@
-using Nightward.Platform.Audio;
 using Nightward.Game.Presentation;
+using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Interaction;
