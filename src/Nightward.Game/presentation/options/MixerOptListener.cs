@@ -34,6 +34,8 @@ public sealed class MixerOptListener : Behaviour, PersistSceneObject.IOnPersistI
         o.soundsVolume.AddListenerDelegate(OnSoundsVolumeChanged);
         o.mute.AddListenerDelegate(OnMuteChanged);
         subscribed = true;
+        // The game's sound service, made with the interface rather than at the first pick-up in play.
+        SoundManager.PrepareService();
     }
 
     protected override void OnStart() => RunRoutine(CorStartMixer());
