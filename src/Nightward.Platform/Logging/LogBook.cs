@@ -1,8 +1,43 @@
+using System.Globalization;
+
 namespace Nightward.Platform.Logging;
 
-/// <summary>One line of the log.</summary>
-public readonly record struct LogLine(LogLevel Level, string Text)
+/// <summary>
+/// One line of the log. A line about a measured value (a volume while its slider is dragged) is kept as its text,
+/// the number and the text after it, and joined only when someone reads it: written at every step of a drag, it
+/// makes nothing while nobody looks at the log.
+/// </summary>
+public readonly struct LogLine : IEquatable<LogLine>
 {
+    private readonly string head;
+    private readonly string? tail;
+    private readonly float number;
+
+    public LogLine(LogLevel level, string text)
+    {
+        Level = level;
+        head = text;
+    }
+
+    /// <summary>The line <paramref name="head"/> + the number in invariant digits + <paramref name="tail"/>.</summary>
+    public LogLine(LogLevel level, string head, float number, string tail)
+    {
+        Level = level;
+        this.head = head;
+        this.number = number;
+        this.tail = tail;
+    }
+
+    public LogLevel Level { get; }
+
+    public string Text => tail == null ? head : string.Concat(head, number.ToString(CultureInfo.InvariantCulture), tail);
+
+    public bool Equals(LogLine other) => Level == other.Level && Text == other.Text;
+    public override bool Equals(object? obj) => obj is LogLine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(Level, Text);
+    public static bool operator ==(LogLine a, LogLine b) => a.Equals(b);
+    public static bool operator !=(LogLine a, LogLine b) => !a.Equals(b);
+
     public override string ToString() => Level switch
     {
         LogLevel.Warning => "warning: " + Text,
@@ -37,9 +72,14 @@ public sealed class LogBook
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
 
-    public void Write(LogLevel level, string text)
+    /// <summary>A debug line of a text, a number and a text, joined only if it is read (see <see cref="LogLine"/>).</summary>
+    public void Info(string head, float number, string tail) => Write(new LogLine(LogLevel.Log, head, number, tail));
+
+    public void Write(LogLevel level, string text) => Write(new LogLine(level, text));
+
+    private void Write(LogLine line)
     {
-        var line = new LogLine(level, text);
+        var level = line.Level;
         ring[next] = line;
         next = (next + 1) % ring.Length;
         if (count < ring.Length) count++;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;
@@ -66,21 +65,21 @@ public sealed class MixerOptListener : Behaviour, PersistSceneObject.IOnPersistI
     private void OnMusicVolumeChanged(float v)
     {
         if (!isMixerStarted) return;
-        Runtime.Log.Info("OnMusicVolumeChanged(" + v.ToString(CultureInfo.InvariantCulture) + ")");
+        Runtime.Log.Info("OnMusicVolumeChanged(", v, ")");
         soundsMixer?.SetFloat(VolMus, TovinUtils.ConvertToMixerVolume(v));
     }
 
     private void OnSoundsVolumeChanged(float v)
     {
         if (!isMixerStarted) return;
-        Runtime.Log.Info("OnSoundsVolumeChanged(" + v.ToString(CultureInfo.InvariantCulture) + ")");
+        Runtime.Log.Info("OnSoundsVolumeChanged(", v, ")");
         soundsMixer?.SetFloat(VolSnd, TovinUtils.ConvertToMixerVolume(v));
     }
 
     private void OnMuteChanged(float v)
     {
         if (!isMixerStarted) return;
-        Runtime.Log.Info("OnMuteChanged(" + v.ToString(CultureInfo.InvariantCulture) + ")");
+        Runtime.Log.Info("OnMuteChanged(", v, ")");
         soundsMixer?.SetFloat(VolAll, MuteDecibels(v));
     }
 
