@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -18,17 +19,24 @@ public sealed class ViewController : Behaviour, IPreparesAtLoad
         var parts = PartsOf(path ?? "");
         if (parts == null)
         {
-            Runtime.Current.Log.Error("Path must contains a 2 parts only! Parts must be separated by '/'");
+            ErrBadPath();
             return;
         }
         var view = GetById(parts[0]);
         if (view == null)
         {
-            Runtime.Current.Log.Error("View with name '" + parts[0] + "' was not finded!");
+            ErrNoView(parts[0]);
             return;
         }
         view.ShowViewItem(parts[1]);
     }
+
+    // Out of line, like the view's own warning: their texts are made when they first run, not with the call.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ErrBadPath() => Runtime.Current.Log.Error("Path must contains a 2 parts only! Parts must be separated by '/'");
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void ErrNoView(string name) => Runtime.Current.Log.Error("View with name '" + name + "' was not finded!");
 
     // Paths split once and kept: a button shows the same few paths again and again. Those of the loaded views'
     // own items are split at the load; null marks a path that is not two parts.
