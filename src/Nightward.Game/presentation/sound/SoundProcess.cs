@@ -27,10 +27,14 @@ public sealed class SoundProcess : Behaviour
     public List<AudioClip> clipList = new();
     public bool blockDestroying;
 
-    private Routine? playing;
     private PlayBody? body;
 
-    public void StartSoundProcess() => RestartRoutine(ref playing, (body ??= new PlayBody(this)).Restarted());
+    /// <summary>Plays the list from its first clip, on a recycled routine; a list still playing stops first.</summary>
+    public void StartSoundProcess()
+    {
+        StopAllRoutines();
+        RunRoutine((body ??= new PlayBody(this)).Restarted());
+    }
 
     /// <summary>
     /// Clip-list playback: a process of the room (switched on, or made when none is free) with its audio source
