@@ -9,7 +9,7 @@ namespace Nightward.Game.Interaction;
 /// one-second window has passed, clears the selection, opens the reaction guard of the click reactions there and,
 /// when none accepted, says the panel's refusal phrase. Item reactions on inventory slots react only to drops.
 /// </summary>
-public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPointerPressHandler
+public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPointerPressHandler, IPreparesAtLoad
 {
     /// <summary>How long one item reaction stays deaf after an attempt, in seconds of game time.</summary>
     public const float ReactionWindowSeconds = 1f;
@@ -30,6 +30,13 @@ public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPoin
     }
 
     public abstract bool ReactWithItem(string itemKey);
+
+    /// <summary>The log lines of a tap on this object and of a slot let go over it are made at the room's load.</summary>
+    public virtual void PrepareAtLoad()
+    {
+        UIItemOnEndDragReactionWithCollider.DropLine(Owner.Name);
+        _ = LogName;
+    }
 
     public void OnPointerPress(PointerEvent e)
     {

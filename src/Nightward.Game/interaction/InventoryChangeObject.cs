@@ -6,8 +6,10 @@ using Nightward.Platform.Core;
 namespace Nightward.Game.Interaction;
 
 /// <summary>One item change listed on a scene object: adds or removes one item, with a sound.</summary>
-public sealed class InventoryChangeObject : Behaviour
+public sealed class InventoryChangeObject : Behaviour, IPreparesAtLoad
 {
+    private const string RemovalLine = "REMOVE ";
+
     /// <summary>Adding writes the item; a removal counts as a write too (it changes what is carried).</summary>
     [ContentKey(ContentKeys.Item, KeyUse.Writes)] public string key = "";
     public InventoryItemAction action;
@@ -26,7 +28,7 @@ public sealed class InventoryChangeObject : Behaviour
         switch (action)
         {
             case InventoryItemAction.REMOVE:
-                Runtime.Current.Log.Info(JoinedText.Join("REMOVE ", key));
+                Runtime.Current.Log.Info(JoinedText.Join(RemovalLine, key));
                 inventory.RemoveItemFromPlayerInventory(key, true);
                 PlayChangeSound(playSound, customPickupSound, null);
                 break;
@@ -36,6 +38,18 @@ public sealed class InventoryChangeObject : Behaviour
                 break;
         }
         return true;
+    }
+
+    /// <summary>A removal's log line is joined at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        if (action == InventoryItemAction.REMOVE) PrepareRemoval(key);
+    }
+
+    /// <summary>Joins the log line of the removal of <paramref name="key"/> now rather than at the removal.</summary>
+    public static void PrepareRemoval(string? key)
+    {
+        if (!string.IsNullOrEmpty(key)) JoinedText.Join(RemovalLine, key);
     }
 
     /// <summary>Applies every change listed on the scene object, in component order.</summary>

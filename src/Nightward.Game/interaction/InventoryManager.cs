@@ -20,6 +20,9 @@ public sealed class InventoryManager : Component
 
     public delegate void VoidDelegate(string itemKey);
 
+    private const string AddedLine = " was added to player inventory";
+    private const string RemovedLine = " was removed from player inventory";
+
     private static readonly Action<string> NoListener = static _ => { };
 
     public AudioClip? defaultPickupSound;
@@ -69,9 +72,16 @@ public sealed class InventoryManager : Component
     public List<ItemInfo> GetAllItemsInPlayerInventory()
     {
         var list = new List<ItemInfo>();
-        for (var i = 0; i < itemsList.Count; i++)
-            if (PlayerHasItem(itemsList[i].Key)) list.Add(itemsList[i]);
+        GetAllItemsInPlayerInventory(list);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/>, emptied first, with the carried items in table order (a redraw keeps one list for this).</summary>
+    public void GetAllItemsInPlayerInventory(List<ItemInfo> into)
+    {
+        into.Clear();
+        for (var i = 0; i < itemsList.Count; i++)
+            if (PlayerHasItem(itemsList[i].Key)) into.Add(itemsList[i]);
     }
 
     public void AddItemToPlayerInventory(string key)
@@ -88,7 +98,7 @@ public sealed class InventoryManager : Component
             return;
         }
         Runtime.Settings.SetInt(StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key), 1);
-        Runtime.Log.Info(key + " was added to player inventory");
+        Runtime.Log.Info(JoinedText.Join(key, AddedLine));
         itemAdded(key);
         OnItemChangeForActivators?.Invoke(key);
     }
@@ -98,7 +108,7 @@ public sealed class InventoryManager : Component
     public void RemoveItemFromPlayerInventory(string key, bool confirmActivators)
     {
         Runtime.Settings.SetInt(StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key), 0);
-        Runtime.Log.Info(key + " was removed from player inventory");
+        Runtime.Log.Info(JoinedText.Join(key, RemovedLine));
         itemRemoved(key);
         if (confirmActivators) OnItemChangeForActivators?.Invoke(key);
     }
@@ -110,4 +120,12 @@ public sealed class InventoryManager : Component
     }
 
     public void ClearActivatorsCallbacks() => OnItemChangeForActivators = null;
+
+    /// <summary>Joins the item's stored key and its add and remove lines now (a room's load), not at its first pick-up.</summary>
+    public void PrepareLines(string key)
+    {
+        StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key);
+        JoinedText.Join(key, AddedLine);
+        JoinedText.Join(key, RemovedLine);
+    }
 }

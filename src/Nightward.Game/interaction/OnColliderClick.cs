@@ -5,9 +5,12 @@ using Nightward.Platform.Input;
 namespace Nightward.Game.Interaction;
 
 /// <summary>The generic click reaction: a tap invokes <see cref="OnClick"/>.</summary>
-public sealed class OnColliderClick : AClickableBehaviour, IPointerPressHandler
+public sealed class OnColliderClick : AClickableBehaviour, IPointerPressHandler, IPreparesAtLoad
 {
     public EventList OnClick = new();
+
+    /// <summary>The tap's log line is made at the room's load.</summary>
+    public void PrepareAtLoad() => _ = LogName;
 
     public void OnPointerPress(PointerEvent e)
     {

@@ -5,7 +5,7 @@ using Nightward.Platform.Input;
 namespace Nightward.Game.Interaction;
 
 /// <summary>A tap changes the checkpoints listed on the scene object and says a phrase.</summary>
-public sealed class OnColliderClickCheckpointChange : AClickableBehaviour, IPointerPressHandler
+public sealed class OnColliderClickCheckpointChange : AClickableBehaviour, IPointerPressHandler, IPreparesAtLoad
 {
     public delegate void VoidDelegate();
 
@@ -26,9 +26,14 @@ public sealed class OnColliderClickCheckpointChange : AClickableBehaviour, IPoin
     /// <summary>Runs the checkpoint change objects of the scene object, in component order.</summary>
     public void ChangeCheckpoint()
     {
-        Runtime.Log.Info("Length of changeObjects" + WorldReactions.CountCheckpointChanges(Owner));
+        Runtime.Log.Info(ChangesLine());
         WorldReactions.ChangeCheckpoints(Owner);
     }
+
+    /// <summary>The line <see cref="ChangeCheckpoint"/> writes is joined at the room's load.</summary>
+    public void PrepareAtLoad() => ChangesLine();
+
+    private string ChangesLine() => JoinedText.Join("Length of changeObjects", WorldReactions.CountCheckpointChanges(Owner));
 
     /// <summary>Designer tool: takes the term of the first phrase on the scene object.</summary>
     public void SetFirstDialogPhrase()

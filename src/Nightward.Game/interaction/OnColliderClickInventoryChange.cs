@@ -1,10 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using Nightward.Game.Core;
 using Nightward.Game.Presentation;
+using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Input;
 using Nightward.Platform.Rendering;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Interaction;
 
@@ -28,16 +29,34 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
     [NotDesignerSet] public EmptyDelegate? onPickAnimationStart;
     [NotDesignerSet] public EmptyDelegate? onPickAnimationFinish;
 
+    private FlightBody? flight;
+    private OnClickSoundPlay? laterClickSound;
+    private EnableNextFrameBody? enableClickSound;
+
+    /// <summary>
+    /// The flight's body, and the click sound the first tap gives the object (added switched off), are made at
+    /// the room's load rather than at that tap.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        flight ??= new FlightBody(this);
+        if (laterClickSound != null || GetComponent<OnClickSoundPlay>() != null) return;
+        // The clip is taken again at the tap; the one known now lets the sound's own load-time work see it.
+        laterClickSound = MakeClickSound(SimpleQuest.Existing?.Inventory.defaultPickupSound);
+        enableClickSound = new EnableNextFrameBody(laterClickSound);
+    }
+
     public void OnPointerPress(PointerEvent e)
     {
         if (!IsClickInPriority()) return;
-        var click = GetComponent<OnClickSoundPlay>();
-        if (click == null) AddClickSound();
-        else if (click.IsHeld) click.HearFromNextFrame();
+        if (laterClickSound != null) SwitchOnClickSound();
+        else if (GetComponent<OnClickSoundPlay>() == null) AddClickSound();
 
         if (!ignoreItemPickAnimation)
         {
-            SimpleQuest.Instance.RunRoutine(CorPickFlight());
+            // A tap on an object still in flight starts a flight of its own from where the object is then.
+            if (flight is not { Busy: false }) flight = new FlightBody(this);
+            SimpleQuest.Instance.RunRoutine(flight.Restarted());
             return;
         }
         var checkpoints = GetComponent<OnColliderClickCheckpointChange>();
@@ -47,57 +66,79 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
     }
 
     /// <summary>
-    /// The pickup sound for the object's later taps is given at the room's load, held back until the first tap
-    /// has been delivered, so the tap costs no new component.
-    /// </summary>
-    public void PrepareAtLoad()
-    {
-        var inventory = SimpleQuest.Existing?.Inventory;
-        if (inventory == null || GetComponent<OnClickSoundPlay>() != null) return;
-        var sound = AddComponent<OnClickSoundPlay>();
-        sound.sound = inventory.defaultPickupSound;
-        sound.HoldPresses();
-        sound.PrepareAtLoad();
-    }
-
-    /// <summary>
-    /// Gives the object the pickup sound for its later taps (when the room's load did not). The press being delivered now would reach the new
+    /// Gives the object the pickup sound for its later taps. The press being delivered now would reach the new
     /// component too, so it is switched on only from the next frame.
     /// </summary>
     private void AddClickSound()
     {
+        var sound = MakeClickSound(SimpleQuest.Instance.Inventory.defaultPickupSound);
+        SimpleQuest.Instance.RunRoutine(new EnableNextFrameBody(sound));
+    }
+
+    /// <summary>The object's click sound made at the room's load: it sounds from the frame after the first tap.</summary>
+    private void SwitchOnClickSound()
+    {
+        var body = enableClickSound ?? new EnableNextFrameBody(laterClickSound!);
+        laterClickSound!.sound = SimpleQuest.Instance.Inventory.defaultPickupSound;
+        laterClickSound = null;
+        enableClickSound = null;
+        SimpleQuest.Instance.RunRoutine(body);
+    }
+
+    private OnClickSoundPlay MakeClickSound(AudioClip? clip)
+    {
         var sound = AddComponent<OnClickSoundPlay>();
-        sound.sound = SimpleQuest.Instance.Inventory.defaultPickupSound;
+        sound.sound = clip;
         sound.Enabled = false;
-        SimpleQuest.Instance.RunRoutine(CorEnableNextFrame(sound));
+        return sound;
     }
 
-    private static IEnumerator CorEnableNextFrame(Behaviour behaviour)
+    // Switches a behaviour on a frame later.
+    private sealed class EnableNextFrameBody(Behaviour behaviour) : RoutineBody
     {
-        yield return null;
-        if (!behaviour.IsDestroyed) behaviour.Enabled = true;
-    }
-
-    private IEnumerator CorPickFlight()
-    {
-        var transform = Transform;
-        var start = transform.Position;
-        var camera = Camera.Main;
-        var edgeX = camera != null ? camera.ScreenToWorld(new Vector3(Runtime.Screen.Width, 0, 0)).X : start.X;
-        var target = new Vector3(edgeX, start.Y, start.Z);
-        onPickAnimationStart?.Invoke();
-
-        while (Vector3.Distance(transform.Position, target) >= LandingDistance && !Owner.IsDestroyed)
+        protected override bool Step(int stretch)
         {
-            transform.Position = MoveTowards(transform.Position, target, FlightSpeed * Runtime.Time.Delta);
-            yield return null;
+            if (stretch == 0) return Yield(null);
+            if (!behaviour.IsDestroyed) behaviour.Enabled = true;
+            return false;
         }
-        if (Owner.IsDestroyed) yield break;
+    }
 
-        InventoryChangeObject.ApplyAll(Owner);
-        GetComponent<OnColliderClickCheckpointChange>()?.ChangeCheckpoint();
-        onPickAnimationFinish?.Invoke();
-        transform.Position = start;
+    // The flight to the right edge and the landing; made at the room's load and restarted for every pick-up.
+    private sealed class FlightBody(OnColliderClickInventoryChange pick) : RoutineBody
+    {
+        /// <summary>From its start until it lands or its object is destroyed.</summary>
+        public bool Busy;
+
+        private Vector3 start;
+        private Vector3 target;
+
+        protected override bool Step(int stretch)
+        {
+            var transform = pick.Transform;
+            if (stretch == 0)
+            {
+                Busy = true;
+                start = transform.Position;
+                var camera = Camera.Main;
+                var edgeX = camera != null ? camera.ScreenToWorld(new Vector3(pick.Runtime.Screen.Width, 0, 0)).X : start.X;
+                target = new Vector3(edgeX, start.Y, start.Z);
+                pick.onPickAnimationStart?.Invoke();
+            }
+            if (Vector3.Distance(transform.Position, target) >= LandingDistance && !pick.Owner.IsDestroyed)
+            {
+                transform.Position = MoveTowards(transform.Position, target, FlightSpeed * pick.Runtime.Time.Delta);
+                return Yield(null);
+            }
+            Busy = false;
+            if (pick.Owner.IsDestroyed) return false;
+
+            InventoryChangeObject.ApplyAll(pick.Owner);
+            pick.GetComponent<OnColliderClickCheckpointChange>()?.ChangeCheckpoint();
+            pick.onPickAnimationFinish?.Invoke();
+            transform.Position = start;
+            return false;
+        }
     }
 
     private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

@@ -33,11 +33,11 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
     {
         if (itemKey != this.itemKey)
         {
-            if (doorObject && itemKey.Contains("Key", StringComparison.Ordinal)) SayReplaced(new LocalizedString(KeyNotFitsTerm));
+            if (doorObject && itemKey.Contains("Key", StringComparison.Ordinal)) SayReplaced(KeyNotFitsTerm);
             return false;
         }
         WorldReactions.ChangeCheckpoints(Owner);
-        if (!string.IsNullOrEmpty(dialogAfterUsage_key?.Text)) SayReplaced(dialogAfterUsage_key);
+        if (!string.IsNullOrEmpty(dialogAfterUsage_key?.Text)) SayReplaced(dialogAfterUsage_key.mTerm);
         onReact?.Invoke();
         return true;
     }
@@ -50,15 +50,16 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
     }
 
     /// <summary>The first phrase of the scene object takes the term for good and says it.</summary>
-    private void SayReplaced(LocalizedString term)
+    private void SayReplaced(string term)
     {
         var phrase = WorldReactions.FirstPhrase(Owner);
         if (phrase == null)
         {
-            Runtime.Log.Error("Can't find any DialogPhrase component. Needs DialogPhrase with key '" + term.mTerm + "'");
+            Runtime.Log.Error("Can't find any DialogPhrase component. Needs DialogPhrase with key '" + term + "'");
             return;
         }
-        phrase.phraseTerm = new LocalizedString(term.mTerm);
+        // A term of its own, so the phrase and this reaction never share one; kept while it already says this term.
+        if (phrase.phraseTerm?.mTerm != term) phrase.phraseTerm = new LocalizedString(term);
         phrase.Say();
     }
 }

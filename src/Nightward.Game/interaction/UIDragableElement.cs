@@ -12,8 +12,12 @@ namespace Nightward.Game.Interaction;
 /// drop. At the end of a drag the icon goes back to its place, the slot's <see cref="IBeforeEndDrag"/> components
 /// are told and the panel redraws. One slot is dragged at a time.
 /// </summary>
-public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBeginHandler, IDragHandler, IDragEndHandler
+public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBeginHandler, IDragHandler, IDragEndHandler,
+    IPreparesAtLoad
 {
+    private const string BeginLine = "set startSiblingIndex ";
+    private const string EndLine = "use startSiblingIndex ";
+
     /// <summary>The slot's hint marker.</summary>
     public SceneObject? hintGm;
 
@@ -50,9 +54,25 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
 
     protected override void OnCreate()
     {
-        cg = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        cg = FindCanvasGroup();
         cg.blocksRaycasts = true;
     }
+
+    /// <summary>
+    /// A slot first shown in play (at a pick-up) has its canvas group from the room's load, and the log lines of a
+    /// drag from its place.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        cg = FindCanvasGroup();
+        Owner.GetComponents(beforeEnd);
+        beforeEnd.Clear();
+        var index = Transform.SiblingIndex;
+        JoinedText.Join(BeginLine, index);
+        JoinedText.Join(EndLine, index);
+    }
+
+    private CanvasGroup FindCanvasGroup() => cg ?? GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
 
     protected override void OnActivate()
     {
@@ -87,7 +107,7 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
         IsDragging = true;
         beginDragHandlers();
         TovinUtils.ControllActive(hintGm, false);
-        Runtime.Log.Info(JoinedText.Join("set startSiblingIndex ", startSiblingIndex));
+        Runtime.Log.Info(JoinedText.Join(BeginLine, startSiblingIndex));
     }
 
     public void OnDrag(PointerEvent e)
@@ -101,7 +121,7 @@ public sealed class UIDragableElement : Behaviour, IPointerClickHandler, IDragBe
     {
         if (!IsDraggedSlot()) return;
         PointerPosition = e.Position;
-        Runtime.Log.Info(JoinedText.Join("use startSiblingIndex ", startSiblingIndex));
+        Runtime.Log.Info(JoinedText.Join(EndLine, startSiblingIndex));
         Transform.SiblingIndex = startSiblingIndex;
         Transform.LocalPosition = startPos;
         Owner.GetComponents(beforeEnd);

@@ -34,6 +34,7 @@ public sealed class UIInventory : Behaviour, IItemSelection
     private UIItem[]? itemsSlots;
     private UIItem? selected;
     private readonly List<UIItem> slotBuffer = new();
+    private readonly List<ItemInfo> carried = new();
     private readonly List<Image> imageBuffer = new();
     private bool subscribed;
 
@@ -65,6 +66,8 @@ public sealed class UIInventory : Behaviour, IItemSelection
     {
         PopulateInventory();
         var inventory = SimpleQuest.Instance.Inventory;
+        PrepareSlots();
+        PrepareForItems(inventory);
         inventory.OnItemAdded += OnItemAdded;
         inventory.OnItemRemoved += OnItemRemoved;
         subscribed = true;
@@ -88,11 +91,11 @@ public sealed class UIInventory : Behaviour, IItemSelection
     public void PopulateInventory()
     {
         if (IsAnySlotDragging()) return;
-        Runtime.Log.Info("PopulateInventory() " + Runtime.Time.Time);
+        Runtime.Log.Info("PopulateInventory() ", Runtime.Time.Time);
         DebugFunc();
         var slots = CollectSlots();
         itemsSlots = slots;
-        var carried = SimpleQuest.Instance.Inventory.GetAllItemsInPlayerInventory();
+        SimpleQuest.Instance.Inventory.GetAllItemsInPlayerInventory(carried);
         var keep = selected?.item;
 
         SetAddiveElemntsActive(carried.Count > ItemsBeforeAdditive);
@@ -132,6 +135,41 @@ public sealed class UIInventory : Behaviour, IItemSelection
         for (var i = 0; i < hints.Count; i++) TovinUtils.ControllActive(hints[i], IsHintedSlot(slots, i));
 
         if (_draggingNow != null) _draggingNow = null;
+    }
+
+    /// <summary>
+    /// The slots' load-time work: the panel lives on from room to room, so its slots are not among those a room
+    /// prepares at its load; the panel's first frame does it for them.
+    /// </summary>
+    private void PrepareSlots()
+    {
+        var slots = itemsSlots;
+        if (slots == null) return;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i].PrepareAtLoad();
+            slots[i].GetComponent<UIDragableElement>()?.PrepareAtLoad();
+        }
+    }
+
+    /// <summary>
+    /// The panel's first frame (the room's load) does what would otherwise be done at an item's first pick-up,
+    /// combination or removal: every item's stored key and log lines, a combining slot's removal lines, room for
+    /// the whole table in the carried list, and the sound service the pick-ups play on.
+    /// </summary>
+    private void PrepareForItems(InventoryManager inventory)
+    {
+        var items = inventory.itemsList;
+        if (carried.Capacity < items.Count) carried.Capacity = items.Count;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            inventory.PrepareLines(item.Key);
+            if (!item.CanCombine) continue;
+            InventoryChangeObject.PrepareRemoval(item.Key);
+            InventoryChangeObject.PrepareRemoval(item.CombineItemKey);
+        }
+        if (inventory.defaultPickupSound != null) InteractionSounds.PreparePickup();
     }
 
     /// <summary>Refreshes only the hint markers of the slots' drag components.</summary>
@@ -217,12 +255,22 @@ public sealed class UIInventory : Behaviour, IItemSelection
     private bool IsHintedSlot(UIItem[] slots, int i) =>
         i < slots.Length && slots[i].item != null && hinted.Contains(slots[i].item!.Key);
 
+    /// <summary>Every slot below the panel in hierarchy order; the array of the last collection while the slots are the same.</summary>
     private UIItem[] CollectSlots()
     {
         Owner.GetComponentsInChildren(slotBuffer, includeInactive: true);
-        var slots = slotBuffer.ToArray();
+        var slots = itemsSlots;
+        if (slots == null || !SameSlots(slots, slotBuffer)) slots = slotBuffer.ToArray();
         slotBuffer.Clear();
         return slots;
+    }
+
+    private static bool SameSlots(UIItem[] slots, List<UIItem> found)
+    {
+        if (slots.Length != found.Count) return false;
+        for (var i = 0; i < slots.Length; i++)
+            if (slots[i] != found[i]) return false;
+        return true;
     }
 
     private List<SceneObject> MarkersNamed(string name)

@@ -8,7 +8,7 @@ namespace Nightward.Game.Interaction;
 /// One inventory slot: shows its item's icon and is also an item reaction for combinations, set up from the item
 /// it shows (a drop of the partner item removes both and gives the result).
 /// </summary>
-public sealed class UIItem : Behaviour
+public sealed class UIItem : Behaviour, IPreparesAtLoad
 {
     public const int ChangeCount = 3;
 
@@ -22,6 +22,9 @@ public sealed class UIItem : Behaviour
     /// <summary>Remembers the slot's place.</summary>
     public void Init() => startPos = Transform.LocalPosition;
 
+    /// <summary>The slot's three item changes are there from the room's load, not made at its first item.</summary>
+    public void PrepareAtLoad() => FindChanges();
+
     /// <summary>Shows the item's icon and sets the slot's item reaction from the item's combination data.</summary>
     public void UpdateItem()
     {
@@ -29,14 +32,7 @@ public sealed class UIItem : Behaviour
         img ??= GetComponent<Image>();
         if (img != null) img.sprite = item.Icon;
 
-        if (inventoryChangeObjects == null)
-        {
-            reactWithItem = GetComponent<OnReactWithItemInventoryChange>();
-            inventoryChangeObjects = Owner.GetComponents<InventoryChangeObject>();
-            while (inventoryChangeObjects.Count < ChangeCount) inventoryChangeObjects.Add(AddComponent<InventoryChangeObject>());
-        }
-
-        var changes = inventoryChangeObjects;
+        var changes = FindChanges();
         if (item.CanCombine)
         {
             if (reactWithItem != null) reactWithItem.itemKey = item.CombineItemKey;
@@ -49,6 +45,17 @@ public sealed class UIItem : Behaviour
             if (reactWithItem != null) reactWithItem.itemKey = "";
             for (var i = 0; i < changes.Count; i++) changes[i].key = "";
         }
+    }
+
+    /// <summary>The slot's reaction and its item changes, found (and the missing changes added) on first use.</summary>
+    private List<InventoryChangeObject> FindChanges()
+    {
+        if (inventoryChangeObjects != null) return inventoryChangeObjects;
+        reactWithItem = GetComponent<OnReactWithItemInventoryChange>();
+        var changes = Owner.GetComponents<InventoryChangeObject>();
+        while (changes.Count < ChangeCount) changes.Add(AddComponent<InventoryChangeObject>());
+        inventoryChangeObjects = changes;
+        return changes;
     }
 
     private static void Set(InventoryChangeObject change, string key, InventoryItemAction action)

@@ -1,14 +1,19 @@
 using Nightward.Game.Core;
+using Nightward.Platform.Core;
 using Nightward.Platform.Input;
 
 namespace Nightward.Game.Interaction;
 
 /// <summary>A slot that takes the drop of another slot: the two items combine when the dragged item's data allow it.</summary>
-public sealed class UIItemOnDropReactionWithUIItem : Platform.Core.Behaviour, IDropHandler
+public sealed class UIItemOnDropReactionWithUIItem : Behaviour, IDropHandler
 {
-    [Platform.Core.NotDesignerSet] public UIItem? item;
+    [NotDesignerSet] public UIItem? item;
 
     protected override void OnCreate() => item = GetComponent<UIItem>();
+
+    /// <summary>"drag: " a " other: " b " - is not combinable!", joined once per pair of keys.</summary>
+    private static string NotCombinableLine(string dragged, string target) =>
+        JoinedText.Join(JoinedText.Join(JoinedText.Join(JoinedText.Join("drag: ", dragged), " other: "), target), " - is not combinable!");
 
     public void OnDrop(PointerEvent e)
     {
@@ -18,7 +23,7 @@ public sealed class UIItemOnDropReactionWithUIItem : Platform.Core.Behaviour, ID
 
         if (!dragged.IsCombinableWith(target))
         {
-            Runtime.Log.Info("drag: " + dragged.Key + " other: " + target.Key + " - is not combinable!");
+            Runtime.Log.Info(NotCombinableLine(dragged.Key, target.Key));
             return;
         }
 

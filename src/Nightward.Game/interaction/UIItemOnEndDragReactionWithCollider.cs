@@ -13,11 +13,17 @@ namespace Nightward.Game.Interaction;
 /// </summary>
 public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndDrag
 {
+    private const string DropLinePrefix = "BeforeEndDrag name ";
+
     [NotDesignerSet] public UIItem? item;
 
-    private readonly List<IItemReactable> reactions = new();
+    // Room for the reactions of a well-furnished object, so the first drop grows nothing.
+    private readonly List<IItemReactable> reactions = new(8);
 
     protected override void OnCreate() => item = GetComponent<UIItem>();
+
+    /// <summary>The log line of a drop onto the scene object of that name, joined once per name.</summary>
+    public static string DropLine(string objectName) => JoinedText.Join(DropLinePrefix, objectName);
 
     public void BeforeEndDrag()
     {
@@ -37,7 +43,7 @@ public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndD
         if (Runtime.Physics.Raycast2D(new Vector2(world.X, world.Y), Vector2.Zero, 0f, out RaycastHit2D hit))
         {
             var obj = hit.Object;
-            Runtime.Log.Info("BeforeEndDrag name " + obj.Name);
+            Runtime.Log.Info(DropLine(obj.Name));
             obj.GetComponents(reactions);
             for (var i = 0; i < reactions.Count; i++) accepted |= reactions[i].ReactWithItem(key);
             reactions.Clear();

@@ -114,6 +114,9 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         }
     }
 
+    // One made in play (the inventory's, say) missed the room's load: its hold's body is made with it instead.
+    protected override void OnCreate() => blockBody ??= new BlockRepeatBody(this);
+
     protected override void OnActivate()
     {
         blockCounter = false;

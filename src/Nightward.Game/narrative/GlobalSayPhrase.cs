@@ -9,6 +9,8 @@ namespace Nightward.Game.Narrative;
 public sealed class GlobalSayPhrase : Behaviour
 {
     private static GlobalSayPhrase? instance;
+    private readonly LocalizedString said = new();
+    private DialogPhrase? phrase;
 
     /// <summary>The first one created, while it lives.</summary>
     public static GlobalSayPhrase? Instance => instance is { IsDestroyed: false } ? instance : null;
@@ -18,12 +20,16 @@ public sealed class GlobalSayPhrase : Behaviour
         if (Instance == null) instance = this;
     }
 
-    /// <summary>Says the term <paramref name="key"/> through the phrase beside this component.</summary>
+    /// <summary>
+    /// Says the term <paramref name="key"/> through the phrase beside this component. The phrase is given a term of
+    /// this component's, kept and handed the key each time, so that saying one costs nothing new.
+    /// </summary>
     public void SayPhrase(string key)
     {
-        var phrase = GetComponent<DialogPhrase>();
+        if (phrase == null || phrase.IsDestroyed) phrase = GetComponent<DialogPhrase>();
         if (phrase == null) return;
-        phrase.phraseTerm = new LocalizedString(key);
+        said.mTerm = key ?? "";
+        phrase.phraseTerm = said;
         phrase.Say();
     }
 

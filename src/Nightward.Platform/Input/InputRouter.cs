@@ -40,7 +40,8 @@ public sealed class InputRouter
     private readonly List<PointerState> pointers = new();
     private readonly List<PointerState> touches = new();
     private readonly Stack<PointerState> spare = new();
-    private readonly List<PointerHit> hits = new();
+    /// <summary>Every collider under the pointer; room for more than a room stacks at one point (a close-up over the room) from the start.</summary>
+    private readonly List<PointerHit> hits = new(64);
     private readonly bool[] keysDown = new bool[KeyCount];
     private readonly bool[] keysPressed = new bool[KeyCount];
     private readonly bool[] keysReleased = new bool[KeyCount];

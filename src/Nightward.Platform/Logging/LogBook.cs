@@ -3,40 +3,39 @@ using System.Globalization;
 namespace Nightward.Platform.Logging;
 
 /// <summary>
-/// One line of the log. A line about a measured value (a volume while its slider is dragged) is kept as its text,
-/// the number and the text after it, and joined only when someone reads it: written at every step of a drag, it
-/// makes nothing while nobody looks at the log.
+/// One line of the log: a text, or a text followed by a number (and maybe a text after it) whose digits are made
+/// when the line is read, in invariant digits, so that a line written at every step of a drag makes nothing while
+/// nobody reads the log.
 /// </summary>
-public readonly struct LogLine : IEquatable<LogLine>
+public readonly record struct LogLine
 {
-    private readonly string head;
-    private readonly string? tail;
+    private readonly string text;
     private readonly float number;
+    private readonly bool numbered;
+    private readonly string? tail;
 
     public LogLine(LogLevel level, string text)
     {
         Level = level;
-        head = text;
+        this.text = text;
     }
 
-    /// <summary>The line <paramref name="head"/> + the number in invariant digits + <paramref name="tail"/>.</summary>
-    public LogLine(LogLevel level, string head, float number, string tail)
+    /// <summary>
+    /// A line of a text and a number (a time, a volume), and <paramref name="tail"/> after it when given, written on a
+    /// frame's path without making its text there.
+    /// </summary>
+    public LogLine(LogLevel level, string text, float number, string? tail = null)
     {
         Level = level;
-        this.head = head;
+        this.text = text;
         this.number = number;
         this.tail = tail;
+        numbered = true;
     }
 
     public LogLevel Level { get; }
 
-    public string Text => tail == null ? head : string.Concat(head, number.ToString(CultureInfo.InvariantCulture), tail);
-
-    public bool Equals(LogLine other) => Level == other.Level && Text == other.Text;
-    public override bool Equals(object? obj) => obj is LogLine other && Equals(other);
-    public override int GetHashCode() => HashCode.Combine(Level, Text);
-    public static bool operator ==(LogLine a, LogLine b) => a.Equals(b);
-    public static bool operator !=(LogLine a, LogLine b) => !a.Equals(b);
+    public string Text => numbered ? string.Concat(text, number.ToString(CultureInfo.InvariantCulture), tail) : text;
 
     public override string ToString() => Level switch
     {
@@ -69,11 +68,15 @@ public sealed class LogBook
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     public void Info(string text) => Write(LogLevel.Log, text);
+
+    /// <summary>
+    /// A log line of <paramref name="text"/> followed by <paramref name="number"/> (and <paramref name="tail"/>), its
+    /// digits made only when it is read.
+    /// </summary>
+    public void Info(string text, float number, string? tail = null) => Write(new LogLine(LogLevel.Log, text, number, tail));
+
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
-
-    /// <summary>A debug line of a text, a number and a text, joined only if it is read (see <see cref="LogLine"/>).</summary>
-    public void Info(string head, float number, string tail) => Write(new LogLine(LogLevel.Log, head, number, tail));
 
     public void Write(LogLevel level, string text) => Write(new LogLine(level, text));
 

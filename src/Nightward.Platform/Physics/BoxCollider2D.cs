@@ -27,7 +27,7 @@ public sealed class BoxCollider2D : Collider2D
     {
         builtSize = size;
         builtOffset = offset;
-        if (MathF.Abs(size.X * frame.Scale.X) < 2f * ShapeMath.MinExtent || MathF.Abs(size.Y * frame.Scale.Y) < 2f * ShapeMath.MinExtent) return;
+        if (Thin(size.X * frame.Scale.X) || Thin(size.Y * frame.Scale.Y)) return;
         var h = size / 2f;
         var corners = new Vertices(4)
         {
@@ -39,4 +39,12 @@ public sealed class BoxCollider2D : Collider2D
         corners.ForceCounterClockWise();
         into.Add(new PolygonShape(corners, ShapeMath.Density));
     }
+
+    internal override bool ThickScale(Vector2 scale, out Vector2 thick)
+    {
+        thick = new Vector2(Thin(size.X * scale.X) ? 1f : scale.X, Thin(size.Y * scale.Y) ? 1f : scale.Y);
+        return !Thin(size.X * thick.X) && !Thin(size.Y * thick.Y);
+    }
+
+    private static bool Thin(float across) => MathF.Abs(across) < 2f * ShapeMath.MinExtent;
 }

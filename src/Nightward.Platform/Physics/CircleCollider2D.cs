@@ -30,4 +30,10 @@ public sealed class CircleCollider2D : Collider2D
         if (r < ShapeMath.MinExtent) return;
         into.Add(new CircleShape(r, ShapeMath.Density) { Position = frame.Apply(offset) });
     }
+
+    internal override bool ThickScale(Vector2 scale, out Vector2 thick)
+    {
+        thick = Vector2.One;
+        return MathF.Abs(radius) >= ShapeMath.MinExtent;
+    }
 }

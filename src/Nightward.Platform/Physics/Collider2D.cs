@@ -45,6 +45,8 @@ public abstract class Collider2D : Behaviour, IPreparesAtLoad, ITransformWatcher
     /// <summary>Out of the world with its own body and fixtures kept, switched off, for when it comes back.</summary>
     internal bool parked;
     internal Rigidbody2D? attached;
+    /// <summary>Its own body, switched off, kept while it rides a rigid body: it takes it again when it has none.</summary>
+    internal Body? spareBody;
     internal readonly List<Fixture> fixtures = new(1);
     /// <summary>The overlap-test form of each fixture's shape, made when an overlap test first needs it after a build or a reshape (making one allocates).</summary>
     internal readonly List<DistanceProxy> proxies = new(1);
@@ -53,6 +55,8 @@ public abstract class Collider2D : Behaviour, IPreparesAtLoad, ITransformWatcher
     /// <summary>Each fixture's shape as it was built, at <see cref="restFrame"/>: a scale change reshapes from these in place.</summary>
     internal readonly List<RestShape> restShapes = new(1);
     internal ShapeFrame restFrame;
+    /// <summary>The fixtures are kept off the body: scaled too thin to touch anything (see PhysicsWorld.Reshape).</summary>
+    internal bool shapesAside;
     internal int syncedVersion = int.MinValue;
     /// <summary>Waiting in the world's list of colliders to look at again.</summary>
     internal bool queued;
@@ -94,4 +98,14 @@ public abstract class Collider2D : Behaviour, IPreparesAtLoad, ITransformWatcher
 
     /// <summary>Builds the shapes from the object-local outline, placed in the carrying body's frame by <paramref name="frame"/>.</summary>
     internal abstract void BuildShapes(ShapeFrame frame, List<Shape> into);
+
+    /// <summary>
+    /// For a shape too thin at <paramref name="scale"/> to be built: a scale, the same but along the thin ways, at
+    /// which it would be; false when there is none (the shape is flat at any scale).
+    /// </summary>
+    internal virtual bool ThickScale(Vector2 scale, out Vector2 thick)
+    {
+        thick = scale;
+        return false;
+    }
 }

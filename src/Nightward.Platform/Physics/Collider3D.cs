@@ -7,7 +7,7 @@ namespace Nightward.Platform.Physics;
 /// by pointer rays while live; a trigger reports overlaps with other 3D colliders to <see cref="ITriggerEnter3D"/>
 /// and <see cref="ITriggerExit3D"/> components on both objects. The object's tag and layer are the collider's.
 /// </summary>
-public abstract class Collider3D : Behaviour
+public abstract class Collider3D : Behaviour, IPreparesAtLoad
 {
     /// <summary>Reports overlaps; still hit by ray casts unless the cast leaves triggers out.</summary>
     public bool isTrigger;
@@ -16,6 +16,9 @@ public abstract class Collider3D : Behaviour
     internal int listIndex = -1;
 
     public string Tag => Owner.Tag;
+
+    /// <summary>The world's 3D list makes room at the room's load for this collider, switched on now or later.</summary>
+    public void PrepareAtLoad() => Owner.Runtime.Physics.CountCollider3DAtLoad();
 
     protected override void OnActivate() => Owner.Runtime.Physics.AddCollider3D(this);
 

@@ -29,11 +29,21 @@ public sealed partial class PhysicsWorld
             Unpark(c);
             return;
         }
-        if (c.parked) Unbody(c);
         c.knownParent = c.Transform.Parent;
-        if (rb != null) AttachTo(c, rb);
-        else GiveOwnBody(c);
-        BuildFixtures(c);
+        if (c.parked)
+        {
+            // The kept body waits, switched off, for when the collider has a body of its own again.
+            c.parked = false;
+            var movable = Unhook(c);
+            SpareOwnBody(c);
+            TakeBody(c, rb);
+            Rehook(c, movable);
+        }
+        else
+        {
+            TakeBody(c, rb);
+            BuildFixtures(c);
+        }
         c.syncedVersion = c.Transform.Version;
     }
 
@@ -45,6 +55,15 @@ public sealed partial class PhysicsWorld
     {
         if (!SlotList.Remove(colliders, c, ColliderSlot)) return;
         c.Transform.Unwatch(c);
+        if (!c.ownsBody && c.spareBody != null)
+        {
+            // Riding a rigid body, with its own body kept: it goes back to that one, kept switched off.
+            var movable = Unhook(c);
+            c.attached?.colliders.Remove(c);
+            c.attached = null;
+            GiveOwnBody(c);
+            Rehook(c, movable);
+        }
         RemoveTrigger(c);
         pairs2D.EndAllWith(c);
         if (c.ownsBody)
@@ -77,6 +96,8 @@ public sealed partial class PhysicsWorld
         DropFixtures(c);
         if (c.ownsBody) world.Remove(c.body!);
         else c.attached?.colliders.Remove(c);
+        if (c.spareBody != null) world.Remove(c.spareBody);
+        c.spareBody = null;
         c.body = null;
         c.attached = null;
         c.ownsBody = false;
@@ -88,7 +109,8 @@ public sealed partial class PhysicsWorld
         if (!SlotList.Add(bodies, rb, BodySlot)) return;
         var t = rb.Transform;
         var angle = AngleOf(t);
-        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
+        var body = TakeKeptBody(rb, new AVector2(t.Position.X, t.Position.Y), angle)
+            ?? world.CreateBody(new AVector2(t.Position.X, t.Position.Y), angle, Rigidbody2D.ToAether(rb.bodyType));
         body.Tag = rb;
         body.FixedRotation = rb.freezeRotation;
         body.LinearVelocity = ShapeMath.ToAether(rb.Velocity);
@@ -102,16 +124,47 @@ public sealed partial class PhysicsWorld
         {
             var c = subtree[i];
             if (c.listIndex < 0 || c.attached == rb || NearestBody(c.Owner, null) != rb) continue;
-            DropFixtures(c);
-            if (c.ownsBody) world.Remove(c.body!);
+            var movable = Unhook(c);
+            if (c.ownsBody) SpareOwnBody(c);
             else c.attached?.colliders.Remove(c);
             AttachTo(c, rb);
-            BuildFixtures(c);
+            Rehook(c, movable);
         }
         subtree.Clear();
     }
 
     private readonly List<Collider2D> subtree = new();
+
+    /// <summary>A rigid body switched off keeps its body in the engine, switched off, for when it is switched on again.</summary>
+    private void KeepBody(Rigidbody2D rb)
+    {
+        var body = rb.body!;
+        body.Enabled = false;
+        rb.keptBody = body;
+        rb.body = null;
+    }
+
+    /// <summary>The body kept for <paramref name="rb"/>, switched on again at rest where it is now; none if it has none.</summary>
+    private static Body? TakeKeptBody(Rigidbody2D rb, AVector2 at, float angle)
+    {
+        var body = rb.keptBody;
+        if (body == null) return null;
+        rb.keptBody = null;
+        body.BodyType = Rigidbody2D.ToAether(rb.bodyType);
+        body.ResetDynamics();
+        body.Enabled = true;
+        body.SetTransform(at, angle);
+        body.Awake = true;
+        return body;
+    }
+
+    /// <summary>The rigid body's component is gone for good: a body kept for it leaves the world.</summary>
+    internal void ForgetBody(Rigidbody2D rb)
+    {
+        if (rb.keptBody == null) return;
+        world.Remove(rb.keptBody);
+        rb.keptBody = null;
+    }
 
     /// <summary>The nearest live rigid body on the object or a parent, leaving <paramref name="leaving"/> out.</summary>
     private static Rigidbody2D? NearestBody(SceneObject obj, Rigidbody2D? leaving)
@@ -133,16 +186,13 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < subtree.Count; i++)
         {
             var c = subtree[i];
-            DropFixtures(c);
+            var movable = Unhook(c);
             c.attached = null;
-            var next = NearestBody(c.Owner, rb);
-            if (next != null) AttachTo(c, next);
-            else GiveOwnBody(c);
-            BuildFixtures(c);
+            TakeBody(c, NearestBody(c.Owner, rb));
+            Rehook(c, movable);
         }
         subtree.Clear();
-        world.Remove(rb.body!);
-        rb.body = null;
+        KeepBody(rb);
         SlotList.Remove(bodies, rb, BodySlot);
     }
 
@@ -162,13 +212,71 @@ public sealed partial class PhysicsWorld
         c.knownParent = c.Transform.Parent;
         var rb = NearestBody(c.Owner, null);
         if (rb == c.attached) return;
-        DropFixtures(c);
-        if (c.ownsBody) world.Remove(c.body!);
+        var movable = Unhook(c);
+        if (c.ownsBody) SpareOwnBody(c);
         else c.attached?.colliders.Remove(c);
         c.attached = null;
+        TakeBody(c, rb);
+        Rehook(c, movable);
+    }
+
+    /// <summary>Rides <paramref name="rb"/>, or, with none, has a body of its own.</summary>
+    private void TakeBody(Collider2D c, Rigidbody2D? rb)
+    {
         if (rb != null) AttachTo(c, rb);
         else GiveOwnBody(c);
+    }
+
+    /// <summary>
+    /// Takes the collider's fixtures off the body it is leaving. True when they are kept to go onto the next one
+    /// as they are (built, not scaled since); otherwise they are let go.
+    /// </summary>
+    private static bool Unhook(Collider2D c)
+    {
+        var movable = !c.shapesAside && c.fixtures.Count > 0 && c.restShapes.Count == c.fixtures.Count && c.builtFrame.Near(c.restFrame);
+        if (!movable)
+        {
+            DropFixtures(c);
+            return false;
+        }
+        for (var i = 0; i < c.fixtures.Count; i++) c.body!.Remove(c.fixtures[i]);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives the collider fixtures on the body it has now: those kept by <see cref="Unhook"/> when its shapes sit
+    /// on the new body as they did on the old (a collider on the rigid body's own object), else new ones.
+    /// </summary>
+    private void Rehook(Collider2D c, bool movable)
+    {
+        if (movable && !c.ShapeChanged() && FrameOf(c).Near(c.restFrame))
+        {
+            for (var i = 0; i < c.fixtures.Count; i++)
+            {
+                SetTriggerForm(c.fixtures[i], c.isTrigger);
+                c.body!.Add(c.fixtures[i]);
+            }
+            TakeTriggerFlag(c);
+            return;
+        }
+        if (movable)
+        {
+            // On no body now: nothing to take them off.
+            c.fixtures.Clear();
+            c.proxies.Clear();
+            c.proxiesFresh = false;
+            c.restShapes.Clear();
+        }
         BuildFixtures(c);
+    }
+
+    /// <summary>The collider's own body, its fixtures taken off, waits switched off for when it has a body of its own again.</summary>
+    private static void SpareOwnBody(Collider2D c)
+    {
+        c.body!.Enabled = false;
+        c.spareBody = c.body;
+        c.body = null;
+        c.ownsBody = false;
     }
 
     private void AttachTo(Collider2D c, Rigidbody2D rb)
@@ -182,11 +290,19 @@ public sealed partial class PhysicsWorld
     private void GiveOwnBody(Collider2D c)
     {
         var t = c.Transform;
-        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), BodyType.Static);
+        var body = c.spareBody;
+        c.spareBody = null;
+        if (body != null)
+        {
+            body.Enabled = true;
+            body.SetTransform(new AVector2(t.Position.X, t.Position.Y), AngleOf(t));
+        }
+        else body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), BodyType.Static);
         body.Tag = c;
         c.body = body;
         c.ownsBody = true;
     }
+
 
     private void SyncCollider(Collider2D c)
     {
@@ -243,6 +359,15 @@ public sealed partial class PhysicsWorld
         shapeBuffer.Clear();
         c.BuildShapes(c.builtFrame, shapeBuffer);
         c.restFrame = c.builtFrame;
+        // Too thin to touch anything (a page edge-on as it turns over): a collider on a body of its own gets the
+        // shapes it has when thick all the same, kept aside, so that turning on over scales them in place.
+        var aside = false;
+        if (shapeBuffer.Count == 0 && c.ownsBody && c.ThickScale(c.builtFrame.Scale, out var thick))
+        {
+            c.restFrame = new ShapeFrame(thick, Vector2.Zero, 0f);
+            c.BuildShapes(c.restFrame, shapeBuffer);
+            aside = shapeBuffer.Count > 0;
+        }
         var body = c.body!;
         for (var i = 0; i < shapeBuffer.Count; i++)
         {
@@ -254,18 +379,16 @@ public sealed partial class PhysicsWorld
             if (RestShape.Of(f.Shape, out var rest)) c.restShapes.Add(rest);
         }
         shapeBuffer.Clear();
+        if (aside) SetShapesAside(c);
         TakeTriggerFlag(c);
     }
-
-    /// <summary>Scale changes against the rest shapes, on each axis, that are taken in place.</summary>
-    private const float MinReshape = 0.25f, MaxReshape = 4f;
 
     /// <summary>
     /// Takes a change of the object's scale into the collider's existing shapes, without new fixtures: for a
     /// collider on a body of its own (whose mass nothing uses), when every shape keeps its form under the change
-    /// (see <see cref="RestShape.CanScale"/>) and the scale stays within a few times the one it was built at.
-    /// False when the fixtures must be built again instead. The broad phase takes the new boxes when the body is
-    /// placed, which follows.
+    /// (see <see cref="RestShape.CanScale"/>). A collider scaled too thin to touch anything keeps its shapes
+    /// aside, off the body, until it is thick again. False when the fixtures must be built again instead. The
+    /// broad phase takes the new boxes when the body is placed, which follows.
     /// </summary>
     private static bool Reshape(Collider2D c, ShapeFrame frame)
     {
@@ -273,32 +396,71 @@ public sealed partial class PhysicsWorld
         var rest = c.restFrame.Scale;
         if (rest.X == 0f || rest.Y == 0f) return false;
         var k = new AVector2(frame.Scale.X / rest.X, frame.Scale.Y / rest.Y);
-        if (!InReach(k.X) || !InReach(k.Y)) return false;
-        if (MathF.Abs(k.X - k.Y) <= 1e-6f * k.X) k.Y = k.X;
-        for (var i = 0; i < c.restShapes.Count; i++)
-            if (!c.restShapes[i].CanScale(k)) return false;
+        if (!float.IsFinite(k.X) || !float.IsFinite(k.Y)) return false;
+        if (MathF.Abs(k.X - k.Y) <= 1e-6f * MathF.Abs(k.X)) k.Y = k.X;
         var kRadius = MathF.Max(MathF.Abs(frame.Scale.X), MathF.Abs(frame.Scale.Y)) / MathF.Max(MathF.Abs(rest.X), MathF.Abs(rest.Y));
+        var thin = 0;
+        for (var i = 0; i < c.restShapes.Count; i++)
+        {
+            if (!c.restShapes[i].CanScale(k)) return false;
+            if (!c.restShapes[i].Thick(k, kRadius)) thin++;
+        }
+        // Some pieces too thin and some not: built again, as a build leaves the thin ones out.
+        if (thin > 0 && thin < c.restShapes.Count) return false;
         for (var i = 0; i < c.fixtures.Count; i++) c.restShapes[i].ScaleInto(c.fixtures[i].Shape, k, kRadius);
+        if (thin > 0) SetShapesAside(c);
+        else PutShapesBack(c);
         c.builtFrame = frame;
         c.proxiesFresh = false;
         return true;
     }
 
-    private static bool InReach(float k) => k >= MinReshape && k <= MaxReshape;
+    /// <summary>Takes the collider's fixtures off its body, kept: nothing meets or finds it until they are put back.</summary>
+    private static void SetShapesAside(Collider2D c)
+    {
+        if (c.shapesAside) return;
+        for (var i = 0; i < c.fixtures.Count; i++) c.body!.Remove(c.fixtures[i]);
+        c.shapesAside = true;
+    }
 
+    private static void PutShapesBack(Collider2D c)
+    {
+        if (!c.shapesAside) return;
+        for (var i = 0; i < c.fixtures.Count; i++) c.body!.Add(c.fixtures[i]);
+        c.shapesAside = false;
+    }
+
+    /// <summary>
+    /// The overlap test's proxies of the collider's shapes. After a reshape, the proxies already made take the
+    /// new corners in place; making new ones allocates.
+    /// </summary>
     private static void MakeProxies(Collider2D c)
     {
         if (c.proxiesFresh) return;
+        if (c.proxies.Count == c.fixtures.Count && RefreshProxies(c))
+        {
+            c.proxiesFresh = true;
+            return;
+        }
         c.proxies.Clear();
         for (var i = 0; i < c.fixtures.Count; i++) c.proxies.Add(new DistanceProxy(c.fixtures[i].Shape, 0));
         c.proxiesFresh = true;
     }
 
+    private static bool RefreshProxies(Collider2D c)
+    {
+        var proxies = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(c.proxies);
+        for (var i = 0; i < proxies.Length; i++)
+            if (!EngineReserves.Refresh(ref proxies[i], c.fixtures[i].Shape)) return false;
+        return true;
+    }
+
     private static void DropFixtures(Collider2D c)
     {
         var body = c.body;
-        if (body != null)
+        if (body != null && !c.shapesAside)
             for (var i = 0; i < c.fixtures.Count; i++) body.Remove(c.fixtures[i]);
+        c.shapesAside = false;
         c.fixtures.Clear();
         c.proxies.Clear();
         c.proxiesFresh = false;

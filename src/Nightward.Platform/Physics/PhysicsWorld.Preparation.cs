@@ -1,3 +1,5 @@
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
 namespace Nightward.Platform.Physics;
 
 /// <summary>
@@ -28,18 +30,70 @@ public sealed partial class PhysicsWorld
     /// <summary>Most trigger contacts at once a room's load makes room for (about 20 KB).</summary>
     private const int MostReservedContacts = 256;
 
+    /// <summary>Bodies a room may make in play beyond those it has at its load (rigid bodies first switched on, colliders of objects made in play).</summary>
+    private const int SpareBodies = 32;
+
+    /// <summary>Solid shapes one moving body is expected to touch (or nearly, box to box) at once.</summary>
+    private const int TouchesPerMover = 16;
+
+    /// <summary>The room's rigid bodies that can move, counted at its load, switched off ones included.</summary>
+    private int moversAtLoad;
+
+    /// <summary>The room's 3D colliders, counted at its load, switched off ones included.</summary>
+    private int colliders3DAtLoad;
+
+    /// <summary>A 3D collider of the room just loaded, live or not.</summary>
+    internal void CountCollider3DAtLoad() => colliders3DAtLoad++;
+
+    /// <summary>Rigid bodies given a body at a load that have not run their creation step.</summary>
+    private readonly List<Rigidbody2D> bodiesPreparedAtLoad = new();
+
+    /// <summary>
+    /// A rigid body of the room just loaded, live or not: the engine's step makes room for its contacts, and one
+    /// switched off gets its body now, kept switched off (see <see cref="KeepBody"/>).
+    /// </summary>
+    internal void PrepareBodyAtLoad(Rigidbody2D rb, bool live)
+    {
+        if (rb.bodyType != RigidbodyType2D.Static) moversAtLoad++;
+        if (live || rb.listIndex >= 0 || rb.keptBody != null) return;
+        var t = rb.Transform;
+        var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), Rigidbody2D.ToAether(rb.bodyType));
+        body.Enabled = false;
+        rb.keptBody = body;
+        bodiesPreparedAtLoad.Add(rb);
+    }
+
     /// <summary>
     /// Switches the colliders prepared at the load off again, keeping their bodies. Before that, with the whole
-    /// room in the world, every collider gets the shape proxies the trigger test measures with, and the contact
-    /// tables room for every trigger touching a few others, so that the first contacts in play allocate nothing.
+    /// room in the world, every collider gets the shape proxies the trigger test measures with, the contact
+    /// tables room for every trigger touching a few others, the queries' lists room for every collider at once
+    /// and the engine's step room for the room's bodies and its moving bodies' contacts, so that the first
+    /// contacts and queries in play allocate nothing.
     /// </summary>
     internal void FinishPreparing()
     {
-        for (var i = 0; i < colliders.Count; i++) MakeProxies(colliders[i]);
+        var fixtureCount = 0;
+        var solidFixtures = 0;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            MakeProxies(c);
+            fixtureCount += c.fixtures.Count;
+            if (!c.isTrigger) solidFixtures += c.fixtures.Count;
+        }
+        ReserveQueries(colliders.Count, fixtureCount);
+        bodies.EnsureCapacity(bodies.Count + moversAtLoad);
+        var moverContacts = Math.Min(MostReservedContacts, moversAtLoad * Math.Min(solidFixtures + moversAtLoad, TouchesPerMover));
+        EngineReserves.Reserve(world, world.BodyList.Count + SpareBodies, moverContacts);
+        moversAtLoad = 0;
         var touching = Math.Min(MostReservedContacts, triggers.Count * Math.Min(colliders.Count, 8));
         pairs2D.Reserve(touching);
         collisions.EnsureCapacity(Math.Min(MostReservedContacts, colliders.Count));
-        var touching3D = Math.Min(MostReservedContacts, colliders3D.Count * Math.Min(colliders3D.Count, 8));
+        // At most the live ones (some may be kept from the last room) and every one of the room's at once.
+        var most3D = colliders3D.Count + colliders3DAtLoad;
+        colliders3D.EnsureCapacity(most3D);
+        colliders3DAtLoad = 0;
+        var touching3D = Math.Min(MostReservedContacts, most3D * Math.Min(most3D, 8));
         pairs3D.Reserve(touching3D);
         for (var i = 0; i < preparing.Count; i++)
         {
@@ -50,9 +104,19 @@ public sealed partial class PhysicsWorld
         preparing.Clear();
     }
 
-    /// <summary>Lets go of the kept bodies of prepared colliders whose objects are gone without ever being switched on.</summary>
+    /// <summary>Lets go of the kept bodies of prepared colliders and rigid bodies whose objects are gone without ever being switched on.</summary>
     internal void ForgetPreparedGone()
     {
+        for (var i = bodiesPreparedAtLoad.Count - 1; i >= 0; i--)
+        {
+            var rb = bodiesPreparedAtLoad[i];
+            if (rb.IsCreated) bodiesPreparedAtLoad.RemoveAt(i); // its own destruction step lets go of it
+            else if (rb.IsDestroyed || rb.Owner.IsDestroyed)
+            {
+                ForgetBody(rb);
+                bodiesPreparedAtLoad.RemoveAt(i);
+            }
+        }
         for (var i = preparedAtLoad.Count - 1; i >= 0; i--)
         {
             var c = preparedAtLoad[i];

@@ -87,7 +87,7 @@ public sealed partial class PhysicsWorld
             {
                 var r = rayRecords[i];
                 var c = (Collider2D)r.Fixture.Tag;
-                if (!Accepts(c, includeTriggers, layerMask) || pointBuffer.Contains(c)) continue;
+                if (!Accepts(c, includeTriggers, layerMask) || Holds(pointBuffer, c)) continue;
                 var hit = new RaycastHit2D(c, ShapeMath.ToNumerics(r.Point), ShapeMath.ToNumerics(r.Normal), r.Fraction * reach);
                 var existing = IndexOfCollider(into, c);
                 if (existing < 0) into.Add(hit);
@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
             }
             rayRecords.Clear();
         }
-        if (into.Count > 1) into.Sort(hitOrder2D);
+        if (into.Count > 1) into.Sort(HitOrder2D);
         return into.Count;
     }
 
@@ -149,7 +149,7 @@ public sealed partial class PhysicsWorld
             if (c.Raycast(origin, unit, maxDistance, out var d, out var normal))
                 into.Add(new RaycastHit3D(c, origin + unit * d, normal, d));
         }
-        if (into.Count > 1) into.Sort(hitOrder3D);
+        if (into.Count > 1) into.Sort(HitOrder3D);
         return into.Count;
     }
 
@@ -181,6 +181,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.listIndex < 0) return false;
         SyncCollider(c);
+        if (c.shapesAside) return false;
         var p = ShapeMath.ToAether(point);
         for (var i = 0; i < c.fixtures.Count; i++)
             if (c.fixtures[i].TestPoint(ref p)) return true;
@@ -200,7 +201,7 @@ public sealed partial class PhysicsWorld
         {
             var f = candidates[i];
             var c = (Collider2D)f.Tag;
-            if (!Accepts(c, includeTriggers, layerMask) || into.Contains(c)) continue;
+            if (!Accepts(c, includeTriggers, layerMask) || Holds(into, c)) continue;
             if (f.TestPoint(ref p)) into.Add(c);
         }
         candidates.Clear();
@@ -211,6 +212,14 @@ public sealed partial class PhysicsWorld
 
     private static bool Accepts(Collider3D c, bool includeTriggers, int layerMask) =>
         (includeTriggers || !c.isTrigger) && (layerMask & (1 << c.Owner.Layer)) != 0;
+
+    /// <summary>Whether the list holds the collider (by reference: no equality comparer to make the first time).</summary>
+    private static bool Holds(List<Collider2D> list, Collider2D c)
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == c) return true;
+        return false;
+    }
 
     private static int IndexOfCollider(List<RaycastHit2D> hits, Collider2D c)
     {
@@ -233,17 +242,26 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct RayRecord(Fixture Fixture, AVector2 Point, AVector2 Normal, float Fraction);
 
-    private sealed class HitOrder2D : IComparer<RaycastHit2D>
+    /// <summary>
+    /// The hits' orders, made once: sorting by a comparison delegate allocates nothing, while sorting by a
+    /// comparer makes a delegate of it on every sort.
+    /// </summary>
+    private static readonly Comparison<RaycastHit2D> HitOrder2D = static (x, y) =>
     {
-        public int Compare(RaycastHit2D x, RaycastHit2D y)
-        {
-            var byDistance = x.Distance.CompareTo(y.Distance);
-            return byDistance != 0 ? byDistance : x.Collider.Transform.Position.Z.CompareTo(y.Collider.Transform.Position.Z);
-        }
-    }
+        var byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.Transform.Position.Z.CompareTo(y.Collider.Transform.Position.Z);
+    };
 
-    private sealed class HitOrder3D : IComparer<RaycastHit3D>
+    private static readonly Comparison<RaycastHit3D> HitOrder3D = static (x, y) => x.Distance.CompareTo(y.Distance);
+
+    /// <summary>Room in the queries' own lists for every collider and fixture of the room at once.</summary>
+    private void ReserveQueries(int colliderCount, int fixtureCount)
     {
-        public int Compare(RaycastHit3D x, RaycastHit3D y) => x.Distance.CompareTo(y.Distance);
+        candidates.EnsureCapacity(fixtureCount);
+        rayRecords.EnsureCapacity(fixtureCount);
+        pointBuffer.EnsureCapacity(colliderCount);
+        hitBuffer2D.EnsureCapacity(colliderCount);
+        toLook.EnsureCapacity(colliderCount);
+        subtree.EnsureCapacity(colliderCount);
     }
 }

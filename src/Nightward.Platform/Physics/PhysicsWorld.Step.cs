@@ -74,6 +74,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < triggers.Count; i++)
         {
             var trigger = triggers[i];
+            if (trigger.shapesAside) continue;
             for (var f = 0; f < trigger.fixtures.Count; f++)
             {
                 var fixture = trigger.fixtures[f];
@@ -89,12 +90,19 @@ public sealed partial class PhysicsWorld
                     if (c == trigger || c.Owner == trigger.Owner || (c.attached != null && c.attached == trigger.attached)) continue;
                     var key = ContactPairs<Collider2D>.KeyOf(trigger.worldId, c.worldId);
                     if (pairs2D.SeenThisStep(key)) continue;
-                    if (Overlap(trigger, f, c, c.fixtures.IndexOf(other))) pairs2D.Mark(key, trigger, c);
+                    if (Overlap(trigger, f, c, FixtureIndex(c, other))) pairs2D.Mark(key, trigger, c);
                 }
             }
         }
         candidates.Clear();
         pairs2D.EndStep();
+    }
+
+    private static int FixtureIndex(Collider2D c, Fixture f)
+    {
+        for (var i = 0; i < c.fixtures.Count; i++)
+            if (c.fixtures[i] == f) return i;
+        return -1;
     }
 
     /// <summary>Exact overlap of two fixtures (touching counts), through their stored distance proxies.</summary>

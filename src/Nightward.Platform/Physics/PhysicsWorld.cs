@@ -57,8 +57,6 @@ public sealed partial class PhysicsWorld
     private readonly List<RayRecord> rayRecords = new();
     private readonly QueryReportFixtureDelegate collectCandidate;
     private readonly RayCastReportFixtureDelegate collectRayHit;
-    private readonly HitOrder2D hitOrder2D = new();
-    private readonly HitOrder3D hitOrder3D = new();
     private int nextId;
     private bool dispatching;
     private readonly ContinuousCollision continuous = new();
@@ -78,6 +76,10 @@ public sealed partial class PhysicsWorld
             return 1f; // keep going: every hit along the ray is wanted
         };
         world.ContactManager.BeginContact += OnBeginContact;
+        // A list finds a fixture (the engine's body lists) or a collider (ours and the game's) by the default
+        // comparer, which is made, at a cost of some kilobytes, the first time it is asked for: now, not in play.
+        _ = EqualityComparer<Fixture>.Default;
+        _ = EqualityComparer<Collider2D>.Default;
     }
 
     /// <summary>Gravity in world units per second squared, scaled per body by its gravity scale.</summary>
@@ -86,7 +88,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Live 2D colliders.</summary>
     public int ColliderCount2D => colliders.Count;
 
-    /// <summary>Bodies in the 2D engine, those kept switched off for colliders that may come back included.</summary>
+    /// <summary>Bodies in the 2D engine, those kept switched off for colliders and rigid bodies that may come back included.</summary>
     public int BodyCount2D => world.BodyList.Count;
 
     /// <summary>Live 3D colliders.</summary>

@@ -9,7 +9,7 @@ namespace Nightward.Platform.Physics;
 /// solid colliders, and after each physics step the object's position (and rotation about z, unless frozen) is
 /// written back. Moving the object's transform by code places the body there at the next step.
 /// </summary>
-public sealed class Rigidbody2D : Behaviour
+public sealed class Rigidbody2D : Behaviour, IPreparesAtLoad
 {
     public RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
 
@@ -20,6 +20,8 @@ public sealed class Rigidbody2D : Behaviour
     public bool freezeRotation;
 
     internal Body? body;
+    /// <summary>Out of the world with its body kept, switched off, for when it comes back.</summary>
+    internal Body? keptBody;
     internal int listIndex = -1;
     internal int syncedVersion = int.MinValue;
     internal float lastAngle;
@@ -49,7 +51,18 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
+    /// <summary>
+    /// The world's step makes room at the room's load for what this body may touch in play; switched off, it gets
+    /// its body in the engine now, kept switched off.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        if (!IsDestroyed) Owner.Runtime.Physics.PrepareBodyAtLoad(this, IsLive);
+    }
+
     protected override void OnActivate() => Owner.Runtime.Physics.AddBody(this);
+
+    protected override void OnDestroyed() => Owner.Runtime.Physics.ForgetBody(this);
 
     protected override void OnDeactivate()
     {

@@ -7,8 +7,8 @@ namespace Nightward.Platform.Routines;
 /// A resumable sequence owned by a behaviour. A routine handed back by <see cref="Behaviour.StartRoutine"/> is the
 /// caller's to keep and is never reused; the scheduler recycles only the ones nobody outside it holds (those of
 /// <see cref="Behaviour.RunRoutine"/> and nested enumerators), counting each reuse in <see cref="generation"/> so
-/// that whoever waited on an earlier run can tell it is over. <see cref="Behaviour.RestartRoutine"/> reuses a kept
-/// one in the same way.
+/// that whoever waited on an earlier run can tell it is over. A kept one may start on such a spare, which then
+/// leaves the spares for good. <see cref="Behaviour.RestartRoutine"/> reuses a kept one in the same way.
 /// </summary>
 public sealed class Routine : IWait
 {

@@ -6,13 +6,45 @@ namespace Nightward.Platform.Routines;
 /// <summary>Resumes running routines once per frame, after the frame steps.</summary>
 public sealed class RoutineScheduler
 {
+    /// <summary>The spares a room's load leaves at least: a busy room's routines at once and its kept handles.</summary>
+    internal const int SparesAtLoad = 64;
+
     private readonly Runtime runtime;
     // Sized for a busy room's routines at once, so a tap that starts a few grows neither list.
-    private readonly List<Routine> running = new(64);
-    private readonly List<Routine> added = new(32);
-    private readonly Stack<Routine> spare = new();
+    private readonly List<Routine> running = new(SparesAtLoad);
+    private readonly List<Routine> added = new(SparesAtLoad / 2);
+    private readonly Stack<Routine> spare = new(SparesAtLoad);
+    private int recycled; // recycled instances in existence: the spares and those out running
+    private int drawn;    // spares drawn since the last load and not back (a kept handle never comes back)
+    private int mostDrawn; // the most drawn at once since the last load
+    private int busiest;  // the most any room has drawn at once
 
     internal RoutineScheduler(Runtime runtime) { this.runtime = runtime; }
+
+    /// <summary>Spare instances on hand, ready for routines to start on.</summary>
+    internal int SpareCount => spare.Count;
+
+    /// <summary>
+    /// Readies the routines of a room just loaded: spares for as many as the busiest room so far drew at once
+    /// (at least <see cref="SparesAtLoad"/>), room in the lists for them, and the shared timed waits' table,
+    /// so that a tap in play starts its routines and waits without making any.
+    /// </summary>
+    internal void ReserveForRoom()
+    {
+        busiest = Math.Max(busiest, mostDrawn);
+        drawn = mostDrawn = 0;
+        var want = Math.Max(SparesAtLoad, busiest);
+        while (spare.Count < want)
+        {
+            spare.Push(new Routine { pooled = true });
+            recycled++;
+        }
+        spare.EnsureCapacity(recycled);
+        running.EnsureCapacity(running.Count + added.Count + want);
+        added.EnsureCapacity(want);
+        WaitSeconds.Reserve();
+        WaitRealSeconds.Reserve();
+    }
 
     public int RunningCount
     {
@@ -25,19 +57,45 @@ public sealed class RoutineScheduler
         }
     }
 
-    /// <summary>Starts a routine whose handle the caller keeps: a fresh one, never recycled.</summary>
-    internal Routine Start(Behaviour owner, IEnumerator body) =>
-        Begin(new Routine { body = body, owner = owner, IsRunning = true });
+    /// <summary>
+    /// Starts a routine whose handle the caller keeps. It may be a spare nobody outside ever held, but it leaves the
+    /// spares for good: a kept handle is never recycled, so a caller holding one of a run long over can never stop or
+    /// restart somebody else's.
+    /// </summary>
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var r = Take();
+        r.pooled = false;
+        recycled--;
+        r.body = body;
+        r.owner = owner;
+        r.IsRunning = true;
+        return Begin(r);
+    }
 
     /// <summary>Starts a routine nobody outside the scheduler holds, on a recycled instance.</summary>
     internal Routine Run(Behaviour owner, IEnumerator body)
     {
-        var r = spare.Count > 0 ? spare.Pop() : new Routine { pooled = true };
+        var r = Take();
         r.body = body;
         r.owner = owner;
         r.IsRunning = true;
         Begin(r);
         if (!r.IsRunning) Recycle(r);
+        return r;
+    }
+
+    // A spare, or a new one past those the load put by.
+    private Routine Take()
+    {
+        Routine r;
+        if (spare.Count > 0) r = spare.Pop();
+        else
+        {
+            r = new Routine { pooled = true };
+            recycled++;
+        }
+        if (++drawn > mostDrawn) mostDrawn = drawn;
         return r;
     }
 
@@ -80,6 +138,7 @@ public sealed class RoutineScheduler
         r.owner = null;
         r.wait = null;
         r.timed = false;
+        drawn--;
         spare.Push(r);
     }
 

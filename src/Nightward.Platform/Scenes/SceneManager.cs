@@ -198,6 +198,7 @@ public sealed class SceneManager
         runtime.Physics.FinishPreparing();
         runtime.Rendering.ReserveForRoom(counts.Renderers, counts.Canvases);
         runtime.Audio.ReserveForRoom(counts.Sources);
+        runtime.Routines.ReserveForRoom();
         SceneLoaded?.Invoke(scene, LoadMode.Single);
     }
 

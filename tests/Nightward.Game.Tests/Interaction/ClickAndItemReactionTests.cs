@@ -92,6 +92,20 @@ public sealed class ClickAndItemReactionTests : GameTest
     }
 
     [Fact]
+    public void The_attempt_line_names_the_offered_item_and_the_key_the_reaction_waits_for_at_that_moment()
+    {
+        var door = MakeDoor();
+        Assert.False(door.Lock.ReactWithItem("Knife"));
+        door.Lock.itemKey = "Rope";
+        Assert.False(door.Lock.ReactWithItem("Knife"));
+        Assert.True(door.Lock.ReactWithItem("Rope"));
+
+        Assert.Equal(1, CountLog(Platform.Logging.LogLevel.Log, "Try to react 'Knife' -> 'Door'(Key)"));
+        Assert.Equal(1, CountLog(Platform.Logging.LogLevel.Log, "Try to react 'Knife' -> 'Door'(Rope)"));
+        Assert.Equal(1, CountLog(Platform.Logging.LogLevel.Log, "Try to react 'Rope' -> 'Door'(Rope)"));
+    }
+
+    [Fact]
     public void A_wrong_item_is_refused_once_and_the_selection_ends()
     {
         var door = MakeDoor();

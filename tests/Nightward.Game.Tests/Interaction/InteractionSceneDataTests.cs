@@ -200,7 +200,12 @@ public sealed class InteractionSceneDataTests : GameTest
             var s = camera.WorldToScreen(new System.Numerics.Vector3(x, y, 0));
             return new System.Numerics.Vector2(s.X, s.Y);
         }
+        // The pick-up sound for the knife's later taps is there from the load, silent until the frame after the first.
+        var clickSound = Runtime.Scenes.Find("KnifeOnTable")!.GetComponent<Nightward.Game.Presentation.OnClickSoundPlay>()!;
+        Assert.False(clickSound.Enabled);
         Tap(ScreenOf(-2, 1));
+        Assert.Equal(("knock", true), (clickSound.sound!.Name, clickSound.Enabled));
+        Assert.Single(Runtime.Scenes.Find("KnifeOnTable")!.GetComponents<Nightward.Game.Presentation.OnClickSoundPlay>());
         Game.StepUntil(() => inventory.PlayerHasItem("Knife"), 120);
         Assert.False(Runtime.Scenes.Find("KnifeOnTable")?.ActiveSelf ?? false);
         Assert.True(Game.Log.Contains(Platform.Logging.LogLevel.Log, "OnColliderClick: 'landed'"));

@@ -143,6 +143,14 @@ public sealed class InteractionStage
         Release(to, id);
     }
 
+    /// <summary>One more slot below the panel, after the others.</summary>
+    public UIItem AddSlot()
+    {
+        var slot = MakeSlot(Slots.Count).GetComponent<UIItem>()!;
+        Slots.Add(slot);
+        return slot;
+    }
+
     private SceneObject MakeSlot(int k)
     {
         var p = SlotPoint(k);

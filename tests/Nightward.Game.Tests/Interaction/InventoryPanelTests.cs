@@ -87,6 +87,27 @@ public sealed class InventoryPanelTests : GameTest
     }
 
     [Fact]
+    public void Every_redraw_starts_from_what_is_carried_now_and_the_slots_there_are_now()
+    {
+        stage.Give("Knife", "Key", "Rope");
+        stage.Inventory.RemoveItemFromPlayerInventory("Key");
+        Assert.Equal(new[] { "Knife", "Rope" }, stage.Shown());
+        Assert.Null(stage.Slots[2].item);
+        Assert.False(stage.Slots[2].Owner.ActiveSelf);
+
+        // Seven carried for six slots; a slot added below the panel shows the seventh at the next redraw.
+        stage.Give("Candle", "Match", "Coin", "Bone", "Key");
+        Assert.Equal(new[] { "Knife", "Key", "Rope", "Candle", "Match", "Coin" }, stage.Shown());
+        stage.AddSlot();
+        stage.Panel.PopulateInventory();
+        Assert.Equal(Table, stage.Shown());
+        Assert.Equal(7, stage.Panel.GetAllItemsSlots()!.Length);
+
+        stage.Inventory.RemoveAllItems();
+        Assert.Empty(stage.Shown());
+    }
+
+    [Fact]
     public void Hint_markers_follow_the_hinted_keys()
     {
         stage.Give("Knife", "Key");

@@ -100,6 +100,30 @@ public sealed class WorldReactionTests : GameTest
     }
 
     [Fact]
+    public void An_object_picked_up_again_flies_again_from_its_place_and_lands_again()
+    {
+        var knife = Knife(skipFlight: false);
+        var landed = 0;
+        Add<OnPickAnimCallbacks>(knife).onPickAnimFinish.AddListener(() => landed++);
+        Game.Step();
+
+        // The second time from another place, which the object comes back to.
+        var places = new[] { At, At + new Vector3(-1.5f, -0.5f, 0) };
+        for (var pick = 1; pick <= places.Length; pick++)
+        {
+            var place = places[pick - 1];
+            knife.Transform.Position = place;
+            Game.Step();
+            stage.TapWorld(place);
+            Assert.True(knife.Transform.Position.X > place.X);
+            Game.StepUntil(() => landed == pick, 120);
+            Assert.Equal(place, knife.Transform.Position);
+            Game.StepSeconds(1.1f);
+        }
+        Assert.Equal(2, CountLog(LogLevel.Log, "Knife was added to player inventory"));
+    }
+
+    [Fact]
     public void A_pick_up_that_skips_the_flight_applies_everything_at_once()
     {
         var knife = Knife(skipFlight: true);

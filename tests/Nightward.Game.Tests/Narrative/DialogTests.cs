@@ -119,6 +119,26 @@ public sealed class DialogTests : GameTest
         Assert.Equal(1, Settings.GetInt("wasSay_Ward_cold_here"));
     }
 
+    [Fact]
+    public void The_global_phrase_says_each_term_asked_for_however_often_its_kept_term_is_handed_a_new_key()
+    {
+        LoadWard();
+        var globals = Make("GlobalScripts");
+        var phrase = globals.AddComponent<DialogPhrase>();
+        var global = globals.AddComponent<GlobalSayPhrase>();
+        var asked = new[] { ("smell", "What is that smell?"), ("cold_here", "So cold in here."), ("door_locked", "It's locked."), ("smell", "What is that smell?") };
+        foreach (var (key, line) in asked)
+        {
+            global.SayPhrase(key);
+            Assert.True(Shown(line), $"after {key}: '{text.text}'");
+            Assert.Equal(key, phrase.phraseTerm.mTerm);
+            Game.StepSeconds(3.1f);
+        }
+        // The phrase's record keeps the key it was first built with.
+        Assert.Equal(1, Settings.GetInt("wasSay_Ward_smell"));
+        Assert.Equal(0, Settings.GetInt("wasSay_Ward_cold_here"));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -279,6 +299,25 @@ public sealed class DialogTests : GameTest
         Start("Hall");
         Game.Step();
         Assert.False(box.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_start_phrase_whose_term_changes_after_the_load_marks_the_term_it_says()
+    {
+        DialogPhrase phrase = null!;
+        Game.Load("Ward", _ =>
+        {
+            var o = Make("Greeting");
+            phrase = new DialogPhrase { phraseTerm = new LocalizedString("cold_here") };
+            o.AddComponent(phrase);
+            o.AddComponent(new OnStartSceneSayPhrase { showOnce = true });
+            (box, text) = Stage.DialogBox(Stage.Canvas());
+        });
+        phrase.phraseTerm = new LocalizedString("smell"); // after the load made its key, before it starts
+        Game.Step();
+        Assert.True(Shown("What is that smell?"));
+        Assert.Equal(1, Settings.GetInt("smell_showed"));
+        Assert.Equal(0, Settings.GetInt("cold_here_showed"));
     }
 
     [Fact]

@@ -75,6 +75,28 @@ public sealed class PhotoHelpTests : GameTest
     }
 
     [Fact]
+    public void A_help_item_prepared_at_its_rooms_load_counts_every_photo_with_its_own_text()
+    {
+        Text shown = null!;
+        MakePhoto taker = null!;
+        Game.Load("Records", _ =>
+        {
+            var root = Make("Help");
+            shown = Make("Count", Make("PanelPhotos", root)).AddComponent<Text>();
+            Add<InventoryHelpItem>(root, h => h.textCountPhoto = shown);
+            taker = Add<MakePhoto>(Make("Camera"));
+        });
+        Game.Step();
+        var seen = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            taker.Make();
+            seen.Add(shown.text);
+        }
+        Assert.Equal(new[] { "1/3", "2/3", "3/3", "4/3" }, seen);
+    }
+
+    [Fact]
     public void A_stored_count_is_shown_at_start()
     {
         Settings.SetInt(InventoryHelpItem.CountPhotoKey, 2);

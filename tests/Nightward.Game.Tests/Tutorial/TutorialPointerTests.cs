@@ -3,6 +3,7 @@ using Nightward.Game.Core;
 using Nightward.Game.Narrative;
 using Nightward.Platform.Core;
 using Nightward.Platform.Logging;
+using Nightward.Platform.Rendering;
 
 namespace Nightward.Game.Tests.Tutorial;
 
@@ -33,6 +34,25 @@ public sealed class TutorialPointerTests : GameTest
     }
 
     private Vector3 PointerAt => follow.Transform.Position;
+
+    [Fact]
+    public void Every_renderer_under_the_pointer_switched_off_or_not_draws_over_the_interface_and_no_other()
+    {
+        SpriteRenderer own = null!, hidden = null!, deep = null!, beside = null!;
+        Game.Load("Scene01", _ =>
+        {
+            BuildUi(SetPosMode.AtEnable);
+            var pointer = follow.Owner;
+            own = pointer.AddComponent<SpriteRenderer>();
+            var off = Make("Off", pointer, active: false);
+            hidden = off.AddComponent<SpriteRenderer>();
+            deep = Make("Deep", off).AddComponent<SpriteRenderer>();
+            beside = Make("Beside", pointer.Parent).AddComponent<SpriteRenderer>();
+        });
+        Game.Step();
+        Assert.True(own.drawOverInterface && hidden.drawOverInterface && deep.drawOverInterface);
+        Assert.False(beside.drawOverInterface);
+    }
 
     [Theory]
     [InlineData(InitMode.OnStart)]

@@ -145,4 +145,66 @@ public class RigidbodyTests
         game.Step(2);
         Assert.Equal(new[] { "enter:post" }, zoneLog.Lines);
     }
+
+    // A room's load makes the engine's contacts ahead, and the engine keeps ended ones for its next: a room loaded
+    // again runs on the contacts of the last visit.
+    [Fact]
+    public void Bodies_of_a_room_visited_again_meet_their_walls_as_on_the_first_visit()
+    {
+        using var game = new TestGame();
+        game.Load("Hall");
+        var physics = game.Runtime.Physics;
+        var before = physics.BodyCount2D;
+        BoxCollider2D? piece = null, later = null;
+        Rigidbody2D? pieceBody = null, laterBody = null;
+        game.AddScene("Room", _ =>
+        {
+            piece = Box(game, "piece", Vector2.Zero, new Vector2(0.5f, 0.5f));
+            pieceBody = piece.AddComponent<Rigidbody2D>();
+            Box(game, "wall", new Vector2(3f, 0f), new Vector2(0.2f, 3f));
+            later = Box(game, "later", new Vector2(0f, 5f), new Vector2(0.5f, 0.5f));
+            laterBody = later.AddComponent<Rigidbody2D>();
+            later.Owner.SetActive(false);
+            Box(game, "floor", new Vector2(0f, 2f), new Vector2(3f, 0.2f));
+            var never = Box(game, "never shown", new Vector2(-5f, 0f), new Vector2(0.5f, 0.5f));
+            never.AddComponent<Rigidbody2D>();
+            never.Owner.SetActive(false);
+        });
+        for (var visit = 0; visit < 2; visit++)
+        {
+            game.Load("Room");
+            // The rigid bodies' three, the wall's, the floor's, and the three pieces' colliders' own (kept, switched
+            // off, for when they have no rigid body): none left from the load's own making or from the last visit.
+            Assert.Equal(before + 8, physics.BodyCount2D);
+            var pieceLog = piece!.AddComponent<ContactJournal>();
+            var laterLog = later!.AddComponent<ContactJournal>();
+
+            pieceBody!.Velocity = new Vector2(4f, 0f);
+            game.StepSeconds(1.5f);
+            Assert.InRange(piece.Owner.Transform.Position.X, 2.6f, 2.66f);
+            Assert.Equal(new[] { "hit:wall" }, pieceLog.Lines);
+
+            later.Owner.SetActive(true);
+            laterBody!.Velocity = new Vector2(0f, -4f);
+            game.StepSeconds(1.5f);
+            Assert.InRange(later.Owner.Transform.Position.Y, 2.34f, 2.4f);
+            Assert.Equal(new[] { "hit:floor" }, laterLog.Lines);
+            Assert.Equal(new[] { "hit:wall" }, pieceLog.Lines);
+
+            // Switched off, moved, and on again: its kept body starts where it is now, as fast as it was going.
+            later.Owner.SetActive(false);
+            later.Owner.Transform.Position = new Vector3(0.5f, 4f, 0f);
+            laterBody!.Velocity = new Vector2(0f, -2f);
+            game.Step();
+            later.Owner.SetActive(true);
+            Assert.Same(laterBody, later.AttachedRigidbody);
+            game.StepSeconds(0.25f);
+            Assert.InRange(later.Owner.Transform.Position.Y, 3.4f, 3.6f);
+            Assert.Equal(0.5f, later.Owner.Transform.Position.X, 0.01f);
+            game.StepSeconds(1.5f);
+            Assert.InRange(later.Owner.Transform.Position.Y, 2.34f, 2.4f);
+            Assert.Equal(new[] { "hit:floor", "hit:floor" }, laterLog.Lines);
+            Assert.Equal(before + 8, physics.BodyCount2D);
+        }
+    }
 }

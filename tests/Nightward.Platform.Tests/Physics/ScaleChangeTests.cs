@@ -105,4 +105,49 @@ public class ScaleChangeTests
         // The floor now spans y -1.25..0.25: the piece rests on its new top.
         Assert.InRange(piece.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    // A page turning over about its upright middle: its width runs down through nothing to the other side and back.
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0f)] // edge-on when the room is built
+    [InlineData(true, 0f)]
+    public void A_page_turned_over_is_found_as_wide_as_it_is_now_and_nowhere_while_edge_on(bool trigger, float startWidth)
+    {
+        using var game = new TestGame();
+        game.Load("A");
+        var obj = game.Make("page");
+        obj.Transform.Position = new Vector3(4f, 0f, 0f);
+        obj.Transform.LocalScale = new Vector3(startWidth, 1f, 1f);
+        var page = obj.AddComponent<BoxCollider2D>();
+        page.size = new Vector2(2f, 2f);
+        page.isTrigger = trigger;
+        // A solid block that pokes 0.3 into the page's right edge at full width.
+        var block = Box(game, "block", new Vector2(5.2f, 0f), new Vector2(0.6f, 0.6f), trigger: !trigger);
+        var log = block.AddComponent<ContactJournal>();
+        var physics = game.Runtime.Physics;
+        var hits = new List<Collider2D>();
+        bool Found(float x) => physics.OverlapPoint(new Vector2(x, 0.5f), hits, includeTriggers: true) > 0 && hits.Contains(page);
+        game.Step();
+
+        var widths = new[] { 1f, 0.6f, 0.2f, 0.00002f, 0f, -0.00002f, -0.3f, -1f, -0.1f, 0.5f, 0.00002f, 1f };
+        var touching = startWidth == 1f;
+        var expected = new List<string>();
+        if (touching) expected.Add("enter:page");
+        foreach (var w in widths)
+        {
+            page.Owner.Transform.LocalScale = new Vector3(w, 1f, 1f);
+            game.Step(2);
+            var half = MathF.Abs(w); // 2 across at scale 1
+            var edgeOn = half < 1e-4f;
+            Assert.Equal(!edgeOn, Found(4f + half * 0.9f));
+            Assert.Equal(!edgeOn, Found(4f - half * 0.9f));
+            Assert.False(Found(4f + half * 1.1f + 0.01f));
+            Assert.False(Found(4f - half * 1.1f - 0.01f));
+            var nowTouching = half >= 0.9f + 0.01f;
+            if (nowTouching != touching) expected.Add((nowTouching ? "enter:" : "exit:") + "page");
+            touching = nowTouching;
+            Assert.True(expected.SequenceEqual(log.Lines), $"at width {w}: {string.Join(", ", log.Lines)}");
+        }
+    }
 }

@@ -149,8 +149,24 @@ public class RoutineTests
         log.Add("parent end");
     }
 
-    [Fact]
-    public void A_parent_waiting_on_a_nested_routine_resumes_when_the_childs_recycled_instance_runs_something_else()
+    // Starts a routine the way a caller would: forgotten, kept, or on a kept handle restarted for the first time.
+    private static Routine? StartAs(string how, Host host, IEnumerator body)
+    {
+        Routine? handle = null;
+        switch (how)
+        {
+            case "run": host.RunRoutine(body); break;
+            case "started": handle = host.StartRoutine(body); break;
+            default: host.RestartRoutine(ref handle, body); break;
+        }
+        return handle;
+    }
+
+    [Theory]
+    [InlineData("run")]
+    [InlineData("started")]
+    [InlineData("restarted")]
+    public void A_parent_waiting_on_a_nested_routine_resumes_when_the_childs_recycled_instance_runs_something_else(string how)
     {
         var (game, host) = Setup();
         using var _ = game;
@@ -158,9 +174,132 @@ public class RoutineTests
         host.RunRoutine(WaitsOnNested(log));
         game.Step(2); // the child ends after the parent looked at it; its instance goes back to the spares
         Assert.Equal(new[] { "child end" }, log);
-        host.RunRoutine(Frames(log, "other", 100)); // takes the child's instance
+        var other = StartAs(how, host, Frames(log, "other", 100)); // takes the child's instance
+        if (other != null) Assert.True(other.generation > 1, "the routine should be on the child's recycled instance");
         game.Step();
         Assert.Equal(new[] { "child end", "parent end" }, log);
+    }
+
+    [Theory]
+    [InlineData("run")]
+    [InlineData("started")]
+    [InlineData("restarted")]
+    public void A_handle_kept_from_a_run_that_is_over_neither_stops_nor_restarts_the_routines_started_after_it(string how)
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        var old = host.StartRoutine(Frames(log, "old", 1));
+        game.Step(2);
+        Assert.False(old.IsRunning);
+        var later = StartAs(how, host, Frames(log, "later", 3));
+        Assert.NotSame(old, later);
+        host.StopRoutine(old);
+        Routine? oldHandle = old;
+        host.RestartRoutine(ref oldHandle, Frames(log, "restarted", 1)); // runs on the old instance, beside the later one
+        Assert.Same(old, oldHandle);
+        game.Step(4);
+        Assert.Equal(new[] { "old end", "restarted end", "later end" }, log);
+    }
+
+    private static IEnumerator Forever() { while (true) yield return null; }
+
+    [Theory]
+    [InlineData("timed")]
+    [InlineData("routine")]
+    [InlineData("condition")]
+    [InlineData("nested")]
+    public void A_spare_left_waiting_when_its_object_switched_off_starts_a_kept_routine_clean(string leftWaiting)
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        var keeper = game.Make("keeper").AddComponent<Host>();
+        object wait = leftWaiting switch
+        {
+            "timed" => WaitSeconds.For(10f),
+            "routine" => keeper.StartRoutine(Forever()),
+            "condition" => new WaitUntil(() => false),
+            _ => Forever(),
+        };
+        host.RunRoutine(Mark(log, "left", wait));
+        host.Owner.SetActive(false);
+        game.Step(); // its instance goes back to the spares, last in
+        host.Owner.SetActive(true);
+        var kept = host.StartRoutine(Frames(log, "kept", 1));
+        Assert.True(kept.generation > 1, "the kept routine should be on the recycled instance");
+        game.Step(2);
+        Assert.Equal(new[] { "left begin", "kept end" }, log);
+        Assert.False(kept.IsRunning);
+    }
+
+    [Theory]
+    [InlineData("run")]
+    [InlineData("started")]
+    [InlineData("restarted")]
+    public void A_routine_of_a_switched_off_object_never_starts_says_so_and_a_forgotten_ones_spare_goes_back(string how)
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        host.Owner.SetActive(false);
+        var spares = game.Runtime.Routines.SpareCount;
+        var handle = StartAs(how, host, Mark(log, "r", null));
+        Assert.Empty(log);
+        Assert.False(handle?.IsRunning ?? false);
+        Assert.Contains("Routine not started: 'host' is inactive", game.LogTexts(Nightward.Platform.Logging.LogLevel.Warning));
+        Assert.Equal(how == "run" ? spares : spares - 1, game.Runtime.Routines.SpareCount);
+    }
+
+    [Fact]
+    public void A_rooms_load_puts_by_as_many_spares_as_the_busiest_room_drew_at_once()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        Assert.True(game.Runtime.Routines.SpareCount >= RoutineScheduler.SparesAtLoad);
+        var busy = RoutineScheduler.SparesAtLoad + 20;
+        for (var i = 0; i < busy; i++) host.RunRoutine(Frames(log, "r", 1000));
+        game.Load("B");
+        Assert.True(game.Runtime.Routines.SpareCount >= busy, $"{game.Runtime.Routines.SpareCount} spares after the load");
+        game.Load("C");
+        Assert.True(game.Runtime.Routines.SpareCount >= busy, "a quieter room keeps the busiest room's spares");
+    }
+
+    [Fact]
+    public void Shared_waits_keep_one_wait_per_length_blanks_take_the_length_asked_and_a_full_table_makes_its_own()
+    {
+        var cache = new WaitCache<WaitSeconds>();
+        cache.Reserve();
+        var lengths = new[] { 0.3f, 2.2f, 0f, 7.25f, 0.3f };
+        var firsts = new Dictionary<float, WaitSeconds>();
+        foreach (var s in lengths)
+        {
+            var w = cache.Get(s);
+            Assert.Equal(s, w.Seconds);
+            if (firsts.TryGetValue(s, out var first)) Assert.Same(first, w);
+            else firsts[s] = w;
+        }
+        Assert.Equal(4, firsts.Values.Distinct().Count());
+        for (var i = 0; cache.Count < WaitCache<WaitSeconds>.Most; i++) Assert.Equal(100f + i, cache.Get(100f + i).Seconds);
+        cache.Reserve(); // a full table puts by no blanks
+        var past = cache.Get(-1f);
+        Assert.Equal(-1f, past.Seconds);
+        Assert.NotSame(past, cache.Get(-1f));
+        Assert.Same(firsts[2.2f], cache.Get(2.2f));
+    }
+
+    [Fact]
+    public void A_shared_wait_from_the_loads_blanks_waits_its_own_length()
+    {
+        var (game, host) = Setup();
+        using var _ = game;
+        var log = new List<string>();
+        host.StartRoutine(Mark(log, "w", WaitSeconds.For(0.437f)));
+        game.StepSeconds(0.4f);
+        Assert.DoesNotContain("w end", log);
+        game.StepSeconds(0.05f);
+        Assert.Contains("w end", log);
     }
 
     private static IEnumerator WaitsOn(List<string> log, Routine r)

@@ -62,6 +62,7 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
 
     protected override void OnCreate()
     {
+        swell = Swell;
         if (buttonView != null)
         {
             viewScale = buttonView.Transform.LocalScale;
@@ -138,7 +139,7 @@ public sealed class HintUi : Behaviour, PersistSceneObject.IOnPersistInitHandler
         if (buttonView == null || !buttonView.ActiveInHierarchy) return;
         pulseView = buttonView.Transform;
         pulseView.LocalScale = viewScale;
-        RestartRoutine(ref pulse, TovinUtils.AnimateByFuncL(ReshowSeconds, swell ??= Swell));
+        RestartRoutine(ref pulse, TovinUtils.AnimateByFuncL(ReshowSeconds, swell));
     }
 
     // Swells by a fifth and settles back.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Content;
@@ -10,10 +11,11 @@ namespace Nightward.Game.Narrative;
 /// The help item beside the inventory: its panel shows once the item is taken, its two hint pictures once their
 /// checkpoints are set, and its photo panel how many of the three photos the player has taken.
 /// </summary>
-public sealed class InventoryHelpItem : Behaviour
+public sealed class InventoryHelpItem : Behaviour, IPreparesAtLoad
 {
     public const string CountPhotoKey = "CountPhoto";
     public const int PhotoTotal = 3;
+    private readonly string?[] countTexts = new string?[PhotoTotal + 1];
 
     public static InventoryHelpItem? Instance;
 
@@ -70,10 +72,20 @@ public sealed class InventoryHelpItem : Behaviour
 
     public void checkHint2() => TovinUtils.ControllActive(hint2, GlobalCheckpoint(keyForHint2));
 
+    /// <summary>Makes the count's texts ("0/3" to "3/3") at the room's load, before a photo taken in play shows one.</summary>
+    public void PrepareAtLoad()
+    {
+        for (var n = 0; n <= PhotoTotal; n++) countTexts[n] = CountText(n);
+    }
+
     public void UpdateCountPhoto()
     {
-        if (textCountPhoto != null) textCountPhoto.text = countPhoto + "/" + PhotoTotal;
+        if (textCountPhoto == null) return;
+        var made = countPhoto >= 0 && countPhoto <= PhotoTotal ? countTexts[countPhoto] : null;
+        textCountPhoto.text = made ?? CountText(countPhoto);
     }
+
+    private static string CountText(int count) => count.ToString(CultureInfo.InvariantCulture) + "/" + PhotoTotal.ToString(CultureInfo.InvariantCulture);
 
     public void Show() => TovinUtils.ControllActive(PanelItems, true);
 

@@ -35,10 +35,14 @@ public sealed class TutorPosFollow : TovinBehaviour
 
     private static bool Exists(Transform t) => !t.Owner.IsDestroyed;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => DrawOverInterface(Owner);
+
+    // Every renderer under the pointer, switched off or not, walked in place.
+    private static void DrawOverInterface(SceneObject obj)
     {
-        var renderers = Owner.GetComponentsInChildren<WorldRenderer>(includeInactive: true);
-        for (var i = 0; i < renderers.Count; i++) renderers[i].drawOverInterface = true;
+        for (var i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is WorldRenderer { IsDestroyed: false } renderer) renderer.drawOverInterface = true;
+        for (var i = 0; i < obj.Transform.ChildCount; i++) DrawOverInterface(obj.Transform.GetChild(i).Owner);
     }
 
     protected override void OnActivate()

@@ -48,7 +48,7 @@ public abstract class TutorRegistered<T> : TovinBehaviour, PersistSceneObject.IO
 
     public void AddThis()
     {
-        Runtime.Log.Info(AddLine + Owner.Name);
+        Runtime.Log.Info(JoinedText.Join(AddLine, Owner.Name));
         if (Find(id) != null)
         {
             Runtime.Log.Warning("Is alredy exists id '" + id + "'");
@@ -60,7 +60,7 @@ public abstract class TutorRegistered<T> : TovinBehaviour, PersistSceneObject.IO
 
     public void RemoveThis()
     {
-        Runtime.Log.Info(RemoveLine + Owner.Name);
+        Runtime.Log.Info(JoinedText.Join(RemoveLine, Owner.Name));
         if (!dict.TryGetValue(id ?? "", out var entry))
         {
             Runtime.Log.Warning("unknown id '" + id + "'");

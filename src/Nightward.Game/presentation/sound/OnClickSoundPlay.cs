@@ -15,14 +15,8 @@ public sealed class OnClickSoundPlay : Behaviour, IPointerPressHandler, IPrepare
     public float volume = 1f;
     public bool playOnce;
     private string? key;
-    // Presses of frames before this one are not heard: a sound given at the room's load for later taps waits here.
-    private int heardFrom;
 
-    public void OnPointerPress(PointerEvent e)
-    {
-        if (Runtime.Time.FrameCount < heardFrom) return;
-        PlaySound();
-    }
+    public void OnPointerPress(PointerEvent e) => PlaySound();
 
     /// <summary>The stored key of a play-once sound and the room's voices, made at the room's load rather than at the first press.</summary>
     public void PrepareAtLoad()
@@ -30,15 +24,6 @@ public sealed class OnClickSoundPlay : Behaviour, IPointerPressHandler, IPrepare
         if (playOnce) _ = Key;
         if (sound != null) OneShotSound.PrepareRoom();
     }
-
-    /// <summary>Presses are not heard until <see cref="HearFromNextFrame"/> is called.</summary>
-    internal void HoldPresses() => heardFrom = int.MaxValue;
-
-    /// <summary>Presses are heard from the next frame on: not the one being delivered now.</summary>
-    internal void HearFromNextFrame() => heardFrom = Runtime.Time.FrameCount + 1;
-
-    /// <summary>True while presses are held back (see <see cref="HoldPresses"/>).</summary>
-    internal bool IsHeld => heardFrom == int.MaxValue;
 
     private string Key => key ??= StoredKeys.Join(Runtime.Scenes.ActiveScene.Name, Owner.Name);
 

@@ -46,7 +46,7 @@ public sealed class S13TabouretMg : Behaviour
     private bool _isCirclesHighlighted;
     private int strokePointer = -1;
     private Vector2 strokePoint;
-    private readonly List<RaycastHit2D> strokeHits = new();
+    private readonly List<RaycastHit2D> strokeHits = new(16);
 
     public bool IsInputBlocked => isInputBlocked;
     public bool IsPressed => isPressed;
