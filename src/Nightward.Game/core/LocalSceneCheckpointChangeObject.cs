@@ -3,6 +3,7 @@ using Nightward.Game.Presentation;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Content;
+using Nightward.Platform.Core;
 
 namespace Nightward.Game.Core;
 
@@ -11,10 +12,13 @@ namespace Nightward.Game.Core;
 /// checkpoint is written when it has finished (not at all if the object is hidden meanwhile).
 /// </summary>
 [ContentKey(ContentKeys.Checkpoint, KeyUse.Writes, PerScene = true, Field = "key")]
-public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeObject
+public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeObject, IPreparesAtLoad
 {
     public bool ignoreAnimationComponent;
     public List<AudioClip> soundsAfterAnimation = new();
+
+    /// <summary>The room's clip-list players for the sounds after the animation, made at the room's load.</summary>
+    public void PrepareAtLoad() => SoundProcess.PrepareRoom(soundsAfterAnimation);
 
     public override void ChangeChekpoint()
     {

@@ -1,11 +1,18 @@
+using System.Globalization;
+
 namespace Nightward.Platform.Logging;
 
-/// <summary>One line of the log: a text, or a text followed by a number whose digits are made when the line is read.</summary>
+/// <summary>
+/// One line of the log: a text, or a text followed by a number (and maybe a text after it) whose digits are made
+/// when the line is read, in invariant digits, so that a line written at every step of a drag makes nothing while
+/// nobody reads the log.
+/// </summary>
 public readonly record struct LogLine
 {
     private readonly string text;
     private readonly float number;
     private readonly bool numbered;
+    private readonly string? tail;
 
     public LogLine(LogLevel level, string text)
     {
@@ -13,18 +20,22 @@ public readonly record struct LogLine
         this.text = text;
     }
 
-    /// <summary>A line ending in a number (a time, say), written on a frame's path without making its text there.</summary>
-    public LogLine(LogLevel level, string text, float number)
+    /// <summary>
+    /// A line of a text and a number (a time, a volume), and <paramref name="tail"/> after it when given, written on a
+    /// frame's path without making its text there.
+    /// </summary>
+    public LogLine(LogLevel level, string text, float number, string? tail = null)
     {
         Level = level;
         this.text = text;
         this.number = number;
+        this.tail = tail;
         numbered = true;
     }
 
     public LogLevel Level { get; }
 
-    public string Text => numbered ? text + number : text;
+    public string Text => numbered ? string.Concat(text, number.ToString(CultureInfo.InvariantCulture), tail) : text;
 
     public override string ToString() => Level switch
     {
@@ -58,8 +69,11 @@ public sealed class LogBook
 
     public void Info(string text) => Write(LogLevel.Log, text);
 
-    /// <summary>A log line of <paramref name="text"/> followed by <paramref name="number"/>, its digits made only when it is read.</summary>
-    public void Info(string text, float number) => Write(new LogLine(LogLevel.Log, text, number));
+    /// <summary>
+    /// A log line of <paramref name="text"/> followed by <paramref name="number"/> (and <paramref name="tail"/>), its
+    /// digits made only when it is read.
+    /// </summary>
+    public void Info(string text, float number, string? tail = null) => Write(new LogLine(LogLevel.Log, text, number, tail));
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);
