@@ -14,7 +14,7 @@ namespace Nightward.Game.Puzzles;
 /// <see cref="posibleError"/> degrees of its target snaps them to rest and reports the success 1.5 s later.
 /// Each ring's movement sound plays while it turns.
 /// </summary>
-public sealed class S7CirclesMg : Behaviour
+public sealed class S7CirclesMg : Behaviour, IPreparesAtLoad
 {
     public const int RingCount = 3;
     private const float SnapTime = 0.25f;
@@ -34,6 +34,13 @@ public sealed class S7CirclesMg : Behaviour
     private bool isArrsInited;
     private float delayForDisbleSound = 0.1f;
     private bool isSolved;
+    private readonly RingSnap?[] snaps = new RingSnap?[RingCount];
+    private readonly string?[] checkTails = new string?[RingCount];
+    private readonly string?[] checkTexts = new string?[RingCount];
+    private readonly (float Angle, float Target, float Window)[] checkSeen = new (float, float, float)[RingCount];
+    private readonly string?[] movedTexts = new string?[RingCount * 2];
+    private readonly float[] movedSince = new float[RingCount * 2];
+    private InvokeAfter? success;
 
     public bool IsSolved => isSolved;
 
@@ -41,6 +48,23 @@ public sealed class S7CirclesMg : Behaviour
     public static float AngleOf(Transform t) => TovinUtils.AnglePositive(t.LocalAngleZ);
 
     protected override void OnActivate() => CheckOnValid();
+
+    /// <summary>Makes the rings' snaps, the success's body and the fixed ends of the check lines, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        for (var i = 0; i < RingCount; i++)
+        {
+            snaps[i] ??= new RingSnap();
+            _ = CheckText(i, i < parts.Count && parts[i] is { } p ? AngleOf(p) : 0f, i < trueVals.Count ? trueVals[i] : 0f);
+        }
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) success?.Dropped();
+    }
 
     public bool IsCombinationValid()
     {
@@ -50,35 +74,64 @@ public sealed class S7CirclesMg : Behaviour
             if (p == null) return false;
             var angle = AngleOf(p);
             var target = i < trueVals.Count ? trueVals[i] : 0f;
-            Runtime.Log.Info("p.localRotation.z " + F(angle) + ", " + F(target) + ", " + F(2f * posibleError));
+            Runtime.Log.Info(CheckText(i, angle, target));
             if (!TovinUtils.AngleInRage(angle, target, 2f * posibleError)) return false;
         }
         return true;
+    }
+
+    // A ring's check line; a ring not turned since its last check writes the same text again.
+    private string CheckText(int ring, float angle, float target)
+    {
+        var window = 2f * posibleError;
+        if (ring >= RingCount) return "p.localRotation.z " + F(angle) + ", " + F(target) + ", " + F(window);
+        var seen = checkSeen[ring];
+        if (checkTexts[ring] is { } kept && seen == (angle, target, window)) return kept;
+        var tail = checkTails[ring] is { } t && seen.Target == target && seen.Window == window ? t : checkTails[ring] = ", " + F(target) + ", " + F(window);
+        checkSeen[ring] = (angle, target, window);
+        return checkTexts[ring] = "p.localRotation.z " + F(angle) + tail;
     }
 
     public void CheckOnValid()
     {
         if (!IsCombinationValid()) return;
         isSolved = true;
-        RunRoutine(CorSucces());
-    }
-
-    public IEnumerator CorRotatePartToTrueRotation(Transform part, float time)
-    {
-        var from = part.LocalRotation;
-        return TovinUtils.AnimateByFuncL(time, p =>
-            part.LocalRotation = p >= 1f ? Quaternion.Identity : Quaternion.Slerp(from, Quaternion.Identity, p));
-    }
-
-    private IEnumerator CorSucces()
-    {
         for (var i = 0; i < RingCount && i < parts.Count; i++)
         {
             var part = parts[i];
             if (part != null) RunRoutine(CorRotatePartToTrueRotation(part, SnapTime));
         }
-        yield return WaitSeconds.For(SuccessDelay);
-        onSucces.Invoke();
+        RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
+    }
+
+    public IEnumerator CorRotatePartToTrueRotation(Transform part, float time)
+    {
+        var ring = 0;
+        while (ring < RingCount && (ring >= parts.Count || parts[ring] != part)) ring++;
+        var snap = ring < RingCount ? snaps[ring] ??= new RingSnap() : new RingSnap();
+        return snap.From(part, time);
+    }
+
+    // A ring's turn back to rest, its frame callback made once.
+    private sealed class RingSnap
+    {
+        private readonly TovinUtils.AnimateDelegArg1 turn;
+        private Transform? part;
+        private Quaternion from;
+
+        public RingSnap() { turn = Turn; }
+
+        public IEnumerator From(Transform ring, float time)
+        {
+            part = ring;
+            from = ring.LocalRotation;
+            return TovinUtils.AnimateByFuncL(time, turn);
+        }
+
+        private void Turn(float p)
+        {
+            if (part != null) part.LocalRotation = p >= 1f ? Quaternion.Identity : Quaternion.Slerp(from, Quaternion.Identity, p);
+        }
     }
 
     protected override void OnFrame()
@@ -114,10 +167,19 @@ public sealed class S7CirclesMg : Behaviour
             if (moving != wasMoving[i])
             {
                 wasMoving[i] = moving;
-                Runtime.Log.Info("(" + i.ToString(CultureInfo.InvariantCulture) + ") " + F(since));
+                Runtime.Log.Info(MovedText(i, moving, since));
             }
             MovementSound.Follow(i < sounds.Count ? sounds[i] : null, since, delayForDisbleSound);
         }
+    }
+
+    // A ring's start or stop line, kept while the time it tells is the same.
+    private string MovedText(int ring, bool moving, float since)
+    {
+        var k = ring * 2 + (moving ? 1 : 0);
+        if (movedTexts[k] is { } kept && movedSince[k] == since) return kept;
+        movedSince[k] = since;
+        return movedTexts[k] = "(" + ring.ToString(CultureInfo.InvariantCulture) + ") " + F(since);
     }
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
