@@ -175,7 +175,7 @@ public sealed partial class S14TorqueWrench : TovinBehaviour, IPreparesAtLoad
                     w.Runtime.Log.Info("desiredWrAngle ", PuzzleMath.Lerp(w.wrMinAngle, w.wrMaxAngle, desired));
                     wrStart = PoseFor(w.trZeroWrench, w.wrMinAngle, w.wrMaxAngle, w.curVal);
                     wrTarget = PoseFor(w.trZeroWrench, w.wrMinAngle, w.wrMaxAngle, desired);
-                    w.Runtime.Log.Info("startRot " + wrStart);
+                    w.Runtime.Log.Info("startRot ", wrStart);
                     return Yield(TovinUtils.AnimateByFuncL(animTime - arrowTime, turnWrench));
                 case 1:
                     arStart = PoseFor(w.trZeroArrow, w.arMinAngle, w.arMaxAngle, w.curVal);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;
@@ -35,11 +34,6 @@ public sealed class S7CirclesMg : Behaviour, IPreparesAtLoad
     private float delayForDisbleSound = 0.1f;
     private bool isSolved;
     private readonly RingSnap?[] snaps = new RingSnap?[RingCount];
-    private readonly string?[] checkTails = new string?[RingCount];
-    private readonly string?[] checkTexts = new string?[RingCount];
-    private readonly (float Angle, float Target, float Window)[] checkSeen = new (float, float, float)[RingCount];
-    private readonly string?[] movedTexts = new string?[RingCount * 2];
-    private readonly float[] movedSince = new float[RingCount * 2];
     private InvokeAfter? success;
 
     public bool IsSolved => isSolved;
@@ -49,13 +43,12 @@ public sealed class S7CirclesMg : Behaviour, IPreparesAtLoad
 
     protected override void OnActivate() => CheckOnValid();
 
-    /// <summary>Makes the rings' snaps, the success's body and the fixed ends of the check lines, at the room's load.</summary>
+    /// <summary>Makes the rings' snaps and the success's body at the room's load.</summary>
     public void PrepareAtLoad()
     {
         for (var i = 0; i < RingCount; i++)
         {
             snaps[i] ??= new RingSnap();
-            _ = CheckText(i, i < parts.Count && parts[i] is { } p ? AngleOf(p) : 0f, i < trueVals.Count ? trueVals[i] : 0f);
         }
         success ??= new InvokeAfter(SuccessDelay, onSucces);
         _ = WaitSeconds.For(SuccessDelay);
@@ -74,22 +67,10 @@ public sealed class S7CirclesMg : Behaviour, IPreparesAtLoad
             if (p == null) return false;
             var angle = AngleOf(p);
             var target = i < trueVals.Count ? trueVals[i] : 0f;
-            Runtime.Log.Info(CheckText(i, angle, target));
+            Runtime.Log.Info("p.localRotation.z ", angle, ", ", target, ", ", 2f * posibleError);
             if (!TovinUtils.AngleInRage(angle, target, 2f * posibleError)) return false;
         }
         return true;
-    }
-
-    // A ring's check line; a ring not turned since its last check writes the same text again.
-    private string CheckText(int ring, float angle, float target)
-    {
-        var window = 2f * posibleError;
-        if (ring >= RingCount) return "p.localRotation.z " + F(angle) + ", " + F(target) + ", " + F(window);
-        var seen = checkSeen[ring];
-        if (checkTexts[ring] is { } kept && seen == (angle, target, window)) return kept;
-        var tail = checkTails[ring] is { } t && seen.Target == target && seen.Window == window ? t : checkTails[ring] = ", " + F(target) + ", " + F(window);
-        checkSeen[ring] = (angle, target, window);
-        return checkTexts[ring] = "p.localRotation.z " + F(angle) + tail;
     }
 
     public void CheckOnValid()
@@ -167,20 +148,9 @@ public sealed class S7CirclesMg : Behaviour, IPreparesAtLoad
             if (moving != wasMoving[i])
             {
                 wasMoving[i] = moving;
-                Runtime.Log.Info(MovedText(i, moving, since));
+                Runtime.Log.Info("(", i, ") ", since);
             }
             MovementSound.Follow(i < sounds.Count ? sounds[i] : null, since, delayForDisbleSound);
         }
     }
-
-    // A ring's start or stop line, kept while the time it tells is the same.
-    private string MovedText(int ring, bool moving, float since)
-    {
-        var k = ring * 2 + (moving ? 1 : 0);
-        if (movedTexts[k] is { } kept && movedSince[k] == since) return kept;
-        movedSince[k] = since;
-        return movedTexts[k] = "(" + ring.ToString(CultureInfo.InvariantCulture) + ") " + F(since);
-    }
-
-    private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 }
