@@ -52,7 +52,7 @@ public sealed class AnimatedProgressTests : GameTest
         Game.StepSeconds(0.6f);
         Assert.False(sounds.IsDestroyed);
         Game.StepSeconds(0.5f);
-        Assert.True(sounds.IsDestroyed);
+        Assert.False(sounds.ActiveSelf);
     }
 
     [Fact]

@@ -19,8 +19,15 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
 
     private AnimateThenWriteBody? animateThenWrite;
 
-    /// <summary>The wait for the animation is made at the room's load and restarted for every change.</summary>
-    public void PrepareAtLoad() => animateThenWrite ??= new AnimateThenWriteBody(this);
+    /// <summary>
+    /// The room's clip-list players for the sounds after the animation, and the wait for the animation (restarted
+    /// for every change), made at the room's load.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        SoundProcess.PrepareRoom(soundsAfterAnimation);
+        animateThenWrite ??= new AnimateThenWriteBody(this);
+    }
 
     public override void ChangeChekpoint()
     {

@@ -1,12 +1,16 @@
+using Nightward.Game.Presentation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Interaction;
 
 /// <summary>Plays its list of sounds after every accepted item of the <see cref="OnReactWithItemCheckpointChange"/> beside it.</summary>
-public sealed class OnItemReactSoundPlay : Behaviour
+public sealed class OnItemReactSoundPlay : Behaviour, IPreparesAtLoad
 {
     public List<AudioClip> sounds = new();
+
+    /// <summary>The room's clip-list players for these sounds, made at the room's load.</summary>
+    public void PrepareAtLoad() => SoundProcess.PrepareRoom(sounds);
 
     protected override void OnStart()
     {

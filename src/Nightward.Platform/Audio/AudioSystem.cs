@@ -58,7 +58,16 @@ public sealed class AudioSystem
         voices.EnsureCapacity(need);
     }
 
-    internal void Unregister(AudioSource source) => sources.Remove(source);
+    internal void Unregister(AudioSource source)
+    {
+        // By reference, not through the list's comparer, which the runtime makes at its first use in play.
+        for (var i = 0; i < sources.Count; i++)
+        {
+            if (!ReferenceEquals(sources[i], source)) continue;
+            sources.RemoveAt(i);
+            return;
+        }
+    }
 
     internal void Advance(float gameDelta, float realDelta)
     {

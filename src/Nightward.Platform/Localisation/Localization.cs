@@ -20,8 +20,14 @@ public sealed class Localization
 
     internal Localization(Runtime runtime) { this.runtime = runtime; }
 
-    private readonly List<Action<string>> languageListeners = new();
+    /// <summary>Listeners the list has room for from the start: the interface's labels, kept across rooms, and a room's.</summary>
+    public const int ListenersAtStart = 32;
+
+    private readonly List<Action<string>> languageListeners = new(ListenersAtStart);
     private int expectedListeners;
+    // The listeners as they were when a change began, told from here; kept for the next change.
+    private Action<string>[] telling = new Action<string>[ListenersAtStart];
+    private bool isTelling;
 
     /// <summary>
     /// A listener prepared at a room's load will subscribe when it is first shown: the list makes room for it now,
@@ -48,8 +54,12 @@ public sealed class Localization
         remove
         {
             if (value == null) return;
-            var i = languageListeners.LastIndexOf(value);
-            if (i >= 0) languageListeners.RemoveAt(i);
+            for (var i = languageListeners.Count - 1; i >= 0; i--)
+            {
+                if (languageListeners[i] != value) continue;
+                languageListeners.RemoveAt(i);
+                return;
+            }
         }
     }
 
@@ -135,8 +145,26 @@ public sealed class Localization
     {
         if (current == code) return;
         current = code;
-        // A listener may come or go while the others are told (a label switched off by the change).
-        foreach (var listener in languageListeners.ToArray()) listener(code);
+        // A listener may come or go while the others are told (a label switched off by the change), so they are
+        // told from a copy: a kept one, unless a listener changes the language again while it is being told.
+        if (isTelling)
+        {
+            foreach (var listener in languageListeners.ToArray()) listener(code);
+            return;
+        }
+        var count = languageListeners.Count;
+        if (telling.Length < count) telling = new Action<string>[count];
+        languageListeners.CopyTo(telling);
+        isTelling = true;
+        try
+        {
+            for (var i = 0; i < count; i++) telling[i](code);
+        }
+        finally
+        {
+            isTelling = false;
+            Array.Clear(telling, 0, count);
+        }
     }
 
     private string? Find(string? language)

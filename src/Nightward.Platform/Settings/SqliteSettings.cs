@@ -35,6 +35,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         {
             Check(raw.sqlite3_prepare_v2(connection.Handle, "INSERT INTO settings(key, kind, value) VALUES (?1, ?2, ?3) " +
                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out write));
+            BindEveryKind(write);
             checkpointer = new WalCheckpointer(path);
         }
         delete = connection.CreateCommand();
@@ -363,6 +364,22 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         raw.sqlite3_reset(stmt);
         if (done != raw.SQLITE_DONE) Check(done);
         checkpointer!.Wrote();
+    }
+
+    /// <summary>
+    /// Binds a value of every kind to the write and clears them again, writing nothing: the runtime looks a native
+    /// call up at its first use, making a string as it does, so the first float written in play (a volume slider's)
+    /// would pay for it.
+    /// </summary>
+    private void BindEveryKind(sqlite3_stmt stmt)
+    {
+        Check(raw.sqlite3_bind_text16(stmt, 1, "warm".AsSpan()));
+        Check(raw.sqlite3_bind_int(stmt, 2, 0));
+        Check(raw.sqlite3_bind_int64(stmt, 3, 0));
+        Check(raw.sqlite3_bind_double(stmt, 3, 0));
+        Check(raw.sqlite3_bind_text16(stmt, 3, "warm".AsSpan()));
+        Check(raw.sqlite3_reset(stmt));
+        Check(raw.sqlite3_clear_bindings(stmt));
     }
 
     private void Check(int rc)

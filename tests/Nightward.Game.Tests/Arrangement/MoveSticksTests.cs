@@ -115,4 +115,53 @@ public sealed class MoveSticksTests : GameTest
         Assert.Equal(2, manager.EnteredCount);
         Assert.Equal(0, wins);
     }
+
+    // The reset list is made at the room's load for the order the sticks and their manager start in; whatever the
+    // order they were prepared in (or none), it holds the manager and each stick that has started, once, and a
+    // reset sends every one of them back; the last stick's row is switched on later, and joins then.
+    [Theory]
+    [InlineData("start order")]
+    [InlineData("reverse")]
+    [InlineData("sticks only")]
+    [InlineData("none")]
+    public void The_reset_list_holds_the_manager_and_every_stick_once_however_they_were_prepared(string prepared)
+    {
+        var other = Make("OtherSticks", active: false);
+        var boss = new MoveStickManager();
+        other.AddComponent(boss);
+        var moved = new List<MoveStick>();
+        for (var k = 0; k < 3; k++)
+        {
+            var stick = Make("Other" + k, other, active: k < 2);
+            stick.Transform.LocalPosition = new Vector3(-2, Row(k), 0);
+            var move = new MoveStick { manager = boss, min = -2.5f, max = 2.5f, internalCode = k };
+            stick.AddComponent(move);
+            moved.Add(move);
+        }
+        var members = new List<IPreparesAtLoad> { boss };
+        members.AddRange(moved);
+        if (prepared == "reverse") members.Reverse();
+        if (prepared == "sticks only") members.Remove(boss);
+        if (prepared != "none")
+            foreach (var m in members) m.PrepareAtLoad();
+
+        other.SetActive(true);
+        Game.Step();
+        var early = boss.refreshDelegate!.GetInvocationList().Select(d => d.Target).ToList();
+        Assert.Equal(new object[] { boss, moved[0], moved[1] }.OrderBy(o => o.GetHashCode()), early.OrderBy(o => o!.GetHashCode()));
+
+        moved[2].Owner.SetActive(true);
+        Game.Step();
+        var targets = boss.refreshDelegate!.GetInvocationList().Select(d => d.Target).ToList();
+        Assert.Equal(4, targets.Count);
+        Assert.Equal(4, targets.Distinct().Count());
+        Assert.Contains(boss, targets);
+        foreach (var m in moved) Assert.Contains(m, targets);
+
+        boss.stickConcatinated[0] = true;
+        foreach (var m in moved) m.Transform.LocalPosition = new Vector3(1f, m.Transform.LocalPosition.Y, 0);
+        boss.refreshDelegate!.Invoke();
+        Assert.Equal(new[] { false, false, false }, boss.stickConcatinated);
+        foreach (var m in moved) Assert.Equal(-2f, m.Transform.LocalPosition.X, 3);
+    }
 }

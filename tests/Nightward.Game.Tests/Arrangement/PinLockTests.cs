@@ -190,4 +190,28 @@ public sealed class PinLockTests : GameTest
         Game.StepSeconds(0.6f);
         Assert.Equal(2, opened);
     }
+
+    [Fact]
+    public void A_move_cut_off_by_closing_the_lock_leaves_the_next_tap_a_whole_move_of_its_own_pin()
+    {
+        pinLock.PrepareAtLoad();
+        Tap(0); // 0 -> 1
+        Game.Step();
+        Game.Step();
+        Assert.InRange(Height(0), 0.01f, 0.49f);
+        root.SetActive(false);
+        Game.Step();
+        Open();
+        Assert.Equal(0.5f, Height(0));
+
+        Tap(2); // 3 -> 0, straight down
+        var heights = Heights(2, 20);
+        Assert.InRange(heights[0], 1.2f, 1.5f); // from its own marker
+        Assert.Equal(heights.OrderByDescending(h => h), heights);
+        Assert.Equal(0f, heights[^1]);
+        Assert.Equal(0.5f, Height(0)); // the pin cut off is not moved again
+        Tap(1); // the lock took taps again after the move: 1 -> 3
+        Game.StepSeconds(0.3f);
+        Assert.Equal(1.5f, Height(1));
+    }
 }

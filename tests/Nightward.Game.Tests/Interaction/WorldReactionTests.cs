@@ -54,10 +54,14 @@ public sealed class WorldReactionTests : GameTest
         Assert.Empty(stage.Shown());
     }
 
-    [Fact]
-    public void A_pick_up_says_its_phrase_on_the_tap_and_changes_the_checkpoint_once_after_the_flight()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pick_up_says_its_phrase_on_the_tap_and_changes_the_checkpoint_once_after_the_flight(bool preparedAtLoad)
     {
         var knife = Knife(skipFlight: false);
+        // As a room's load prepares it: the click sound for later taps is there before the first.
+        if (preparedAtLoad) knife.GetComponent<OnColliderClickInventoryChange>()!.PrepareAtLoad();
         var click = Add<OnColliderClickCheckpointChange>(knife, c => c.showTextOnClick_key = new LocalizedString("Sharp"));
         var reacted = 0;
         click.OnReact = () => reacted++;
@@ -72,7 +76,7 @@ public sealed class WorldReactionTests : GameTest
 
         stage.TapWorld(At);
         // The click sound the pick-up gives the object plays on later taps, not on this one.
-        Assert.Null(Runtime.Scenes.Find(OneShotSound.ObjectName));
+        Assert.Empty(Runtime.Scenes.FindAll<OneShotVoice>());
         Assert.Equal(new[] { "A sharp knife." }, stage.Said);
         Assert.Equal(1, reacted);
         Assert.False(Store.GetGlobalCheckPoint("KnifeTaken"));
@@ -90,8 +94,9 @@ public sealed class WorldReactionTests : GameTest
         Assert.Contains(Pickup, SoundManager.Instance.PlayedClips);
         // The pick-up gave the object a click sound for later taps.
         Assert.Equal(Pickup, knife.GetComponent<OnClickSoundPlay>()!.sound);
+        Assert.Single(knife.GetComponents<OnClickSoundPlay>());
         stage.TapWorld(At);
-        Assert.NotNull(Runtime.Scenes.Find(OneShotSound.ObjectName));
+        Assert.Single(Runtime.Scenes.FindAll<OneShotVoice>());
     }
 
     [Fact]

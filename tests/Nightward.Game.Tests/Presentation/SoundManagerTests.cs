@@ -110,6 +110,10 @@ public sealed class SoundManagerTests : GameTest
         Assert.Empty(sm.PlayedClips);
         Assert.Equal(3, sm.IdleCount);
         Assert.Equal(last, sm.Play(drone));
+        // The clip's channel list is one the unload emptied: it holds the new channel only.
+        Assert.Equal(new[] { last }, sm.SourcesOf(drone).Select(s => s.id));
+        Assert.Equal(2, sm.IdleCount);
+        Assert.Empty(sm.SourcesOf(pickUp));
     }
 
     [Fact]

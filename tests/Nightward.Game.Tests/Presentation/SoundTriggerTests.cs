@@ -297,8 +297,51 @@ public sealed class SoundTriggerTests : GameTest
         Game.StepSeconds(0.2f);
         Assert.True(Runtime.Audio.IsAudible(shortB));
         Game.StepSeconds(0.6f);
-        Assert.True(process.Owner.IsDestroyed);
+        // Done: switched off and kept for the next list.
+        Assert.False(process.Owner.ActiveSelf);
+        Assert.False(process.Owner.IsDestroyed);
         Assert.Null(SoundProcess.PlayList(new List<AudioClip>(), routeToSounds: true));
+    }
+
+    [Fact]
+    public void A_kept_clip_list_player_starts_the_next_list_clean()
+    {
+        stage.BuildUi();
+        Game.Step(2);
+        var first = Stage.Clip("first", 0.5f);
+        var second = Stage.Clip("second", 0.5f);
+        var next = Stage.Clip("next", 0.3f);
+        var process = SoundProcess.PlayList(new List<AudioClip> { first, second }, routeToSounds: true)!;
+        Game.StepSeconds(1.1f);
+        Assert.False(process.Owner.ActiveSelf);
+
+        // The routed two-clip list's player plays one unrouted clip, once.
+        var list = new List<AudioClip> { next };
+        var again = SoundProcess.PlayList(list, routeToSounds: false)!;
+        Assert.Same(process, again);
+        Game.Step();
+        Assert.Same(list, again.clipList);
+        Assert.Equal(new[] { "next" }, Voices());
+        Assert.Null(again.source!.OutputGroup);
+        Game.StepSeconds(0.4f);
+        Assert.Empty(Runtime.Audio.Voices);
+        Assert.False(again.Owner.ActiveSelf);
+
+        // And again: from its first clip, with the routing asked for now.
+        var routed = SoundProcess.PlayList(new List<AudioClip> { first, second }, routeToSounds: true)!;
+        Assert.Same(again, routed);
+        Game.Step();
+        Assert.Equal(new[] { "first" }, Voices());
+        Assert.Same(stage.Sounds, routed.source!.OutputGroup);
+        Game.StepSeconds(0.6f);
+        Assert.Equal(new[] { "second" }, Voices());
+    }
+
+    private string[] Voices()
+    {
+        var names = new List<string>();
+        foreach (var v in Runtime.Audio.Voices) names.Add(v.Clip.Name);
+        return names.ToArray();
     }
 
     [Theory]

@@ -197,9 +197,42 @@ public sealed class ConveyorArcadeTests : ScenePuzzleTest
         var hitAt = Game.Time.Time;
         Game.StepUntil(() => transporter.Status == GameStatus.InGame, 400);
         Assert.InRange(Game.Time.Time - hitAt, 2.8f, 3.2f);
-        Assert.True(hitter.IsDestroyed);
-        Assert.NotSame(hitter, Piece(0, 0));
+        // The piece is taken off the lane and put on it again for the new attempt, unturned.
+        Assert.Same(hitter, Piece(0, 0));
+        Assert.False(hitter.IsDestroyed);
+        Assert.Equal(0f, AngleOf(hitter.Transform.LocalRotation), 1);
         Assert.Equal(0, won);
+    }
+
+    [Fact]
+    public void The_pieces_are_copied_at_the_load_and_a_piece_taken_back_mid_shake_comes_back_as_a_new_copy_would()
+    {
+        PlaceLanes(0, -3);
+        transporter.cargosLines = new List<int> { 0, 1, 0 };
+        var before = room.ChildCount;
+        transporter.PrepareAtLoad();
+        Assert.Equal(before + 3, room.ChildCount);
+        StartAndWaitForPlay(0, 1, 0);
+        Assert.Equal(before + 3, room.ChildCount); // the attempt took the copies made at the load
+        var hitter = Piece(0, 0);
+        var follower = Piece(0, 1);
+        Game.StepUntil(() => transporter.Status == GameStatus.GameOver, 700);
+        Game.StepSeconds(0.2f); // the hit piece is turning
+        Assert.InRange(AngleOf(hitter.Transform.LocalRotation), 1f, 9.9f);
+
+        transporter.OnClick_Restart();
+        Game.StepUntil(() => transporter.Status == GameStatus.InGame, 400);
+        Assert.Equal(before + 3, room.ChildCount);
+        var again = new[] { Piece(0, 0), Piece(0, 1) };
+        Assert.Contains(hitter, again);
+        Assert.Contains(follower, again);
+        Game.StepSeconds(0.5f); // the turn it had left is not played on
+        Assert.Equal(0f, AngleOf(hitter.Transform.LocalRotation), 1);
+        Assert.Equal(0f, AngleOf(again[0].Transform.LocalRotation), 1);
+        Assert.True(again[0].Owner.ActiveSelf);
+        Assert.False(again[1].Owner.ActiveSelf); // still behind the far point, as a new copy would be
+        Assert.Equal(again[0].transpPos - 0.6f, again[1].transpPos, 3);
+        Assert.InRange(again[0].transpPos, 0.04f, 0.06f);
     }
 
     [Fact]

@@ -150,4 +150,31 @@ public sealed class EqualizerTests : GameTest
         panel.SetActive(true);
         Assert.Equal(2, solved);
     }
+
+    [Fact]
+    public void Switching_the_radio_off_and_on_keeps_one_routine_per_bar_and_the_bars_jumping()
+    {
+        mg.PrepareAtLoad();
+        panel.SetActive(true);
+        Game.Step();
+        var routines = Runtime.Routines.RunningCount;
+        Assert.True(routines >= 2);
+
+        mg.Enabled = false; // the bars' routines run on while the object is shown
+        mg.Enabled = true;
+        Game.Step();
+        Assert.Equal(routines, Runtime.Routines.RunningCount);
+
+        panel.SetActive(false); // this stops them
+        Game.Step();
+        panel.SetActive(true);
+        Game.Step();
+        Assert.Equal(routines, Runtime.Routines.RunningCount);
+        for (var i = 0; i < masks.Count; i++)
+        {
+            var y = masks[i].LocalPosition.Y;
+            Game.StepSeconds(0.3f);
+            Assert.NotEqual(y, masks[i].LocalPosition.Y);
+        }
+    }
 }

@@ -171,4 +171,26 @@ public sealed class ReagentLockTests : ScenePuzzleTest
         Assert.Equal(new[] { 1, 0 }, reagents.currComb);
         Assert.Equal(1, opened);
     }
+
+    [Fact]
+    public void An_opening_cut_off_in_its_pause_and_started_again_reports_once_its_whole_drain_and_pause_later()
+    {
+        reagents.PrepareAtLoad();
+        Activate();
+        Pour(Bottle0);
+        Tap(OpenButton);
+        Game.StepSeconds(0.7f); // drained, in the pause
+        Assert.Equal(0, opened);
+        lockObject.SetActive(false);
+        Game.Step();
+        Activate();
+        Assert.Equal(1f, masks[0].LocalPosition.Y, 3); // the levels are shown again
+
+        Tap(OpenButton);
+        Game.StepSeconds(0.9f);
+        Assert.Equal(0, opened);
+        Assert.Equal(0f, masks[0].LocalPosition.Y, 3);
+        Game.StepSeconds(0.2f);
+        Assert.Equal(1, opened);
+    }
 }

@@ -58,4 +58,44 @@ public class LocalizationTests
             Assert.Equal("Заперто.", l.Get("Locked"));
         }
     }
+
+    [Fact]
+    public void Listeners_are_told_as_they_were_when_each_change_began()
+    {
+        using var game = new TestGame();
+        var l = game.Runtime.Localization;
+        l.SystemLocale = "en-US";
+        Fill(l);
+        var heard = new List<string>();
+        Action<string> b = code => heard.Add("B " + code);
+        Action<string> late = code => heard.Add("late " + code);
+        var first = true;
+        l.LanguageChanged += code =>
+        {
+            heard.Add("A " + code);
+            if (!first) return;
+            first = false;
+            // During the first change: B goes, a late one comes.
+            l.LanguageChanged -= b;
+            l.LanguageChanged += late;
+        };
+        l.LanguageChanged += b;
+        l.LanguageChanged += code => heard.Add("C " + code);
+
+        l.CurrentLanguage = "ru";
+        Assert.Equal(new[] { "A ru", "B ru", "C ru" }, heard);
+        heard.Clear();
+        l.CurrentLanguage = "en";
+        Assert.Equal(new[] { "A en", "C en", "late en" }, heard);
+        heard.Clear();
+
+        // A listener that changes the language back while it is told: every listener hears both changes.
+        l.LanguageChanged += code =>
+        {
+            if (code == "ru") l.CurrentLanguage = "en";
+        };
+        l.CurrentLanguage = "ru";
+        Assert.Equal(new[] { "A ru", "C ru", "late ru", "A en", "C en", "late en" }, heard);
+        Assert.Equal("en", l.CurrentLanguage);
+    }
 }

@@ -18,6 +18,26 @@ public sealed class StoredSettingsTests : IDisposable
         backend == "memory" ? new MemorySettings() : SqliteSettings.Open(DbPath, new LogBook());
 
     [Theory]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("string")]
+    public void A_store_opened_and_written_once_holds_only_that_value(string kind)
+    {
+        using (var s = SqliteSettings.Open(DbPath, new LogBook()))
+        {
+            Assert.Empty(s.Keys);
+            if (kind == "int") s.SetInt("only", 3);
+            else if (kind == "float") s.SetFloat("only", 0.75f);
+            else s.SetString("only", "three");
+        }
+        using var again = SqliteSettings.Open(DbPath, new LogBook());
+        Assert.Equal(new[] { "only" }, again.Keys);
+        if (kind == "int") Assert.Equal(3, again.GetInt("only"));
+        else if (kind == "float") Assert.Equal(0.75f, again.GetFloat("only"));
+        else Assert.Equal("three", again.GetString("only"));
+    }
+
+    [Theory]
     [MemberData(nameof(Backends))]
     public void Values_keep_their_type_and_deletes_work(string backend)
     {

@@ -4,23 +4,32 @@ using Nightward.Platform.Events;
 namespace Nightward.Game.Presentation;
 
 /// <summary>Named callbacks that animation clips fire by key.</summary>
-public sealed class AnimCallback : Behaviour
+public sealed class AnimCallback : Behaviour, IPreparesAtLoad
 {
     public List<CallbackPair> callbackList = new();
     private Dictionary<string, EventList>? callbackDict;
 
-    public void Call(string callbackKey)
+    /// <summary>The callbacks by key, made at the room's load rather than at the first call in play.</summary>
+    public void PrepareAtLoad() => _ = Callbacks;
+
+    private Dictionary<string, EventList> Callbacks
     {
-        if (callbackDict == null)
+        get
         {
-            callbackDict = new Dictionary<string, EventList>(StringComparer.Ordinal);
+            if (callbackDict != null) return callbackDict;
+            callbackDict = new Dictionary<string, EventList>(callbackList.Count, StringComparer.Ordinal);
             for (var i = 0; i < callbackList.Count; i++)
             {
                 var pair = callbackList[i];
                 if (pair != null) callbackDict.TryAdd(pair.name ?? "", pair.onCallbackCall);
             }
+            return callbackDict;
         }
-        if (callbackDict.TryGetValue(callbackKey ?? "", out var list))
+    }
+
+    public void Call(string callbackKey)
+    {
+        if (Callbacks.TryGetValue(callbackKey ?? "", out var list))
         {
             list.Invoke();
             return;

@@ -18,7 +18,7 @@ namespace Nightward.Game.Presentation;
 /// drag as the room is. A panel with nothing of that kind, or one marked <see cref="wholeFrame"/>, is shown whole.
 /// Opening or shutting one refits the camera at once, before anything inside it places itself by the view.
 /// </summary>
-public sealed class CloseupFrame : Behaviour
+public sealed class CloseupFrame : Behaviour, IPreparesAtLoad
 {
     /// <summary>Pictures and colliders this wide or wider are the panel's backdrop or shade, not its content.</summary>
     public const float BackdropWidth = 15f;
@@ -72,6 +72,12 @@ public sealed class CloseupFrame : Behaviour
     /// <summary>The world y-range of the panel's content, measured when it opened.</summary>
     public (float Bottom, float Top) ContentHeight => (contentBottom, contentTop);
 
+    /// <summary>Close-ups open at once in a game, that the list of open ones has room for from a room's load.</summary>
+    public const int OpenAtOnce = 8;
+
+    /// <summary>The game's list of open close-ups, made with its room at the load rather than at the first opening.</summary>
+    public void PrepareAtLoad() => open.GetOrCreateValue(Runtime).EnsureCapacity(OpenAtOnce);
+
     protected override void OnActivate()
     {
         Measure();
@@ -82,7 +88,16 @@ public sealed class CloseupFrame : Behaviour
 
     protected override void OnDeactivate()
     {
-        listedIn?.Remove(this);
+        if (listedIn != null)
+        {
+            // By reference, from the newest: no comparer is asked for.
+            for (var i = listedIn.Count - 1; i >= 0; i--)
+            {
+                if (!ReferenceEquals(listedIn[i], this)) continue;
+                listedIn.RemoveAt(i);
+                break;
+            }
+        }
         listedIn = null;
         Refit();
     }

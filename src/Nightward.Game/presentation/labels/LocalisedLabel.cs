@@ -12,33 +12,40 @@ public sealed class LocalisedLabel : Behaviour, IPreparesAtLoad
 {
     public string term = "";
 
-    private Action<string>? onLanguage;
+    // Made with the component, so a label of the interface (kept across rooms, never prepared with one) is shown
+    // without making it.
+    private readonly Action<string> onLanguage;
     private bool expected;
+    private bool listening;
 
-    /// <summary>A label first shown in play (a close-up's, a dialog's) finds its listener made and its place kept.</summary>
+    public LocalisedLabel() { onLanguage = OnLanguage; }
+
+    private void OnLanguage(string language) => Refresh();
+
+    /// <summary>A label first shown in play (a close-up's, a dialog's) finds its place kept in the listeners.</summary>
     public void PrepareAtLoad()
     {
-        if (onLanguage != null || expected) return;
-        onLanguage = _ => Refresh();
+        if (listening || expected) return;
         expected = true;
         Runtime.Localization.ExpectListener();
     }
 
     protected override void OnActivate()
     {
-        onLanguage ??= _ => Refresh();
         if (expected)
         {
             expected = false;
             Runtime.Localization.ListenerArrived();
         }
         Runtime.Localization.LanguageChanged += onLanguage;
+        listening = true;
         Refresh();
     }
 
     protected override void OnDeactivate()
     {
-        if (onLanguage != null) Runtime.Localization.LanguageChanged -= onLanguage;
+        Runtime.Localization.LanguageChanged -= onLanguage;
+        listening = false;
     }
 
     /// <summary>Writes the term's text of the current language into the text beside this component.</summary>

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Nightward.Game.Core;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;
@@ -34,6 +33,8 @@ public sealed class MixerOptListener : Behaviour, PersistSceneObject.IOnPersistI
         o.soundsVolume.AddListenerDelegate(OnSoundsVolumeChanged);
         o.mute.AddListenerDelegate(OnMuteChanged);
         subscribed = true;
+        // The game's sound service, made with the interface rather than at the first pick-up in play.
+        SoundManager.PrepareService();
     }
 
     protected override void OnStart() => RunRoutine(CorStartMixer());
@@ -64,21 +65,21 @@ public sealed class MixerOptListener : Behaviour, PersistSceneObject.IOnPersistI
     private void OnMusicVolumeChanged(float v)
     {
         if (!isMixerStarted) return;
-        Runtime.Log.Info("OnMusicVolumeChanged(" + v.ToString(CultureInfo.InvariantCulture) + ")");
+        Runtime.Log.Info("OnMusicVolumeChanged(", v, ")");
         soundsMixer?.SetFloat(VolMus, TovinUtils.ConvertToMixerVolume(v));
     }
 
     private void OnSoundsVolumeChanged(float v)
     {
         if (!isMixerStarted) return;
-        Runtime.Log.Info("OnSoundsVolumeChanged(" + v.ToString(CultureInfo.InvariantCulture) + ")");
+        Runtime.Log.Info("OnSoundsVolumeChanged(", v, ")");
         soundsMixer?.SetFloat(VolSnd, TovinUtils.ConvertToMixerVolume(v));
     }
 
     private void OnMuteChanged(float v)
     {
         if (!isMixerStarted) return;
-        Runtime.Log.Info("OnMuteChanged(" + v.ToString(CultureInfo.InvariantCulture) + ")");
+        Runtime.Log.Info("OnMuteChanged(", v, ")");
         soundsMixer?.SetFloat(VolAll, MuteDecibels(v));
     }
 

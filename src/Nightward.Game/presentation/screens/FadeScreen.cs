@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Core;
 using Nightward.Platform.Core;
 using Nightward.Platform.Routines;
@@ -49,14 +48,27 @@ public sealed class FadeScreen : Behaviour
     public void FadeIn()
     {
         StopCurrent();
-        if (sceneObjectActive) currentRoutine = StartRoutine(CorFade(0f, 1f, false));
+        if (sceneObjectActive) currentRoutine = Fade(0f, 1f, false);
     }
 
-    /// <summary>Clears the screen and switches the image off.</summary>
     public void FadeOut()
     {
         StopCurrent();
-        if (sceneObjectActive) currentRoutine = StartRoutine(CorFade(1f, 0f, true));
+        if (sceneObjectActive) currentRoutine = Fade(1f, 0f, true);
+    }
+
+    // One body and one routine, kept and wound back for every fade: a scene change makes no new ones.
+    private FadeBody? body;
+    private Routine? fading;
+
+    private Routine Fade(float from, float to, bool disableAtEnd)
+    {
+        var fadeBody = body ??= new FadeBody(this);
+        fadeBody.From = from;
+        fadeBody.To = to;
+        fadeBody.DisableAtEnd = disableAtEnd;
+        RestartRoutine(ref fading, fadeBody.Restarted());
+        return fading!;
     }
 
     private void StopCurrent()
@@ -66,22 +78,40 @@ public sealed class FadeScreen : Behaviour
         currentRoutine = null;
     }
 
-    private IEnumerator CorFade(float from, float to, bool disableAtEnd)
+    private float Delta => Runtime.Time.Delta;
+
+    private sealed class FadeBody(FadeScreen fade) : RoutineBody
     {
-        var image = Img;
-        if (image == null) yield break;
-        image.Enabled = true;
-        var timer = 0f;
-        var colour = image.color.WithAlpha(from);
-        while (timer < fadeTime)
+        public float From, To;
+        public bool DisableAtEnd;
+        private Image? image;
+        private float timer;
+        private Color colour;
+
+        protected override bool Step(int stretch)
         {
-            image.color = colour;
-            yield return null;
-            timer += Runtime.Time.Delta;
-            colour = colour.WithAlpha(from + (to - from) * Math.Clamp(timer / fadeTime, 0f, 1f));
+            if (stretch == 0)
+            {
+                image = fade.Img;
+                if (image == null) return false;
+                image.Enabled = true;
+                timer = 0f;
+                colour = image.color.WithAlpha(From);
+            }
+            else
+            {
+                timer += fade.Delta;
+                colour = colour.WithAlpha(From + (To - From) * Math.Clamp(timer / fade.fadeTime, 0f, 1f));
+            }
+            if (timer < fade.fadeTime)
+            {
+                image!.color = colour;
+                return Yield(null);
+            }
+            image!.color = colour.WithAlpha(To);
+            if (DisableAtEnd) image.Enabled = false;
+            fade.currentRoutine = null;
+            return false;
         }
-        image.color = colour.WithAlpha(to);
-        if (disableAtEnd) image.Enabled = false;
-        currentRoutine = null;
     }
 }

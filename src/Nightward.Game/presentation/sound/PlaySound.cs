@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 
@@ -29,14 +30,8 @@ public sealed partial class PlaySound : Behaviour
         if (isInited) return;
         if (idName.Length > 0)
         {
-            if (all.ContainsKey(idName))
-            {
-                Runtime.Log.Warning("PlaySound with name '" + idName + "' is now registrated!");
-            }
-            else
-            {
-                all[idName] = this;
-            }
+            if (all.ContainsKey(idName)) WarnTaken();
+            else all[idName] = this;
         }
         for (var i = 0; i < randSounds.Length; i++)
         {
@@ -47,6 +42,10 @@ public sealed partial class PlaySound : Behaviour
         }
         isInited = true;
     }
+
+    // Out of line: the message's texts are made when this first runs, not when the start that may need it does.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void WarnTaken() => Runtime.Log.Warning("PlaySound with name '" + idName + "' is now registrated!");
 
     private static AudioSource CopyOf(AudioSource from)
     {

@@ -21,6 +21,8 @@ public sealed partial class SoundManager : Behaviour
     // Clips in the order they were first played since the map was last emptied: the map's order.
     private readonly List<AudioClip> clipOrder = new();
     private readonly List<Source> idleSources = new();
+    // Channel lists of clips no longer in the map, kept for the next clips played.
+    private readonly List<List<Source>> spareLists = new();
     private bool sourcesPausedByTimescale;
     private bool registered;
 
@@ -41,6 +43,24 @@ public sealed partial class SoundManager : Behaviour
             made.Register();
             return made;
         }
+    }
+
+    /// <summary>Clips a room plays through the service that it is given room for at the start.</summary>
+    public const int ClipsAtOnce = 16;
+
+    /// <summary>
+    /// Makes the service, if there is none yet, with room for a room's clips and a first idle channel: done as the
+    /// game's interface is set up, behind the first load's fade, so the first pick-up in play makes nothing.
+    /// </summary>
+    public static void PrepareService()
+    {
+        var manager = Instance;
+        manager.dictSources.EnsureCapacity(ClipsAtOnce);
+        manager.clipOrder.EnsureCapacity(ClipsAtOnce);
+        manager.idleSources.EnsureCapacity(ClipsAtOnce);
+        manager.spareLists.EnsureCapacity(ClipsAtOnce);
+        while (manager.spareLists.Count < ClipsAtOnce) manager.spareLists.Add(new List<Source>(manager.maxSoundDuplicates));
+        if (manager.idleSources.Count == 0 && manager.clipOrder.Count == 0) manager.SetIdle(manager.MakeSource());
     }
 
     /// <summary>Idle channels, for inspection.</summary>
@@ -86,7 +106,7 @@ public sealed partial class SoundManager : Behaviour
     {
         if (!dictSources.TryGetValue(clip, out var list))
         {
-            list = new List<Source>();
+            list = TakeSpareList();
             dictSources.Add(clip, list);
             clipOrder.Add(clip);
         }
@@ -151,8 +171,22 @@ public sealed partial class SoundManager : Behaviour
             }
         }
         if (!clear) return;
+        for (var c = 0; c < clipOrder.Count; c++)
+        {
+            var list = dictSources[clipOrder[c]];
+            list.Clear();
+            spareLists.Add(list);
+        }
         dictSources.Clear();
         clipOrder.Clear();
+    }
+
+    private List<Source> TakeSpareList()
+    {
+        if (spareLists.Count == 0) return new List<Source>();
+        var list = spareLists[^1];
+        spareLists.RemoveAt(spareLists.Count - 1);
+        return list;
     }
 
     /// <summary>The channel with that id, searching the clips in map order; null when there is none.</summary>
@@ -197,6 +231,11 @@ public sealed partial class SoundManager : Behaviour
                 return taken;
             }
         }
+        return MakeSource();
+    }
+
+    private Source MakeSource()
+    {
         var audio = new AudioSource { PlayOnCreate = false, OutputGroup = SoundRouting.SoundsGroupOrNone() };
         Owner.AddComponent(audio);
         return new Source(audio);

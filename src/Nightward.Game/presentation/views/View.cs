@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Nightward.Platform.Core;
 
 namespace Nightward.Game.Presentation;
@@ -22,8 +23,12 @@ public sealed class View
             curr = items[i];
             found = true;
         }
-        if (!found) Runtime.Current.Log.Warning("Have no items with name '" + name + "'");
+        if (!found) WarnNoItem(name);
     }
+
+    // Out of line: the message's texts are made when it first runs, not when the view first shows an item.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void WarnNoItem(string name) => Runtime.Current.Log.Warning("Have no items with name '" + name + "'");
 
     /// <summary>The first item of that name, or none.</summary>
     public ViewItem? GetItem(string name)

@@ -10,7 +10,7 @@ namespace Nightward.Game.Puzzles;
 /// A stick that slides left and right under the finger within <see cref="min"/>..<see cref="max"/> (local x) and
 /// must reach the target (a collider tagged "GameController") after the stick of the code before it.
 /// </summary>
-public sealed class MoveStick : Behaviour, IDragHandler, ITriggerEnter2D
+public sealed class MoveStick : Behaviour, IDragHandler, ITriggerEnter2D, IPreparesAtLoad
 {
     public const string TargetTag = "GameController";
 
@@ -23,12 +23,21 @@ public sealed class MoveStick : Behaviour, IDragHandler, ITriggerEnter2D
     private float x;
     private float startXPosition;
     private BoxCollider2D? box;
+    private RefreshSticksStateDelegate? refresh;
 
     protected override void OnStart()
     {
         startXPosition = Transform.LocalPosition.X;
         box = GetComponent<BoxCollider2D>();
-        if (manager != null) manager.refreshDelegate += RefreshState;
+        manager?.Join(refresh ?? RefreshState);
+    }
+
+    /// <summary>Makes the stick's callback and has its manager expect it, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        if (refresh != null || manager == null) return;
+        refresh = RefreshState;
+        manager.Expect(refresh);
     }
 
     /// <summary>Follows the horizontal pointer movement; a stick that overshot its range is put just inside it.</summary>

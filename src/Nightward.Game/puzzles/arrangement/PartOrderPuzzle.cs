@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Core;
 using Nightward.Platform.Input;
@@ -26,6 +25,7 @@ public abstract class PartOrderPuzzle : Behaviour, IPointerPressHandler, IDragHa
     protected readonly List<PartInfo> curr;
     /// <summary>The arrangement before the current drag step.</summary>
     protected readonly List<PartInfo> prev;
+    private char[]? orderText;
     private int pressedSlot = -1;
     private int lastDraggedSlot = -1;
 
@@ -33,6 +33,7 @@ public abstract class PartOrderPuzzle : Behaviour, IPointerPressHandler, IDragHa
     {
         curr = new List<PartInfo>(slotCount);
         prev = new List<PartInfo>(slotCount);
+        orderText = new char[slotCount * 4];
     }
 
     /// <summary>How many slots (and parts) the puzzle has.</summary>
@@ -153,13 +154,20 @@ public abstract class PartOrderPuzzle : Behaviour, IPointerPressHandler, IDragHa
     /// <summary>Writes the current arrangement: the parts' indices, slot 0 first, one space between each.</summary>
     public void SaveCurrOrder()
     {
-        var text = new StringBuilder(SlotCount * 2);
+        // Written out in a kept buffer: a release that leaves the arrangement as saved makes no text.
+        var text = orderText ??= new char[SlotCount * 4];
+        var n = 0;
         for (var k = 0; k < curr.Count; k++)
         {
-            if (k > 0) text.Append(' ');
-            text.Append(curr[k].indx.ToString(CultureInfo.InvariantCulture));
+            if (n + 12 > text.Length) Array.Resize(ref text, text.Length * 2 + 12);
+            if (k > 0) text[n++] = ' ';
+            curr[k].indx.TryFormat(text.AsSpan(n), out var written, default, CultureInfo.InvariantCulture);
+            n += written;
         }
-        Runtime.Settings.SetString(OrderKey, text.ToString());
+        orderText = text;
+        var settings = Runtime.Settings;
+        if (settings.HasKey(OrderKey) && settings.GetString(OrderKey).AsSpan().SequenceEqual(text.AsSpan(0, n))) return;
+        settings.SetString(OrderKey, new string(text, 0, n));
     }
 
     /// <summary>The saved arrangement, the pieces that read as numbers, in order.</summary>

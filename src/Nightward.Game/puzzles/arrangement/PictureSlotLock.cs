@@ -17,6 +17,21 @@ public abstract class PictureSlotLock : RowCombinationLock
     public float scrollTime = 0.5f;
     public List<SlotVariants> slots = new();
 
+    private SlotChange? change;
+
+    public override void PrepareAtLoad()
+    {
+        base.PrepareAtLoad();
+        change ??= new SlotChange(this);
+        for (var i = 0; i < slots.Count; i++) slots[i]?.ReservePositions();
+    }
+
+    protected override void RoutinesStopped()
+    {
+        base.RoutinesStopped();
+        change?.Dropped();
+    }
+
     protected override void OnActivate()
     {
         PrepareOpening();
@@ -70,36 +85,58 @@ public abstract class PictureSlotLock : RowCombinationLock
     /// <summary>The change of one slot: the old picture goes in the first half, the new one comes in the second.</summary>
     public IEnumerator Cor_ApplyCurrCombination(int animatedSlot)
     {
-        isBlocked = true;
-        yield return null;
-        var slot = slots[animatedSlot];
-        var value = currCombination[animatedSlot];
-        var next = value >= 0 && value < slot.variants.Count ? slot.variants[value] : null;
-        var old = slot.FirstActive();
-        BeginChange(old, next);
-        var clock = Runtime.Time;
-        var start = clock.Time;
-        var end = start + scrollTime;
-        while (true)
+        var body = change = PuzzleBody.Idle(change) ?? new SlotChange(this);
+        body.slot = animatedSlot;
+        return body.Restarted();
+    }
+
+    // The slot change, made at the room's load and run again for every tap.
+    private sealed class SlotChange(PictureSlotLock lockRow) : PuzzleBody
+    {
+        public int slot;
+        private SceneObject? old;
+        private SceneObject? next;
+        private float start;
+        private float end;
+
+        protected override bool Run(int stretch)
         {
-            yield return null;
-            var now = clock.Time;
+            var l = lockRow;
+            if (stretch == 0)
+            {
+                l.isBlocked = true;
+                return Yield(null);
+            }
+            if (stretch == 1)
+            {
+                var s = l.slots[slot];
+                var value = l.currCombination[slot];
+                next = value >= 0 && value < s.variants.Count ? s.variants[value] : null;
+                old = s.FirstActive();
+                l.BeginChange(old, next);
+                start = l.Runtime.Time.Time;
+                end = start + l.scrollTime;
+                return Yield(null);
+            }
+            var now = l.Runtime.Time.Time;
             var p = end > start ? Math.Clamp((now - start) / (end - start), 0f, 1f) : 1f;
             // The picture that is to be seen is switched on last, so a slot changing to the same picture shows it.
             if (p <= 0.5f)
             {
                 TovinUtils.ControllActive(next, false);
-                if (old != null) ShowLeaving(old, p / 0.5f);
+                if (old != null) l.ShowLeaving(old, p / 0.5f);
             }
             else
             {
                 TovinUtils.ControllActive(old, false);
-                if (next != null) ShowArriving(next, (p - 0.5f) / 0.5f);
+                if (next != null) l.ShowArriving(next, (p - 0.5f) / 0.5f);
             }
-            if (now >= end) break;
+            if (now < end) return Yield(null);
+            old = next = null;
+            l.isBlocked = false;
+            l.ApplyCurrCombination(-1);
+            return false;
         }
-        isBlocked = false;
-        ApplyCurrCombination(-1);
     }
 
     /// <summary>Called when a change starts, with the picture leaving and the one arriving.</summary>

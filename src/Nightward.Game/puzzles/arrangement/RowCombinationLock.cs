@@ -14,7 +14,7 @@ namespace Nightward.Game.Puzzles;
 /// <see cref="onFinish"/> half a second later. Until the clue checkpoint <see cref="posibilityFlag"/> is set, each
 /// element skips the values its designer listed, so the lock cannot be solved before the clue is found.
 /// </summary>
-public abstract class RowCombinationLock : Behaviour
+public abstract class RowCombinationLock : Behaviour, IPreparesAtLoad
 {
     /// <summary>Game seconds between the right combination and <see cref="onFinish"/>.</summary>
     public const float FinishDelay = 0.5f;
@@ -43,10 +43,25 @@ public abstract class RowCombinationLock : Behaviour
         return true;
     }
 
-    public IEnumerator Cor_Finish()
+    private InvokeAfter? finish;
+
+    /// <summary>Makes the lock's routine bodies, so that a tap or the finish starts no new iterator.</summary>
+    public virtual void PrepareAtLoad()
     {
-        yield return WaitSeconds.For(FinishDelay);
-        onFinish.Invoke();
+        finish ??= new InvokeAfter(FinishDelay, onFinish);
+        _ = WaitSeconds.For(FinishDelay);
+        // The clue's stored key is joined now, not at the first tap (a room without the quest's root has no clue to read).
+        if (!string.IsNullOrEmpty(posibilityFlag) && SimpleQuest.Existing is { } quest) _ = quest.Checkpoints.GetLocalSceneCheckPoint(posibilityFlag);
+    }
+
+    public IEnumerator Cor_Finish() => InvokeAfter.Next(ref finish, FinishDelay, onFinish);
+
+    /// <summary>The lock's object switched off, which stopped its routines.</summary>
+    protected virtual void RoutinesStopped() => finish?.Dropped();
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) RoutinesStopped();
     }
 
     /// <summary>Blocks the lock and starts the finish when the combination is right; answers whether it is.</summary>

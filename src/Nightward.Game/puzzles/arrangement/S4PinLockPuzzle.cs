@@ -24,6 +24,20 @@ public sealed class S4PinLockPuzzle : RowCombinationLock
     public AudioSource? sndChangePinPos;
     public List<PinInfo> pins = new();
 
+    private PinMove? move;
+
+    public override void PrepareAtLoad()
+    {
+        base.PrepareAtLoad();
+        move ??= new PinMove(this);
+    }
+
+    protected override void RoutinesStopped()
+    {
+        base.RoutinesStopped();
+        move?.Dropped();
+    }
+
     protected override void OnActivate()
     {
         isBlocked = false;
@@ -63,32 +77,55 @@ public sealed class S4PinLockPuzzle : RowCombinationLock
     /// <summary>The move of one pin: up over its new marker and down onto it, or straight back to its first one.</summary>
     public IEnumerator Cor_ApplyCurrCombination(int animatedPin)
     {
-        isBlocked = true;
-        var n = currCombination[animatedPin];
-        var pin = pins[animatedPin].pin;
-        var marker = MarkerOf(animatedPin);
-        var start = pin?.Position ?? Vector3.Zero;
-        var dest = marker?.Position ?? start;
-        var top = dest + new Vector3(0f, HopHeight, 0f);
-        var clock = Runtime.Time;
-        var startTime = clock.Time;
-        var endTime = startTime + MoveTime;
-        sndChangePinPos?.Play();
-        while (true)
+        var body = move = PuzzleBody.Idle(move) ?? new PinMove(this);
+        body.pin = animatedPin;
+        return body.Restarted();
+    }
+
+    // The move of a pin, made at the room's load and run again for every tap.
+    private sealed class PinMove(S4PinLockPuzzle puzzle) : PuzzleBody
+    {
+        public int pin;
+        private int n;
+        private Transform? moving;
+        private Vector3 start;
+        private Vector3 dest;
+        private Vector3 top;
+        private float startTime;
+        private float endTime;
+
+        protected override bool Run(int stretch)
         {
-            yield return null;
-            var now = clock.Time;
-            var p = Math.Clamp((now - startTime) / (endTime - startTime), 0f, 1f);
-            if (pin != null)
+            var p = puzzle;
+            var clock = p.Runtime.Time;
+            if (stretch == 0)
             {
-                if (n == 0) pin.Position = Vector3.Lerp(start, dest, p);
-                else if (p <= RiseShare) pin.Position = Vector3.Lerp(start, top, p / RiseShare);
-                else pin.Position = Vector3.Lerp(top, dest, (p - RiseShare) / (1f - RiseShare));
+                p.isBlocked = true;
+                n = p.currCombination[pin];
+                moving = p.pins[pin].pin;
+                var marker = p.MarkerOf(pin);
+                start = moving?.Position ?? Vector3.Zero;
+                dest = marker?.Position ?? start;
+                top = dest + new Vector3(0f, HopHeight, 0f);
+                startTime = clock.Time;
+                endTime = startTime + MoveTime;
+                p.sndChangePinPos?.Play();
+                return Yield(null);
             }
-            if (now >= endTime) break;
+            var now = clock.Time;
+            var t = Math.Clamp((now - startTime) / (endTime - startTime), 0f, 1f);
+            if (moving != null)
+            {
+                if (n == 0) moving.Position = Vector3.Lerp(start, dest, t);
+                else if (t <= RiseShare) moving.Position = Vector3.Lerp(start, top, t / RiseShare);
+                else moving.Position = Vector3.Lerp(top, dest, (t - RiseShare) / (1f - RiseShare));
+            }
+            if (now < endTime) return Yield(null);
+            moving = null;
+            p.isBlocked = false;
+            p.ApplyCurrCombination(-1);
+            return false;
         }
-        isBlocked = false;
-        ApplyCurrCombination(-1);
     }
 
     /// <summary>The marker of a pin's current position, or none.</summary>

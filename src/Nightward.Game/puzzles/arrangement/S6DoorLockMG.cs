@@ -11,8 +11,10 @@ namespace Nightward.Game.Puzzles;
 /// sequences open it, each with its own outcome, half a second after the sequence is reached. The arrangement
 /// survives restarts; opening the lock never tests it by itself.
 /// </summary>
-public sealed class S6DoorLockMG : PartOrderPuzzle
+public sealed class S6DoorLockMG : PartOrderPuzzle, IPreparesAtLoad
 {
+    private Outcome? outcome;
+
     public const int sectors = 8;
     public const float sectorAngle = 45f;
     public const string prefCurrOrder = "Scene 6 DoorLock mg curr order";
@@ -74,12 +76,31 @@ public sealed class S6DoorLockMG : PartOrderPuzzle
     public void Unblock() => isBlocked = false;
 
     /// <summary>After the pause, the outcome of the first sequence matched, in the order A, B, C; else D.</summary>
-    public IEnumerator CorSucces()
+    public IEnumerator CorSucces() => (outcome = PuzzleBody.Idle(outcome) ?? new Outcome(this)).Restarted();
+
+    /// <summary>Makes the outcome's body, at the room's load.</summary>
+    public void PrepareAtLoad()
     {
-        yield return WaitSeconds.For(OutcomeDelay);
-        if (IsCurrEqualTo(trueSymbolsOrder)) onSucces.Invoke();
-        else if (IsCurrEqualTo(trueSymbolsOrderB)) onSuccesB.Invoke();
-        else if (IsCurrEqualTo(trueSymbolsOrderC)) onSuccesC.Invoke();
-        else onSuccesD.Invoke();
+        outcome ??= new Outcome(this);
+        _ = WaitSeconds.For(OutcomeDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) outcome?.Dropped();
+    }
+
+    private sealed class Outcome(S6DoorLockMG dial) : PuzzleBody
+    {
+        protected override bool Run(int stretch)
+        {
+            if (stretch == 0) return Yield(WaitSeconds.For(OutcomeDelay));
+            if (stretch != 1) return false;
+            if (dial.IsCurrEqualTo(dial.trueSymbolsOrder)) dial.onSucces.Invoke();
+            else if (dial.IsCurrEqualTo(dial.trueSymbolsOrderB)) dial.onSuccesB.Invoke();
+            else if (dial.IsCurrEqualTo(dial.trueSymbolsOrderC)) dial.onSuccesC.Invoke();
+            else dial.onSuccesD.Invoke();
+            return false;
+        }
     }
 }

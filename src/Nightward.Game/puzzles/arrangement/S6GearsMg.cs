@@ -12,7 +12,7 @@ namespace Nightward.Game.Puzzles;
 /// the "succes" clip plays and <see cref="onSucces"/> runs. The arrangement survives restarts, so a solved train
 /// that is opened again (with <see cref="checkValuesAtOpen"/>) turns and succeeds again at once.
 /// </summary>
-public sealed class S6GearsMg : PartOrderPuzzle
+public sealed class S6GearsMg : PartOrderPuzzle, IPreparesAtLoad
 {
     public const string prefCurrOrder = "Scene 6 Gears mg curr order";
     public const int gearsCount = 7;
@@ -28,6 +28,14 @@ public sealed class S6GearsMg : PartOrderPuzzle
 
     private bool isInited;
     private Routine? success;
+    private SuccessRun? run;
+
+    /// <summary>Makes the success's body, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        run ??= new SuccessRun(this);
+        _ = WaitSeconds.For(0.2f);
+    }
 
     public S6GearsMg() : base(gearsCount) { }
 
@@ -53,7 +61,7 @@ public sealed class S6GearsMg : PartOrderPuzzle
     {
         if (!IsTrueOrder() || success is { IsRunning: true }) return;
         isBlocked = true;
-        success = StartRoutine(CorSucces());
+        RestartRoutine(ref success, CorSucces());
     }
 
     public bool IsTrueOrder() => IsCurrEqualTo(trueSymbolsOrder);
@@ -71,15 +79,37 @@ public sealed class S6GearsMg : PartOrderPuzzle
     /// The train jolts forward and back, pauses, then turns on and stays there; a frame later the success runs.
     /// Small gears turn by their symbol's angle, in the direction their index (not their slot) gives.
     /// </summary>
-    public IEnumerator CorSucces()
+    public IEnumerator CorSucces() => (run ??= new SuccessRun(this)).Restarted();
+
+    // The success, made once and run on the kept handle (so never twice at once), with its poses' callbacks.
+    private sealed class SuccessRun : RoutineBody
     {
-        snd?.PlayRand("succes");
-        yield return TovinUtils.AnimateByFuncL(0.15f, t => Pose(0f, 1f, 0f, -10f, t));
-        yield return TovinUtils.AnimateByFuncL(0.15f, t => Pose(1f, 0f, -10f, 0f, t));
-        yield return WaitSeconds.For(0.2f);
-        yield return TovinUtils.AnimateByFuncL(0.5f, t => Pose(0f, 10f, 0f, -100f, t));
-        yield return null;
-        onSucces.Invoke();
+        private readonly S6GearsMg gears;
+        private readonly TovinUtils.AnimateDelegArg1 joltForward, joltBack, turnOn;
+
+        public SuccessRun(S6GearsMg gears)
+        {
+            this.gears = gears;
+            joltForward = t => gears.Pose(0f, 1f, 0f, -10f, t);
+            joltBack = t => gears.Pose(1f, 0f, -10f, 0f, t);
+            turnOn = t => gears.Pose(0f, 10f, 0f, -100f, t);
+        }
+
+        protected override bool Step(int stretch)
+        {
+            switch (stretch)
+            {
+                case 0:
+                    gears.snd?.PlayRand("succes");
+                    return Yield(TovinUtils.AnimateByFuncL(0.15f, joltForward));
+                case 1: return Yield(TovinUtils.AnimateByFuncL(0.15f, joltBack));
+                case 2: return Yield(WaitSeconds.For(0.2f));
+                case 3: return Yield(TovinUtils.AnimateByFuncL(0.5f, turnOn));
+                case 4: return Yield(null);
+                case 5: gears.onSucces.Invoke(); return false;
+                default: return false;
+            }
+        }
     }
 
     /// <summary>

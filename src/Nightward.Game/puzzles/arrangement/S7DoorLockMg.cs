@@ -39,7 +39,7 @@ public sealed class S7DoorLockMg : PictureSlotLock
         SetOpacity(picture, 1f);
     }
 
-    protected override void OnChecked(bool isTrueComb) => Runtime.Log.Info("isTrueComb " + isTrueComb);
+    protected override void OnChecked(bool isTrueComb) => Runtime.Log.Info(isTrueComb ? "isTrueComb True" : "isTrueComb False");
 
     protected override void ShowLeaving(SceneObject old, float q)
     {

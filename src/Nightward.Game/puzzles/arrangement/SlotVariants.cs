@@ -14,6 +14,12 @@ public sealed class SlotVariants
 
     public bool IsValueImposible(int i) => removeForImopsible.Contains(i);
 
+    /// <summary>Room for the positions, taken at the room's load; they are recorded at the lock's first opening.</summary>
+    public void ReservePositions()
+    {
+        if (startVarPositions.Capacity < variants.Count) startVarPositions.Capacity = variants.Count;
+    }
+
     public void InitStartVarPositions()
     {
         if (startVarPositions.Count > 0) return;

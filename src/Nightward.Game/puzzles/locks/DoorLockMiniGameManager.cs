@@ -53,7 +53,9 @@ public sealed class DoorLockMiniGameManager : Behaviour
     public void OnClickBtn(int SideArrow)
     {
         ShowKey(SideArrow == 1 ? LeftKey : RightKey);
-        input.Append(System.Globalization.CultureInfo.InvariantCulture, $"{SideArrow}");
+        Span<char> digits = stackalloc char[11];
+        SideArrow.TryFormat(digits, out var written, default, System.Globalization.CultureInfo.InvariantCulture);
+        input.Append(digits[..written]);
         Anim.Invoke();
         if (input.Length == TurnCount)
         {

@@ -16,7 +16,7 @@ namespace Nightward.Game.Puzzles;
 /// combination, input is blocked, and half a second later the success sound plays and
 /// <see cref="OnTrueCombination"/> runs.
 /// </summary>
-public sealed class LockDigitsWindow : Behaviour
+public sealed class LockDigitsWindow : Behaviour, IPreparesAtLoad
 {
     /// <summary>Game seconds between the last right digit and the success.</summary>
     public const float SuccessDelay = 0.5f;
@@ -34,7 +34,7 @@ public sealed class LockDigitsWindow : Behaviour
 
     [NotDesignerSet] public List<int> combination = new();
 
-    private Routine? success;
+    private SuccessRun? success;
     private bool shownBefore;
 
     public int len => rollers.Count;
@@ -46,15 +46,36 @@ public sealed class LockDigitsWindow : Behaviour
         BlockInput(false);
     }
 
-    protected override void OnDeactivate() => success = null;
+    /// <summary>Makes the success's body, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        success ??= new SuccessRun(this);
+        if (combination.Capacity < len) combination.Capacity = len;
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    // Switched off with its object, the success was stopped and its body is free; the component alone switched
+    // off leaves it running, and a success asked for later is one of its own.
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) success?.Dropped();
+        else success = null;
+    }
 
     public void SetCombination(List<int> combArr)
     {
-        var digitsNow = new List<int>(len);
-        for (var i = 0; i < len; i++) digitsNow.Add(i < combArr.Count ? combArr[i] : 0);
-        if (combArr.Count < len)
-            Runtime.Log.Warning($"LockDigitsWindow '{Name}': {combArr.Count} digits given for {len} rollers");
-        combination = digitsNow;
+        // Written over the window's own list, in place: digit i is read before it is written, so the list may be
+        // given itself.
+        var given = combArr.Count;
+        for (var i = 0; i < len; i++)
+        {
+            var digit = i < given ? combArr[i] : 0;
+            if (i < combination.Count) combination[i] = digit;
+            else combination.Add(digit);
+        }
+        if (combination.Count > len) combination.RemoveRange(len, combination.Count - len);
+        if (given < len)
+            Runtime.Log.Warning($"LockDigitsWindow '{Name}': {given} digits given for {len} rollers");
         for (var i = 0; i < len; i++)
             if (rollers[i] != null) rollers[i].curNumber = combination[i];
     }
@@ -75,8 +96,8 @@ public sealed class LockDigitsWindow : Behaviour
         if (trueCombination.Count < len || combination.Count < len) return;
         for (var i = 0; i < len; i++)
             if (combination[i] != trueCombination[i]) return;
-        if (success is { IsRunning: true }) return;
-        success = StartRoutine(AnimTrueCombination_AndCallEvent());
+        if (success is { Busy: true }) return;
+        RunRoutine(AnimTrueCombination_AndCallEvent());
     }
 
     public void BlockInput(bool value)
@@ -92,13 +113,28 @@ public sealed class LockDigitsWindow : Behaviour
     /// <summary>One tick for a digit a dragged roller now previews.</summary>
     public void PlayTick() => snd?.PlayRand("tick");
 
-    private IEnumerator AnimTrueCombination_AndCallEvent()
+    private IEnumerator AnimTrueCombination_AndCallEvent() => (success = PuzzleBody.Idle(success) ?? new SuccessRun(this)).Restarted();
+
+    // The opening: input blocked, a frame and the pause, then the sound and the event.
+    private sealed class SuccessRun(LockDigitsWindow window) : PuzzleBody
     {
-        BlockInput(true);
-        yield return null;
-        yield return WaitSeconds.For(SuccessDelay);
-        winSnd?.Play();
-        shownBefore = false;
-        OnTrueCombination.Invoke();
+        protected override bool Run(int stretch)
+        {
+            switch (stretch)
+            {
+                case 0:
+                    window.BlockInput(true);
+                    return Yield(null);
+                case 1:
+                    return Yield(WaitSeconds.For(SuccessDelay));
+                case 2:
+                    window.winSnd?.Play();
+                    window.shownBefore = false;
+                    window.OnTrueCombination.Invoke();
+                    return false;
+                default:
+                    return false;
+            }
+        }
     }
 }

@@ -22,28 +22,44 @@ public abstract partial class SwipeDigitLock
         [NotDesignerSet] public int prevValue;
 
         private SwipeDigitLock? mg;
+        private SwipeDigitLock? listenedFor;
         private Utils.SimpleFunc? playChange;
+        // The check's log line for each value the digit can show, made at the load.
+        private string[]? checkTexts;
+
+        /// <summary>Makes the callbacks and log lines and listens to the swipe area; swipes are ignored until <see cref="Init"/>.</summary>
+        public void Prepare(SwipeDigitLock owner)
+        {
+            playChange ??= PlayChange;
+            if (checkTexts == null)
+            {
+                checkTexts = new string[owner.TopValue + 1];
+                for (var v = 0; v < checkTexts.Length; v++) checkTexts[v] = CheckText(v);
+            }
+            Listen(owner);
+        }
 
         /// <summary>Remembers the lock, listens to the swipe area and applies the lock's start value.</summary>
         public void Init(SwipeDigitLock mg)
         {
             this.mg = mg;
-            playChange = PlayChange;
-            if (horSwipeArea == null)
-            {
-                Runtime.Current.Log.Warning($"{mg.GetType().Name} '{mg.Name}': a digit has no swipe area");
-            }
-            else
-            {
-                horSwipeArea.onSwipeBegin.AddListener(OnSwipeBegin);
-                horSwipeArea.onSwipeDrag.AddListener(OnSwipeDrag);
-                horSwipeArea.onSwipeEnd.AddListener(OnSwipeEnd);
-            }
+            playChange ??= PlayChange;
+            if (horSwipeArea == null) Runtime.Current.Log.Warning($"{mg.GetType().Name} '{mg.Name}': a digit has no swipe area");
+            else Listen(mg);
             if (mg.StartsFromDefault)
             {
                 currValue = defValue;
                 RedrawByCurrValue();
             }
+        }
+
+        private void Listen(SwipeDigitLock owner)
+        {
+            if (horSwipeArea == null || listenedFor == owner) return;
+            listenedFor = owner;
+            horSwipeArea.onSwipeBegin.AddListener(OnSwipeBegin);
+            horSwipeArea.onSwipeDrag.AddListener(OnSwipeDrag);
+            horSwipeArea.onSwipeEnd.AddListener(OnSwipeEnd);
         }
 
         public void OnSwipeBegin(Vector2 v)
@@ -76,9 +92,12 @@ public abstract partial class SwipeDigitLock
 
         public bool IsTrue()
         {
-            Runtime.Current.Log.Info(currValue + ", " + trueValue);
+            var texts = checkTexts;
+            Runtime.Current.Log.Info(texts != null && currValue >= 0 && currValue < texts.Length ? texts[currValue] : CheckText(currValue));
             return currValue == trueValue;
         }
+
+        private string CheckText(int value) => value + ", " + trueValue;
 
         private void PlayChange()
         {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
@@ -12,7 +11,7 @@ namespace Nightward.Game.Puzzles;
 /// runs <see cref="onSucces"/> half a second of game time later. The safe and the dropper lock differ only in the
 /// swipe axis, the value range, the sound name and when they set themselves up.
 /// </summary>
-public abstract partial class SwipeDigitLock : Behaviour
+public abstract partial class SwipeDigitLock : Behaviour, IPreparesAtLoad
 {
     /// <summary>Game seconds between the right combination and <see cref="onSucces"/>.</summary>
     public const float SuccessDelay = 0.5f;
@@ -36,7 +35,25 @@ public abstract partial class SwipeDigitLock : Behaviour
     /// <summary>Whether a digit starts from its <see cref="DigitInfo.defValue"/> with its pictures redrawn.</summary>
     protected abstract bool StartsFromDefault { get; }
 
-    /// <summary>Hands every digit its lock and subscribes it to its swipe area.</summary>
+    private InvokeAfter? success;
+
+    /// <summary>
+    /// Subscribes every digit to its swipe area and makes the digits' callbacks and log lines and the success
+    /// routine's body, at the room's load. A digit ignores its swipes until <see cref="InitDigits"/> hands it its lock.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        for (var i = 0; i < digits.Count; i++) digits[i]?.Prepare(this);
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) success?.Dropped();
+    }
+
+    /// <summary>Hands every digit its lock (subscribing it to its swipe area, if the load did not) and applies the start value.</summary>
     protected void InitDigits()
     {
         for (var i = 0; i < digits.Count; i++)
@@ -64,12 +81,6 @@ public abstract partial class SwipeDigitLock : Behaviour
         if (!IsTrueCombination()) return;
         Runtime.Log.Info("IsTrueCombination()");
         isBlocked = true;
-        RunRoutine(CorSucces());
-    }
-
-    private IEnumerator CorSucces()
-    {
-        yield return WaitSeconds.For(SuccessDelay);
-        onSucces.Invoke();
+        RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
     }
 }

@@ -7,7 +7,7 @@ using Nightward.Platform.Routines;
 namespace Nightward.Game.Puzzles;
 
 /// <summary>One stick of the stick lift: a tap lifts it, and the first lift starts the timer that drops them all.</summary>
-public sealed class MiniGame1Stick : Behaviour
+public sealed class MiniGame1Stick : Behaviour, IPreparesAtLoad
 {
     public const string DownParameter = "Down";
     public const string TickSound = "tick";
@@ -17,6 +17,7 @@ public sealed class MiniGame1Stick : Behaviour
 
     private Animator? anim;
     private bool ownsTimer;
+    private Timer? timer;
 
     private Animator? Anim => anim ??= GetComponent<Animator>();
 
@@ -51,21 +52,42 @@ public sealed class MiniGame1Stick : Behaviour
         manager.checkGameStatus();
     }
 
-    private IEnumerator timerStart()
+    private IEnumerator timerStart() => (timer = PuzzleBody.Idle(timer) ?? new Timer(this)).Restarted();
+
+    // The drop timer a tap starts, made at the room's load.
+    private sealed class Timer(MiniGame1Stick stick) : PuzzleBody
     {
-        var m = manager!;
-        m.timerIsStarted = true;
-        ownsTimer = true;
-        yield return WaitSeconds.For(m.timeForDown);
-        ownsTimer = false;
-        m.DownAll();
-        m.timerIsStarted = false;
+        protected override bool Run(int stretch)
+        {
+            var m = stick.manager!;
+            if (stretch == 0)
+            {
+                m.timerIsStarted = true;
+                stick.ownsTimer = true;
+                return Yield(WaitSeconds.For(m.timeForDown));
+            }
+            if (stretch == 1)
+            {
+                stick.ownsTimer = false;
+                m.DownAll();
+                m.timerIsStarted = false;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Makes the timer's body, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        timer ??= new Timer(this);
+        if (manager != null) _ = WaitSeconds.For(manager.timeForDown);
     }
 
     // Leaving the sticks ends the timer's routine with this stick: the drop it was waiting for happens now, so
     // the board is not left with a timer marked running that never ends (and sticks that never fall).
     protected override void OnDeactivate()
     {
+        if (!Owner.ActiveInHierarchy) timer?.Dropped();
         if (!ownsTimer || manager == null) return;
         ownsTimer = false;
         manager.timerIsStarted = false;

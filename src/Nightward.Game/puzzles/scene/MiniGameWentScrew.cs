@@ -9,13 +9,32 @@ namespace Nightward.Game.Puzzles;
 /// One vent screw: a tap plays its turning animation ("ScrewAnim" + <see cref="numberScrew"/>) on the manager
 /// while every other screw is switched off; the animation calls <see cref="Unscrewed"/> at its end.
 /// </summary>
-public sealed class MiniGameWentScrew : Behaviour, IPointerPressHandler
+public sealed class MiniGameWentScrew : Behaviour, IPointerPressHandler, IPreparesAtLoad
 {
     public const string AnimPrefix = "ScrewAnim";
 
     public string numberScrew = "";
     public SceneObject? manager;
     public bool unscrew;
+
+    private string? animName;
+    private string? animNameOf;
+
+    /// <summary>The animation's name, joined at the room's load.</summary>
+    public void PrepareAtLoad() => _ = AnimName;
+
+    private string AnimName
+    {
+        get
+        {
+            if (animName == null || !ReferenceEquals(animNameOf, numberScrew))
+            {
+                animName = JoinedText.Join(AnimPrefix, numberScrew);
+                animNameOf = numberScrew;
+            }
+            return animName;
+        }
+    }
 
     private MiniGameWentManager? Manager => manager?.GetComponent<MiniGameWentManager>();
 
@@ -28,7 +47,7 @@ public sealed class MiniGameWentScrew : Behaviour, IPointerPressHandler
             TovinUtils.ControllActive(m.HelpArrows, false);
             m.OffAllColliders();
         }
-        manager?.GetComponent<ClipAnimation>()?.Play(JoinedText.Join(AnimPrefix, numberScrew));
+        manager?.GetComponent<ClipAnimation>()?.Play(AnimName);
     }
 
     public void Unscrewed()

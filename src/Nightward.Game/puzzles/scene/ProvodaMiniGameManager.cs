@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
@@ -10,8 +9,10 @@ namespace Nightward.Game.Puzzles;
 /// The wire swipe: each swipe moves a wire on to its next stage (its children, one active); four wires swiped
 /// past their middle stage win.
 /// </summary>
-public sealed class ProvodaMiniGameManager : Behaviour
+public sealed class ProvodaMiniGameManager : Behaviour, IPreparesAtLoad
 {
+    private InvokeAfter? win;
+
     private const int MiddleStage = 1;
     private const int LastSwipeableStage = 2;
     private const float WinDelay = 0.5f;
@@ -42,12 +43,18 @@ public sealed class ProvodaMiniGameManager : Behaviour
         curCountForWin++;
         if (curCountForWin != countForWin) return;
         Snd.Invoke();
-        RunRoutine(Win());
+        RunRoutine(InvokeAfter.Next(ref win, WinDelay, WinGame));
     }
 
-    private IEnumerator Win()
+    /// <summary>Makes the win's body, at the room's load.</summary>
+    public void PrepareAtLoad()
     {
-        yield return WaitSeconds.For(WinDelay);
-        WinGame.Invoke();
+        win ??= new InvokeAfter(WinDelay, WinGame);
+        _ = WaitSeconds.For(WinDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) win?.Dropped();
     }
 }

@@ -10,13 +10,16 @@ namespace Nightward.Game.Puzzles;
 /// A board of tiles turned by multiples of 90 degrees. The tiles under <see cref="trParts"/> turn a quarter on
 /// each tap; when all stand upright the tiles stop reacting and <see cref="callOnComplete"/> runs.
 /// </summary>
-public sealed class RotPuzzleGame : TovinBehaviour
+public sealed class RotPuzzleGame : TovinBehaviour, IPreparesAtLoad
 {
     public Transform? trParts;
     public AudioSource? sndRot;
     public EventList callOnComplete = new();
 
     private List<RotPuzzlePart>? parts_;
+    // Every tile under the board, switched on or not, found at the room's load; which of them play is read at the first use.
+    private List<RotPuzzlePart>? tiles;
+    private List<RotPuzzlePart>? playing;
     private bool isInited;
 
     /// <summary>The active tiles under <see cref="trParts"/>, gathered on first use.</summary>
@@ -25,13 +28,26 @@ public sealed class RotPuzzleGame : TovinBehaviour
         get
         {
             if (parts_ != null) return parts_;
-            parts_ = new List<RotPuzzlePart>();
-            if (trParts == null) return parts_;
-            var all = trParts.Owner.GetComponentsInChildren<RotPuzzlePart>(true);
+            var all = tiles ?? Tiles();
+            parts_ = playing ?? new List<RotPuzzlePart>(all.Count);
             for (var i = 0; i < all.Count; i++)
                 if (IsActiveUnderParts(all[i].Owner)) parts_.Add(all[i]);
             return parts_;
         }
+    }
+
+    /// <summary>Finds the tiles and makes room for the playing ones, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        tiles ??= Tiles();
+        playing ??= new List<RotPuzzlePart>(tiles.Count);
+    }
+
+    private List<RotPuzzlePart> Tiles()
+    {
+        var found = new List<RotPuzzlePart>();
+        if (trParts != null) trParts.Owner.GetComponentsInChildren(found, includeInactive: true);
+        return found;
     }
 
     // The board may be gathering while its own activation is still under way, so the flags are read up the chain.

@@ -9,7 +9,7 @@ using Nightward.Platform.Routines;
 namespace Nightward.Game.Puzzles;
 
 /// <summary>One tile of a <see cref="RotPuzzleGame"/>: a tap turns it a further 90 degrees with a swell and a sound.</summary>
-public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
+public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler, IPreparesAtLoad
 {
     public enum RotationState { RotOrig = 0, Rot90Right = 1, RotBottomOnTop = 2, Rot90Left = 3 }
 
@@ -23,6 +23,7 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
     private RotationState currentState;
     private bool turning;
     private int origOrder;
+    private Turn? turn;
 
     private static int StateCount => RotationStateLength;
 
@@ -30,6 +31,13 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
     public bool IsTurning => turning;
 
     public RotationState GetCurrState() => currentState;
+
+    public void PrepareAtLoad() => turn ??= new Turn(this);
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) turn?.Dropped();
+    }
 
     public void Init()
     {
@@ -66,30 +74,41 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler
         RunRoutine(Anim_RotBy90());
     }
 
-    private IEnumerator Anim_RotBy90()
+    private IEnumerator Anim_RotBy90() => (turn = PuzzleBody.Idle(turn) ?? new Turn(this)).Restarted();
+
+    // A quarter turn with its swell, made at the room's load and run again for every tap.
+    private sealed class Turn(RotPuzzlePart part) : PuzzleBody
     {
-        yield return null;
-        game?.sndRot?.Play();
-        var from = Transform.Rotation;
-        RollState();
-        var to = GetAngleByState(currentState);
-        var start = Runtime.Time.Time;
-        SetOrder(origOrder + 1);
-        while (true)
+        private Quaternion from;
+        private Quaternion to;
+        private float start;
+
+        protected override bool Run(int stretch)
         {
-            var now = Runtime.Time.Time;
+            var t = part.Transform;
+            if (stretch == 0) return Yield(null);
+            if (stretch == 1)
+            {
+                part.game?.sndRot?.Play();
+                from = t.Rotation;
+                part.RollState();
+                to = GetAngleByState(part.currentState);
+                start = part.Runtime.Time.Time;
+                part.SetOrder(part.origOrder + 1);
+            }
+            var now = part.Runtime.Time.Time;
             var p = (now - start) / TurnTime;
             var s = p >= 0f && p <= 0.5f ? Flicker.SmoothStep(1f, 1.5f, p / 0.5f)
                 : p > 0.5f && p <= 1f ? Flicker.SmoothStep(1.5f, 1f, (p - 0.5f) / 0.5f)
                 : 1f;
-            Transform.Rotation = PuzzleMath.Nlerp(from, to, Flicker.SmoothStep(0f, 1f, p));
-            Transform.LocalScale = new Vector3(s, s, s);
-            if (now >= start + TurnTime) break;
-            yield return null;
+            t.Rotation = PuzzleMath.Nlerp(from, to, Flicker.SmoothStep(0f, 1f, p));
+            t.LocalScale = new Vector3(s, s, s);
+            if (now < start + TurnTime) return Yield(null);
+            part.SetOrder(part.origOrder);
+            if (part.game != null) part.game.Check();
+            part.turning = false;
+            return false;
         }
-        SetOrder(origOrder);
-        if (game != null) game.Check();
-        turning = false;
     }
 
     private void SetOrder(int order)

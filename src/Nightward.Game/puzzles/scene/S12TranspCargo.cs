@@ -22,6 +22,7 @@ public sealed class S12TranspCargo : Behaviour
     private Transform? _tr;
     private SceneObject? _gm;
     private Utils.SimpleFunc? onShown;
+    private Shake? shake;
 
     public Transform tr => _tr ??= Transform;
     public SceneObject gm => _gm ??= Owner;
@@ -70,6 +71,24 @@ public sealed class S12TranspCargo : Behaviour
         return left <= playerL && playerL <= right;
     }
 
+    /// <summary>Makes the shake's routine body and the shown callback, when the piece is copied at the room's load.</summary>
+    public void Prepare()
+    {
+        shake ??= new Shake(this);
+        onShown ??= ResetRotation;
+    }
+
+    /// <summary>Puts this piece back to <paramref name="pattern"/>'s local place, size and turn and its sprites' tints.</summary>
+    public void TakeLookOf(S12TranspCargo pattern)
+    {
+        var from = pattern.Transform;
+        tr.LocalPosition = from.LocalPosition;
+        tr.LocalRotation = from.LocalRotation;
+        tr.LocalScale = from.LocalScale;
+        for (var i = 0; i < sprites.Count && i < pattern.sprites.Count; i++)
+            if (sprites[i] != null && pattern.sprites[i] != null) sprites[i].color = pattern.sprites[i].color;
+    }
+
     /// <summary>Turns the piece 10 degrees away from the point it hit.</summary>
     public void MakeShake(Vector3 p)
     {
@@ -79,8 +98,33 @@ public sealed class S12TranspCargo : Behaviour
 
     public IEnumerator CorShake(float angle)
     {
-        var from = tr.LocalRotation;
-        var to = from * PuzzleMath.RotZ(angle);
-        yield return TovinUtils.AnimateByFuncL(0.5f, c => tr.LocalRotation = PuzzleMath.Nlerp(from, to, c));
+        var body = shake = PuzzleBody.Idle(shake) ?? new Shake(this);
+        body.from = tr.LocalRotation;
+        body.to = body.from * PuzzleMath.RotZ(angle);
+        return body.Restarted();
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) shake?.Dropped();
+    }
+
+    // The half-second turn of a piece that was hit, with its frame callback made once.
+    private sealed class Shake : PuzzleBody
+    {
+        public Quaternion from;
+        public Quaternion to;
+        private readonly S12TranspCargo cargo;
+        private readonly TovinUtils.AnimateDelegArg1 turn;
+
+        public Shake(S12TranspCargo cargo)
+        {
+            this.cargo = cargo;
+            turn = Turn;
+        }
+
+        protected override bool Run(int stretch) => stretch == 0 && Yield(TovinUtils.AnimateByFuncL(0.5f, turn));
+
+        private void Turn(float c) => cargo.tr.LocalRotation = PuzzleMath.Nlerp(from, to, c);
     }
 }

@@ -16,7 +16,7 @@ namespace Nightward.Game.Puzzles;
 /// sideways, a piece in its danger band in front of the player knocks them over and a new attempt starts; when
 /// the last piece of every lane has gone past, the player has won and <see cref="onSucces"/> runs.
 /// </summary>
-public sealed partial class S12Transporter : Behaviour
+public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
 {
     public enum GameStatus { BeginAnim = 0, InGame = 1, GameOver = 2, Winn = 3 }
 
@@ -93,6 +93,39 @@ public sealed partial class S12Transporter : Behaviour
 
     private bool started;
 
+    // The frame callbacks of the opening, the fall and the win, made at the room's load; what they move between is
+    // kept in the fields below them.
+    private TovinUtils.AnimateDelegArg1? blinkHalf, blinkClear, fadeIn, raiseHands, fall, settle, lowerHands;
+    private Vector3 handsFrom, handsTo, winHandsFrom, winHandsTo, fallPoint, lowPoint;
+    private Quaternion fallRot;
+    private float fromInput, fromPos;
+
+    /// <summary>Copies each lane's cargo for an attempt and makes the animations' callbacks, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        for (var i = 0; i < lines.Count; i++)
+        {
+            if (lines[i] == null) continue;
+            var count = 0;
+            for (var j = 0; j < cargosLines.Count; j++) if (cargosLines[j] == i) count++;
+            lines[i].Prepare(count);
+        }
+        startRun ??= new StageRun(this, Stage.Start);
+        openingRun ??= new StageRun(this, Stage.Opening);
+        playRun ??= new StageRun(this, Stage.Play);
+        fallRun ??= new StageRun(this, Stage.Fall);
+        winRun ??= new StageRun(this, Stage.Win);
+        blinkHalf ??= BlinkHalf;
+        blinkClear ??= BlinkClear;
+        fadeIn ??= FadeIn;
+        raiseHands ??= RaiseHands;
+        fall ??= Fall;
+        settle ??= Settle;
+        lowerHands ??= LowerHands;
+        _ = WaitSeconds.For(1f);
+        _ = WaitSeconds.For(2f);
+    }
+
     protected override void OnActivate()
     {
         UIInventory.Instance?.Owner.SetActive(false);
@@ -101,7 +134,16 @@ public sealed partial class S12Transporter : Behaviour
         if (started) RunRoutine(CorStartGame());
     }
 
-    protected override void OnDeactivate() => UIInventory.Instance?.Owner.SetActive(true);
+    protected override void OnDeactivate()
+    {
+        UIInventory.Instance?.Owner.SetActive(true);
+        if (Owner.ActiveInHierarchy) return;
+        startRun?.Dropped();
+        openingRun?.Dropped();
+        playRun?.Dropped();
+        fallRun?.Dropped();
+        winRun?.Dropped();
+    }
 
     protected override void OnStart()
     {
@@ -125,141 +167,231 @@ public sealed partial class S12Transporter : Behaviour
 
     public void OnSwipeEnd(Vector2 v) { }
 
-    public IEnumerator CorStartGame()
-    {
-        uiGameOver?.SetActive(false);
-        SetFader(opaqueBlack);
-        yield return WaitSeconds.For(1f);
-        RunRoutine(CorAnimBlinking());
-        RunRoutine(CorPlay());
-    }
+    public IEnumerator CorStartGame() => Next(ref startRun, Stage.Start);
 
-    public IEnumerator CorAnimBlinking()
-    {
-        CorAnimBlinking_isDone = false;
-        if (rootHands != null && rootHandsDownPos != null) rootHands.Position = rootHandsDownPos.Position;
-        SetFader(opaqueBlack);
-        yield return TovinUtils.AnimateByFuncL(1f, c =>
-            SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, halfBlack, c / 0.5f) : Color.Lerp(halfBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c))));
-        yield return WaitSeconds.For(1f);
-        yield return TovinUtils.AnimateByFuncL(2f, c =>
-            SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, clearBlack, c / 0.5f) : Color.Lerp(clearBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c))));
-        yield return TovinUtils.AnimateByFuncL(2f, c => SetFader(Color.Lerp(opaqueBlack, clearBlack, c)));
-        var down = rootHandsDownPos?.Position ?? Vector3.Zero;
-        var up = rootHandsDefPos?.Position ?? down;
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
-        {
-            if (rootHands != null) rootHands.Position = Vector3.Lerp(down, up, c);
-        });
-        CorAnimBlinking_isDone = true;
-    }
+    // One stage of an attempt (see the Cor methods), made at the room's load and run again for every attempt.
+    private enum Stage { Start, Opening, Play, Fall, Win }
 
-    public IEnumerator CorPlay()
+    private StageRun? startRun, openingRun, playRun, fallRun, winRun;
+
+    private StageRun Next(ref StageRun? run, Stage stage) => (run = PuzzleBody.Idle(run) ?? new StageRun(this, stage)).Restart();
+
+    private sealed class StageRun(S12Transporter game, Stage stage) : PuzzleBody
     {
-        for (var i = 0; i < lines.Count; i++) lines[i]?.Clear();
-        for (var i = 0; i < cargosLines.Count; i++)
+        /// <summary>The play's lane speed, fixed at its start.</summary>
+        public float speed;
+
+        public StageRun Restart()
         {
-            var l = cargosLines[i];
-            if (l < 0 || l >= lines.Count || lines[l] == null)
-            {
-                Runtime.Log.Warning("S12Transporter: cargo " + i + " names no lane");
-                continue;
-            }
-            if (!lines[l].AddCargo(-0.3f * i)) Runtime.Log.Warning("S12Transporter: lane " + l + " has no cargo pattern");
+            Restarted();
+            return this;
         }
-        for (var i = 0; i < lines.Count; i++)
-            if (lines[i] != null && lines[i].Cargos.Count == 0) Runtime.Log.Warning("S12Transporter: lane " + i + " gets no cargo");
 
-        var speed = mgTime > 0f ? 1f / mgTime : float.PositiveInfinity;
-        currPlayerPos = 0f;
-        currPlayerSpd = 0f;
-        if (rtRot != null) rtRot.LocalRotation = Quaternion.Identity;
-        if (rtHor != null) rtHor.LocalPosition = Vector3.Zero;
-        SetHandsX(0f);
-        status = GameStatus.InGame;
-        yield return null;
-
-        while (true)
+        protected override bool Run(int stretch) => stage switch
         {
-            var dt = Runtime.Time.Delta;
-            for (var i = 0; i < lines.Count; i++) lines[i]?.MoveAllBy(dt * speed);
-            ReadTilt();
-            MovePlayer(dt);
-            ApplyPose();
+            Stage.Start => game.StartStep(this, stretch),
+            Stage.Opening => game.OpeningStep(this, stretch),
+            Stage.Play => game.PlayStep(this, stretch),
+            Stage.Fall => game.FallStep(this, stretch),
+            _ => game.WinStep(this, stretch),
+        };
 
-            var l = playerL;
-            var r = playerR;
-            for (var i = 0; i < lines.Count; i++)
-            {
-                var hit = lines[i]?.IsCanHit(l, r);
-                if (hit == null) continue;
-                hit.MakeShake(playerCollTransform?.Position ?? Vector3.Zero);
-                status = GameStatus.GameOver;
-                break;
-            }
-            if (AllLinesEnded()) status = GameStatus.Winn;
+        public bool Wait(object? wait) => Yield(wait);
+    }
 
-            if (status == GameStatus.Winn)
-            {
-                RunRoutine(CorPlayerWin());
-                yield break;
-            }
-            if (status == GameStatus.GameOver)
-            {
-                RunRoutine(CorGameOver());
-                yield break;
-            }
-            yield return null;
+    private bool StartStep(StageRun run, int stretch)
+    {
+        if (stretch == 0)
+        {
+            uiGameOver?.SetActive(false);
+            SetFader(opaqueBlack);
+            return run.Wait(WaitSeconds.For(1f));
+        }
+        if (stretch == 1)
+        {
+            RunRoutine(CorAnimBlinking());
+            RunRoutine(CorPlay());
+        }
+        return false;
+    }
+
+    public IEnumerator CorAnimBlinking() => Next(ref openingRun, Stage.Opening);
+
+    private bool OpeningStep(StageRun run, int stretch)
+    {
+        switch (stretch)
+        {
+            case 0:
+                CorAnimBlinking_isDone = false;
+                if (rootHands != null && rootHandsDownPos != null) rootHands.Position = rootHandsDownPos.Position;
+                SetFader(opaqueBlack);
+                return run.Wait(TovinUtils.AnimateByFuncL(1f, blinkHalf ??= BlinkHalf));
+            case 1:
+                return run.Wait(WaitSeconds.For(1f));
+            case 2:
+                return run.Wait(TovinUtils.AnimateByFuncL(2f, blinkClear ??= BlinkClear));
+            case 3:
+                return run.Wait(TovinUtils.AnimateByFuncL(2f, fadeIn ??= FadeIn));
+            case 4:
+                handsFrom = rootHandsDownPos?.Position ?? Vector3.Zero;
+                handsTo = rootHandsDefPos?.Position ?? handsFrom;
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, raiseHands ??= RaiseHands));
+            case 5:
+                CorAnimBlinking_isDone = true;
+                return false;
+            default:
+                return false;
         }
     }
 
-    public IEnumerator CorGameOver()
+    private void BlinkHalf(float c) =>
+        SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, halfBlack, c / 0.5f) : Color.Lerp(halfBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c)));
+
+    private void BlinkClear(float c) =>
+        SetFader(c < 0.5f ? Color.Lerp(opaqueBlack, clearBlack, c / 0.5f) : Color.Lerp(clearBlack, opaqueBlack, PuzzleMath.InverseLerp(0.5f, 1f, c)));
+
+    private void FadeIn(float c) => SetFader(Color.Lerp(opaqueBlack, clearBlack, c));
+
+    private void RaiseHands(float c)
     {
-        Runtime.Log.Info("PlayerHit()");
-        snd?.PlayRand("kill");
-        var startRot = rtRot?.LocalRotation ?? Quaternion.Identity;
-        var startPoint = rtRot?.Position ?? Vector3.Zero;
-        var lowPoint = startPoint + new Vector3(0, -6, 0);
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
+        if (rootHands != null) rootHands.Position = Vector3.Lerp(handsFrom, handsTo, c);
+    }
+
+    public IEnumerator CorPlay() => Next(ref playRun, Stage.Play);
+
+    private bool PlayStep(StageRun run, int stretch)
+    {
+        if (stretch == 0)
         {
-            if (c < 0.25f)
+            for (var i = 0; i < lines.Count; i++) lines[i]?.Clear();
+            for (var i = 0; i < cargosLines.Count; i++)
             {
-                var t = c / 0.25f;
-                if (rtRot != null)
+                var l = cargosLines[i];
+                if (l < 0 || l >= lines.Count || lines[l] == null)
                 {
-                    rtRot.LocalRotation = PuzzleMath.Nlerp(startRot, Quaternion.Identity, t);
-                    rtRot.Position = Vector3.Lerp(startPoint, lowPoint, PuzzleMath.InverseLerp(0f, 0.25f, t));
+                    Runtime.Log.Warning("S12Transporter: cargo " + i + " names no lane");
+                    continue;
                 }
+                if (!lines[l].AddCargo(-0.3f * i)) Runtime.Log.Warning("S12Transporter: lane " + l + " has no cargo pattern");
             }
-            else
-            {
-                var u = PuzzleMath.InverseLerp(0.25f, 1f, c);
-                if (rtRot != null) rtRot.Position = Vector3.Lerp(lowPoint, startPoint, u);
-                SetFader(Color.Lerp(clearBlack, opaqueBlack, u));
-            }
-        });
-        yield return WaitSeconds.For(2f);
-        RunRoutine(CorStartGame());
+            for (var i = 0; i < lines.Count; i++)
+                if (lines[i] != null && lines[i].Cargos.Count == 0) Runtime.Log.Warning("S12Transporter: lane " + i + " gets no cargo");
+
+            run.speed = mgTime > 0f ? 1f / mgTime : float.PositiveInfinity;
+            currPlayerPos = 0f;
+            currPlayerSpd = 0f;
+            if (rtRot != null) rtRot.LocalRotation = Quaternion.Identity;
+            if (rtHor != null) rtHor.LocalPosition = Vector3.Zero;
+            SetHandsX(0f);
+            status = GameStatus.InGame;
+            return run.Wait(null);
+        }
+        var dt = Runtime.Time.Delta;
+        for (var i = 0; i < lines.Count; i++) lines[i]?.MoveAllBy(dt * run.speed);
+        ReadTilt();
+        MovePlayer(dt);
+        ApplyPose();
+
+        var left = playerL;
+        var right = playerR;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var hit = lines[i]?.IsCanHit(left, right);
+            if (hit == null) continue;
+            hit.MakeShake(playerCollTransform?.Position ?? Vector3.Zero);
+            status = GameStatus.GameOver;
+            break;
+        }
+        if (AllLinesEnded()) status = GameStatus.Winn;
+
+        if (status == GameStatus.Winn)
+        {
+            RunRoutine(CorPlayerWin());
+            return false;
+        }
+        if (status == GameStatus.GameOver)
+        {
+            RunRoutine(CorGameOver());
+            return false;
+        }
+        return run.Wait(null);
     }
 
-    public IEnumerator CorPlayerWin()
+    public IEnumerator CorGameOver() => Next(ref fallRun, Stage.Fall);
+
+    private bool FallStep(StageRun run, int stretch)
     {
-        Runtime.Log.Info("PlayerWin");
-        var fromInput = input.X;
-        var fromPos = currPlayerPos;
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
+        switch (stretch)
         {
-            input.X = fromInput + (0f - fromInput) * c;
-            currPlayerPos = fromPos + (0f - fromPos) * c;
-            ApplyPose();
-        });
-        var from = rootHands?.Position ?? Vector3.Zero;
-        var to = rootHandsDownPos?.Position ?? from;
-        yield return TovinUtils.AnimateByFuncL(0.5f, c =>
+            case 0:
+                Runtime.Log.Info("PlayerHit()");
+                snd?.PlayRand("kill");
+                fallRot = rtRot?.LocalRotation ?? Quaternion.Identity;
+                fallPoint = rtRot?.Position ?? Vector3.Zero;
+                lowPoint = fallPoint + new Vector3(0, -6, 0);
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, fall ??= Fall));
+            case 1:
+                return run.Wait(WaitSeconds.For(2f));
+            case 2:
+                RunRoutine(CorStartGame());
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private void Fall(float c)
+    {
+        if (c < 0.25f)
         {
-            if (rootHands != null) rootHands.Position = Vector3.Lerp(from, to, c);
-        });
-        onSucces.Invoke();
+            var t = c / 0.25f;
+            if (rtRot != null)
+            {
+                rtRot.LocalRotation = PuzzleMath.Nlerp(fallRot, Quaternion.Identity, t);
+                rtRot.Position = Vector3.Lerp(fallPoint, lowPoint, PuzzleMath.InverseLerp(0f, 0.25f, t));
+            }
+        }
+        else
+        {
+            var u = PuzzleMath.InverseLerp(0.25f, 1f, c);
+            if (rtRot != null) rtRot.Position = Vector3.Lerp(lowPoint, fallPoint, u);
+            SetFader(Color.Lerp(clearBlack, opaqueBlack, u));
+        }
+    }
+
+    public IEnumerator CorPlayerWin() => Next(ref winRun, Stage.Win);
+
+    private bool WinStep(StageRun run, int stretch)
+    {
+        switch (stretch)
+        {
+            case 0:
+                Runtime.Log.Info("PlayerWin");
+                fromInput = input.X;
+                fromPos = currPlayerPos;
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, settle ??= Settle));
+            case 1:
+                winHandsFrom = rootHands?.Position ?? Vector3.Zero;
+                winHandsTo = rootHandsDownPos?.Position ?? winHandsFrom;
+                return run.Wait(TovinUtils.AnimateByFuncL(0.5f, lowerHands ??= LowerHands));
+            case 2:
+                onSucces.Invoke();
+                return false;
+            default:
+                return false;
+        }
+    }
+
+    private void LowerHands(float c)
+    {
+        if (rootHands != null) rootHands.Position = Vector3.Lerp(winHandsFrom, winHandsTo, c);
+    }
+
+    private void Settle(float c)
+    {
+        input.X = fromInput + (0f - fromInput) * c;
+        currPlayerPos = fromPos + (0f - fromPos) * c;
+        ApplyPose();
     }
 
     private bool AllLinesEnded()

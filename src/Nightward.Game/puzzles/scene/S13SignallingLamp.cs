@@ -44,47 +44,109 @@ public sealed partial class S13SignallingLamp : Behaviour, IPreparesAtLoad
 
     protected override void OnActivate() => RunRoutine(CorRepeating());
 
-    /// <summary>
-    /// The message over and over. One routine for as long as the lamp is lit: its waits are made once and its
-    /// flashes run inline (frame by frame, as <see cref="CorBlinkP"/> and <see cref="CorBlinkD"/> do), so a
-    /// repeating lamp allocates nothing.
-    /// </summary>
-    public IEnumerator CorRepeating()
+    protected override void OnDeactivate()
     {
-        var clock = Runtime.Time;
-        SetTint(opac);
-        yield return Wait(ref waitBefore, pauseBeforeCode);
-        while (true)
+        if (!Owner.ActiveInHierarchy) repeat?.Dropped();
+    }
+
+    /// <summary>
+    /// The message over and over. One routine for as long as the lamp is lit, on a body made at the room's load:
+    /// its waits are made once and its flashes run inline (frame by frame, as <see cref="CorBlinkP"/> and
+    /// <see cref="CorBlinkD"/> do), so a repeating lamp allocates nothing.
+    /// </summary>
+    public IEnumerator CorRepeating() => (repeat = PuzzleBody.Idle(repeat) ?? new Repeating(this)).Restarted();
+
+    private Repeating? repeat;
+
+    // Where the message is: the character and the flash of its code, and the flash's times.
+    private sealed class Repeating(S13SignallingLamp lamp) : PuzzleBody
+    {
+        private enum At { Message, Character, Flash, Lit, FlashDone, CharacterDone }
+
+        private At at;
+        private string text = "";
+        private string code = "";
+        private int i;
+        private int j;
+        private char kind;
+        private float start;
+        private float end;
+
+        protected override bool Run(int stretch)
         {
-            var text = forRepeat ?? "";
-            for (var i = 0; i < text.Length; i++)
+            var l = lamp;
+            if (stretch == 0)
             {
-                if (SymbolFor(text[i]) is { } s)
-                {
-                    var code = s.pdCode ?? "";
-                    for (var j = 0; j < code.Length; j++)
-                    {
-                        var flash = code[j] switch { 'p' => ShortFlash, 'd' => LongFlash, _ => 0f };
-                        if (flash > 0f)
-                        {
-                            var start = clock.Time;
-                            var end = start + flash;
-                            yield return null;
-                            while (true)
-                            {
-                                var now = clock.Time;
-                                var t = now >= end ? 1f : Math.Clamp((now - start) / (end - start), 0f, 1f);
-                                SetTint(code[j] == 'p' ? ShortFlashTint(t) : LongFlashTint(t));
-                                yield return null;
-                                if (now >= end) break;
-                            }
-                        }
-                        if (j != code.Length - 1) yield return Wait(ref waitPD, pauseBetweenPD);
-                    }
-                }
-                if (i != text.Length - 1) yield return Wait(ref waitSym, pauseBetweenSym);
+                l.SetTint(l.opac);
+                at = At.Message;
+                return Yield(Wait(ref l.waitBefore, l.pauseBeforeCode));
             }
-            yield return Wait(ref waitEnd, pauseEnd);
+            while (true)
+            {
+                switch (at)
+                {
+                    case At.Message:
+                        text = l.forRepeat ?? "";
+                        i = 0;
+                        at = At.Character;
+                        break;
+                    case At.Character:
+                        if (i >= text.Length)
+                        {
+                            at = At.Message;
+                            return Yield(Wait(ref l.waitEnd, l.pauseEnd));
+                        }
+                        if (l.SymbolFor(text[i]) is { } symbol)
+                        {
+                            code = symbol.pdCode ?? "";
+                            j = 0;
+                            at = At.Flash;
+                        }
+                        else
+                        {
+                            at = At.CharacterDone;
+                        }
+                        break;
+                    case At.Flash:
+                        if (j >= code.Length)
+                        {
+                            at = At.CharacterDone;
+                            break;
+                        }
+                        kind = code[j];
+                        var flash = kind switch { 'p' => ShortFlash, 'd' => LongFlash, _ => 0f };
+                        at = At.FlashDone;
+                        if (flash <= 0f) break;
+                        start = l.Runtime.Time.Time;
+                        end = start + flash;
+                        at = At.Lit;
+                        return Yield(null);
+                    case At.Lit:
+                        {
+                            var now = l.Runtime.Time.Time;
+                            var t = now >= end ? 1f : Math.Clamp((now - start) / (end - start), 0f, 1f);
+                            l.SetTint(kind == 'p' ? l.ShortFlashTint(t) : l.LongFlashTint(t));
+                            if (now >= end) at = At.FlashDone;
+                            return Yield(null);
+                        }
+                    case At.FlashDone:
+                        {
+                            var last = j == code.Length - 1;
+                            j++;
+                            at = At.Flash;
+                            if (!last) return Yield(Wait(ref l.waitPD, l.pauseBetweenPD));
+                            break;
+                        }
+                    default:
+                        {
+                            var last = i == text.Length - 1;
+                            i++;
+                            at = At.Character;
+                            if (!last) return Yield(Wait(ref l.waitSym, l.pauseBetweenSym));
+                            break;
+                        }
+                }
+            }
         }
     }
 
@@ -126,8 +188,16 @@ public sealed partial class S13SignallingLamp : Behaviour, IPreparesAtLoad
         return cached;
     }
 
-    /// <summary>Makes the symbol tables at the room's load rather than at the first flash.</summary>
-    public void PrepareAtLoad() => SymbolFor(' ');
+    /// <summary>Makes the symbol tables and the pauses at the room's load rather than at the first flash.</summary>
+    public void PrepareAtLoad()
+    {
+        repeat ??= new Repeating(this);
+        SymbolFor(' ');
+        Wait(ref waitBefore, pauseBeforeCode);
+        Wait(ref waitPD, pauseBetweenPD);
+        Wait(ref waitSym, pauseBetweenSym);
+        Wait(ref waitEnd, pauseEnd);
+    }
 
     /// <summary>The symbol of one character of the message (the table's one-character keys).</summary>
     private Symbol? SymbolFor(char c)

@@ -17,7 +17,7 @@ namespace Nightward.Game.Puzzles;
 /// The stroke is followed along the lines between the finger's places, not only at them: a slow machine sees a
 /// quick stroke a few times on its way round, far apart, and a circle crossed between two frames still counts.
 /// </summary>
-public sealed class S13TabouretMg : Behaviour
+public sealed class S13TabouretMg : Behaviour, IPreparesAtLoad
 {
     public enum CircleStatus
     {
@@ -47,6 +47,24 @@ public sealed class S13TabouretMg : Behaviour
     private int strokePointer = -1;
     private Vector2 strokePoint;
     private readonly List<RaycastHit2D> strokeHits = new(16);
+
+    private ResetProgress? reset;
+    private InvokeAfter? success;
+
+    /// <summary>Makes the dissolve's and the success's bodies, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        reset ??= new ResetProgress(this);
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (Owner.ActiveInHierarchy) return;
+        reset?.Dropped();
+        success?.Dropped();
+    }
 
     public bool IsInputBlocked => isInputBlocked;
     public bool IsPressed => isPressed;
@@ -203,7 +221,7 @@ public sealed class S13TabouretMg : Behaviour
         if (combinationIndex + 1 == trueCombination.Count)
         {
             isInputBlocked = true;
-            RunRoutine(CorSucces());
+            RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
             IsCirclesHighlighted = false;
             return true;
         }
@@ -217,28 +235,43 @@ public sealed class S13TabouretMg : Behaviour
     /// that passes a segment's whole time finishes it and goes on with the next, so the figure is gone (and the
     /// board open again) in the same time at any frame rate.
     /// </summary>
-    private IEnumerator CorAnimResetProgress()
+    private IEnumerator CorAnimResetProgress() => (reset = PuzzleBody.Idle(reset) ?? new ResetProgress(this)).Restarted();
+
+    // The figure's dissolve, made at the room's load and run again for every stroke that does not finish it.
+    private sealed class ResetProgress(S13TabouretMg board) : PuzzleBody
     {
-        yield return null;
-        isInputBlocked = true;
-        var clock = Runtime.Time;
-        var start = clock.Time;
+        private float start;
         // The segment dissolving now (missing entries skipped) and how many went before it.
-        var index = LastRopeBefore(ropes.Count);
-        var done = 0;
-        while (index >= 0)
+        private int index;
+        private int done;
+
+        protected override bool Run(int stretch)
         {
-            yield return null;
-            var elapsed = clock.Time - start;
-            for (; index >= 0; index = LastRopeBefore(index), done++)
+            var b = board;
+            if (stretch == 0) return Yield(null);
+            if (stretch == 1)
             {
-                var p = Math.Clamp((elapsed - done * RopeDissolveTime) / RopeDissolveTime, 0f, 1f);
-                Dissolve(ropes[index]!, p);
-                if (p < 1f) break;
+                b.isInputBlocked = true;
+                start = b.Runtime.Time.Time;
+                index = b.LastRopeBefore(b.ropes.Count);
+                done = 0;
+                if (index >= 0) return Yield(null);
             }
+            else
+            {
+                var elapsed = b.Runtime.Time.Time - start;
+                for (; index >= 0; index = b.LastRopeBefore(index), done++)
+                {
+                    var p = Math.Clamp((elapsed - done * RopeDissolveTime) / RopeDissolveTime, 0f, 1f);
+                    Dissolve(b.ropes[index]!, p);
+                    if (p < 1f) break;
+                }
+                if (index >= 0) return Yield(null);
+            }
+            b.ResetVisualProgress();
+            b.isInputBlocked = false;
+            return false;
         }
-        ResetVisualProgress();
-        isInputBlocked = false;
     }
 
     private int LastRopeBefore(int index)
@@ -253,12 +286,6 @@ public sealed class S13TabouretMg : Behaviour
         rope.Transform.LocalScale = Vector3.Lerp(Vector3.One, DissolvedScale, p);
         var renderer = rope.GetComponent<SpriteRenderer>();
         if (renderer != null) renderer.color = Color.White.WithAlpha(1f - p);
-    }
-
-    private IEnumerator CorSucces()
-    {
-        yield return WaitSeconds.For(SuccessDelay);
-        onSucces.Invoke();
     }
 
     private void SetCircle(int num, CircleStatus status)

@@ -12,7 +12,7 @@ namespace Nightward.Game.Puzzles;
 /// dragging around the pivot (<see cref="S14TorqueWrench_RotArea"/>) changes that torque, with a tick at every
 /// whole unit; letting go tests all bolts, each within 2 units of its prescribed torque.
 /// </summary>
-public sealed partial class S14TorqueWrench : TovinBehaviour
+public sealed partial class S14TorqueWrench : TovinBehaviour, IPreparesAtLoad
 {
     /// <summary>How far a bolt's torque may lie from its prescribed value.</summary>
     public const float Tolerance = 2f;
@@ -40,6 +40,14 @@ public sealed partial class S14TorqueWrench : TovinBehaviour
     private BoltInfo? curBolt;
     private float lastCheckValue;
     private bool isInited;
+    private SetToBolt? setting;
+
+    public void PrepareAtLoad() => setting ??= new SetToBolt(this);
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) setting?.Dropped();
+    }
 
     /// <summary>The wrench's value, 0..1 over the dial.</summary>
     public float curVal { get; private set; }
@@ -131,32 +139,70 @@ public sealed partial class S14TorqueWrench : TovinBehaviour
 
     private IEnumerator CorAnimSetToBolt(float animTime, BoltInfo bolt)
     {
-        curBolt = null;
-        var arrowTime = 0.15f * animTime;
-        var desired = PuzzleMath.InverseLerp(dispMin, dispMax, bolt.currDisp);
-        Runtime.Log.Info("desired " + desired);
-        Runtime.Log.Info("desiredWrAngle " + PuzzleMath.Lerp(wrMinAngle, wrMaxAngle, desired));
+        var body = setting = PuzzleBody.Idle(setting) ?? new SetToBolt(this);
+        body.animTime = animTime;
+        body.bolt = bolt;
+        return body.Restarted();
+    }
 
-        var wrStart = PoseFor(trZeroWrench, wrMinAngle, wrMaxAngle, curVal);
-        var wrTarget = PoseFor(trZeroWrench, wrMinAngle, wrMaxAngle, desired);
-        Runtime.Log.Info("startRot " + wrStart);
-        yield return TovinUtils.AnimateByFuncL(animTime - arrowTime, c =>
+    // The wrench turning onto a bolt, then its arrows: made at the room's load with its two frame callbacks.
+    private sealed class SetToBolt : PuzzleBody
+    {
+        public float animTime;
+        public BoltInfo? bolt;
+        private readonly S14TorqueWrench w;
+        private readonly TovinUtils.AnimateDelegArg1 turnWrench;
+        private readonly TovinUtils.AnimateDelegArg1 turnArrows;
+        private float desired;
+        private Quaternion wrStart, wrTarget, arStart, arTarget, hlStart, hlTarget;
+
+        public SetToBolt(S14TorqueWrench wrench)
         {
-            if (trWrench != null) trWrench.LocalRotation = PuzzleMath.Nlerp(wrStart, wrTarget, c);
-        });
+            w = wrench;
+            turnWrench = TurnWrench;
+            turnArrows = TurnArrows;
+        }
 
-        var arStart = PoseFor(trZeroArrow, arMinAngle, arMaxAngle, curVal);
-        var arTarget = PoseFor(trZeroArrow, arMinAngle, arMaxAngle, desired);
-        var hlStart = PoseFor(trHelpZeroArrow, hlpArMinAngle, hlpArMaxAngle, curVal);
-        var hlTarget = PoseFor(trHelpZeroArrow, hlpArMinAngle, hlpArMaxAngle, desired);
-        yield return TovinUtils.AnimateByFuncL(arrowTime, c =>
+        protected override bool Run(int stretch)
         {
-            if (trArrow != null) trArrow.LocalRotation = PuzzleMath.Nlerp(arStart, arTarget, c);
-            if (trHelpArrow != null) trHelpArrow.LocalRotation = PuzzleMath.Nlerp(hlStart, hlTarget, c);
-        });
+            var arrowTime = 0.15f * animTime;
+            switch (stretch)
+            {
+                case 0:
+                    w.curBolt = null;
+                    desired = PuzzleMath.InverseLerp(w.dispMin, w.dispMax, bolt!.currDisp);
+                    w.Runtime.Log.Info("desired ", desired);
+                    w.Runtime.Log.Info("desiredWrAngle ", PuzzleMath.Lerp(w.wrMinAngle, w.wrMaxAngle, desired));
+                    wrStart = PoseFor(w.trZeroWrench, w.wrMinAngle, w.wrMaxAngle, w.curVal);
+                    wrTarget = PoseFor(w.trZeroWrench, w.wrMinAngle, w.wrMaxAngle, desired);
+                    w.Runtime.Log.Info("startRot ", wrStart);
+                    return Yield(TovinUtils.AnimateByFuncL(animTime - arrowTime, turnWrench));
+                case 1:
+                    arStart = PoseFor(w.trZeroArrow, w.arMinAngle, w.arMaxAngle, w.curVal);
+                    arTarget = PoseFor(w.trZeroArrow, w.arMinAngle, w.arMaxAngle, desired);
+                    hlStart = PoseFor(w.trHelpZeroArrow, w.hlpArMinAngle, w.hlpArMaxAngle, w.curVal);
+                    hlTarget = PoseFor(w.trHelpZeroArrow, w.hlpArMinAngle, w.hlpArMaxAngle, desired);
+                    return Yield(TovinUtils.AnimateByFuncL(arrowTime, turnArrows));
+                case 2:
+                    w.curVal = desired;
+                    w.curBolt = bolt;
+                    bolt = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
 
-        curVal = desired;
-        curBolt = bolt;
+        private void TurnWrench(float c)
+        {
+            if (w.trWrench != null) w.trWrench.LocalRotation = PuzzleMath.Nlerp(wrStart, wrTarget, c);
+        }
+
+        private void TurnArrows(float c)
+        {
+            if (w.trArrow != null) w.trArrow.LocalRotation = PuzzleMath.Nlerp(arStart, arTarget, c);
+            if (w.trHelpArrow != null) w.trHelpArrow.LocalRotation = PuzzleMath.Nlerp(hlStart, hlTarget, c);
+        }
     }
 
     private static Quaternion PoseFor(Transform? zero, float min, float max, float v) =>

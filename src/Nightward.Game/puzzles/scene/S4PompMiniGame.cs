@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Nightward.Game.Custom;
 using Nightward.Platform.Audio;
@@ -52,8 +51,7 @@ public sealed class S4PompMiniGame : Behaviour
         pullEndTime = now + waterPullTime;
         isPulling = true;
         var d = waterDnPerPullMin + (waterDnPerPullMax - waterDnPerPullMin) * currentWaterLevel;
-        Runtime.Log.Info("currentWaterLevel " + currentWaterLevel.ToString(CultureInfo.InvariantCulture) +
-            " waterDnPerPull " + d.ToString(CultureInfo.InvariantCulture));
+        Runtime.Log.Info("currentWaterLevel ", currentWaterLevel, " waterDnPerPull ", d);
         pullStartLevel = currentWaterLevel;
         pullEndLevel = MathF.Max(currentWaterLevel - d, 0f);
     }

@@ -38,6 +38,18 @@ public sealed partial class S5EqualizerMG
             }
         }
 
+        /// <summary>Makes every bar's routine body, at the room's load.</summary>
+        public void Prepare()
+        {
+            for (var i = 0; i < lines.Count; i++) lines[i]?.Prepare();
+        }
+
+        /// <summary>The bars' routines were stopped with the display's object.</summary>
+        public void Stopped()
+        {
+            for (var i = 0; i < lines.Count; i++) lines[i]?.Stopped();
+        }
+
         public void StartAnimations(Behaviour owner)
         {
             for (var i = 0; i < lines.Count; i++)

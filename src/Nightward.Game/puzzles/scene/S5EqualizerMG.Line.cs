@@ -1,6 +1,4 @@
-using System.Collections;
 using Nightward.Platform.Core;
-using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -16,16 +14,29 @@ public sealed partial class S5EqualizerMG
         public FloatRange random = new();
         public Transform? mask;
 
-        private Routine? animation;
-        private Behaviour? controller;
         internal EqualizerInfo? info;
+        private Bounce? bounce;
 
+        /// <summary>Makes the bar's routine body, at the room's load.</summary>
+        public void Prepare() => bounce ??= new Bounce(this);
+
+        /// <summary>
+        /// Starts the bar jumping on <paramref name="owner"/>; a bar already jumping starts over in its own routine,
+        /// so that one bar never runs in two.
+        /// </summary>
         public void StartAnimation(Behaviour owner)
         {
-            if (animation != null) controller?.StopRoutine(animation);
-            controller = owner;
-            owner.RestartRoutine(ref animation, Cor_Animation());
+            var body = bounce ??= new Bounce(this);
+            if (body.Busy)
+            {
+                body.Restarted();
+                return;
+            }
+            owner.RunRoutine(body.Restarted());
         }
+
+        /// <summary>The routine of the bar was stopped with its object.</summary>
+        public void Stopped() => bounce?.Dropped();
 
         public void SetMaskHeight(float y)
         {
@@ -34,29 +45,41 @@ public sealed partial class S5EqualizerMG
             mask.LocalPosition = p with { Y = y };
         }
 
-        private IEnumerator Cor_Animation()
+        // The bar's endless jumping: a move to a new height at a time, each over a random fraction of a second.
+        private sealed class Bounce(Line line) : PuzzleBody
         {
-            yield return null;
-            var runtime = Runtime.Current;
-            var clock = runtime.Time;
-            while (true)
+            private float start;
+            private float target;
+            private float duration;
+            private float startTime;
+            private float endTime;
+
+            protected override bool Run(int stretch)
             {
-                var start = mask?.LocalPosition.Y ?? 0f;
-                var r = random;
-                var fraction = r.min + (r.max - r.min) * runtime.Random.NextSingle();
-                var lo = info?.minMaskPos ?? 0f;
-                var hi = info?.maxMaskPos ?? 0f;
-                var target = lo + (hi - lo) * fraction;
-                var duration = MinMoveTime + (MaxMoveTime - MinMoveTime) * runtime.Random.NextSingle();
-                var startTime = clock.Time;
-                var endTime = startTime + duration;
+                if (stretch == 0) return Yield(null);
+                var runtime = Runtime.Current;
+                var clock = runtime.Time;
+                if (stretch == 1) Begin(runtime);
                 while (true)
                 {
                     var t = Math.Clamp((clock.Time - startTime) / duration, 0f, 1f);
-                    SetMaskHeight(start + (target - start) * t);
-                    if (clock.Time >= endTime) break;
-                    yield return null;
+                    line.SetMaskHeight(start + (target - start) * t);
+                    if (clock.Time < endTime) return Yield(null);
+                    Begin(runtime);
                 }
+            }
+
+            private void Begin(Runtime runtime)
+            {
+                start = line.mask?.LocalPosition.Y ?? 0f;
+                var r = line.random;
+                var fraction = r.min + (r.max - r.min) * runtime.Random.NextSingle();
+                var lo = line.info?.minMaskPos ?? 0f;
+                var hi = line.info?.maxMaskPos ?? 0f;
+                target = lo + (hi - lo) * fraction;
+                duration = MinMoveTime + (MaxMoveTime - MinMoveTime) * runtime.Random.NextSingle();
+                startTime = runtime.Time.Time;
+                endTime = startTime + duration;
             }
         }
     }

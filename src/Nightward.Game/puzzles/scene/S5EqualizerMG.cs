@@ -10,7 +10,7 @@ namespace Nightward.Game.Puzzles;
 /// about, showing noise while the frequency is wrong and a clean pattern once every digit is right. Every press
 /// that leaves the combination right reports the success again.
 /// </summary>
-public sealed partial class S5EqualizerMG : Behaviour
+public sealed partial class S5EqualizerMG : Behaviour, IPreparesAtLoad
 {
     public const string FreqChangeSound = "freqChange";
 
@@ -20,6 +20,13 @@ public sealed partial class S5EqualizerMG : Behaviour
     public List<DigitInfo?> digits = new();
     public EqualizerInfo eqInfo = new();
     public EventList onSucces = new();
+
+    public void PrepareAtLoad() => eqInfo.Prepare();
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) eqInfo.Stopped();
+    }
 
     protected override void OnActivate()
     {

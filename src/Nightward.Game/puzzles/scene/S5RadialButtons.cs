@@ -11,7 +11,7 @@ namespace Nightward.Game.Puzzles;
 /// A ring of push buttons that toggle when tapped; a released button is drawn under its cover, a pressed one has
 /// the cover faded out. The right set of pressed buttons locks the panel and reports the success one second later.
 /// </summary>
-public sealed class S5RadialButtons : Behaviour
+public sealed class S5RadialButtons : Behaviour, IPreparesAtLoad
 {
     private const float FadeTime = 0.25f;
     private const float SuccessDelay = 1f;
@@ -24,6 +24,24 @@ public sealed class S5RadialButtons : Behaviour
 
     private bool isBlocked;
     private readonly List<float> fromAlpha = new();
+    private CoverFade? fade;
+    private InvokeAfter? success;
+
+    /// <summary>Makes the fade's and the success's bodies and room for the covers' alphas, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        fade ??= new CoverFade(this);
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
+        if (fromAlpha.Capacity < buttonsHide.Count) fromAlpha.Capacity = buttonsHide.Count;
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (Owner.ActiveInHierarchy) return;
+        fade?.Dropped();
+        success?.Dropped();
+    }
 
     public bool IsBlocked => isBlocked;
 
@@ -70,39 +88,46 @@ public sealed class S5RadialButtons : Behaviour
     {
         if (!IsTrueCombination()) return;
         isBlocked = true;
-        RunRoutine(Cor_Succes());
+        RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
     }
 
-    private IEnumerator Cor_AnimApply()
+    private IEnumerator Cor_AnimApply() => (fade = PuzzleBody.Idle(fade) ?? new CoverFade(this)).Restarted();
+
+    // The covers' fade after a tap, made at the room's load and run again for every tap.
+    private sealed class CoverFade(S5RadialButtons panel) : PuzzleBody
     {
-        isBlocked = true;
-        yield return null;
-        sndPress?.Play();
-        fromAlpha.Clear();
-        for (var i = 0; i < buttonsHide.Count; i++) fromAlpha.Add(buttonsHide[i]?.color.A ?? 1f);
-        var clock = Runtime.Time;
-        var start = clock.Time;
-        var end = start + FadeTime;
-        while (true)
+        private float start;
+        private float end;
+
+        protected override bool Run(int stretch)
         {
-            var t = Math.Clamp((clock.Time - start) / (end - start), 0f, 1f);
-            for (var i = 0; i < buttonsHide.Count; i++)
+            var b = panel;
+            var clock = b.Runtime.Time;
+            if (stretch == 0)
             {
-                var cover = buttonsHide[i];
+                b.isBlocked = true;
+                return Yield(null);
+            }
+            if (stretch == 1)
+            {
+                b.sndPress?.Play();
+                b.fromAlpha.Clear();
+                for (var i = 0; i < b.buttonsHide.Count; i++) b.fromAlpha.Add(b.buttonsHide[i]?.color.A ?? 1f);
+                start = clock.Time;
+                end = start + FadeTime;
+            }
+            var t = Math.Clamp((clock.Time - start) / (end - start), 0f, 1f);
+            for (var i = 0; i < b.buttonsHide.Count; i++)
+            {
+                var cover = b.buttonsHide[i];
                 if (cover == null) continue;
-                var a = fromAlpha[i] + (TargetAlpha(i) - fromAlpha[i]) * t;
+                var a = b.fromAlpha[i] + (b.TargetAlpha(i) - b.fromAlpha[i]) * t;
                 cover.color = Color.White.WithAlpha(a);
             }
-            if (clock.Time >= end) break;
-            yield return null;
+            if (clock.Time < end) return Yield(null);
+            b.isBlocked = false;
+            b.CheckSolved();
+            return false;
         }
-        isBlocked = false;
-        CheckSolved();
-    }
-
-    private IEnumerator Cor_Succes()
-    {
-        yield return WaitSeconds.For(SuccessDelay);
-        onSucces.Invoke();
     }
 }

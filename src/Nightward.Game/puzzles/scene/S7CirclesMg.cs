@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Nightward.Game.Util;
 using Nightward.Platform.Audio;
@@ -14,7 +13,7 @@ namespace Nightward.Game.Puzzles;
 /// <see cref="posibleError"/> degrees of its target snaps them to rest and reports the success 1.5 s later.
 /// Each ring's movement sound plays while it turns.
 /// </summary>
-public sealed class S7CirclesMg : Behaviour
+public sealed class S7CirclesMg : Behaviour, IPreparesAtLoad
 {
     public const int RingCount = 3;
     private const float SnapTime = 0.25f;
@@ -34,6 +33,8 @@ public sealed class S7CirclesMg : Behaviour
     private bool isArrsInited;
     private float delayForDisbleSound = 0.1f;
     private bool isSolved;
+    private readonly RingSnap?[] snaps = new RingSnap?[RingCount];
+    private InvokeAfter? success;
 
     public bool IsSolved => isSolved;
 
@@ -41,6 +42,22 @@ public sealed class S7CirclesMg : Behaviour
     public static float AngleOf(Transform t) => TovinUtils.AnglePositive(t.LocalAngleZ);
 
     protected override void OnActivate() => CheckOnValid();
+
+    /// <summary>Makes the rings' snaps and the success's body at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        for (var i = 0; i < RingCount; i++)
+        {
+            snaps[i] ??= new RingSnap();
+        }
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) success?.Dropped();
+    }
 
     public bool IsCombinationValid()
     {
@@ -50,7 +67,7 @@ public sealed class S7CirclesMg : Behaviour
             if (p == null) return false;
             var angle = AngleOf(p);
             var target = i < trueVals.Count ? trueVals[i] : 0f;
-            Runtime.Log.Info("p.localRotation.z " + F(angle) + ", " + F(target) + ", " + F(2f * posibleError));
+            Runtime.Log.Info("p.localRotation.z ", angle, ", ", target, ", ", 2f * posibleError);
             if (!TovinUtils.AngleInRage(angle, target, 2f * posibleError)) return false;
         }
         return true;
@@ -60,25 +77,42 @@ public sealed class S7CirclesMg : Behaviour
     {
         if (!IsCombinationValid()) return;
         isSolved = true;
-        RunRoutine(CorSucces());
-    }
-
-    public IEnumerator CorRotatePartToTrueRotation(Transform part, float time)
-    {
-        var from = part.LocalRotation;
-        return TovinUtils.AnimateByFuncL(time, p =>
-            part.LocalRotation = p >= 1f ? Quaternion.Identity : Quaternion.Slerp(from, Quaternion.Identity, p));
-    }
-
-    private IEnumerator CorSucces()
-    {
         for (var i = 0; i < RingCount && i < parts.Count; i++)
         {
             var part = parts[i];
             if (part != null) RunRoutine(CorRotatePartToTrueRotation(part, SnapTime));
         }
-        yield return WaitSeconds.For(SuccessDelay);
-        onSucces.Invoke();
+        RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
+    }
+
+    public IEnumerator CorRotatePartToTrueRotation(Transform part, float time)
+    {
+        var ring = 0;
+        while (ring < RingCount && (ring >= parts.Count || parts[ring] != part)) ring++;
+        var snap = ring < RingCount ? snaps[ring] ??= new RingSnap() : new RingSnap();
+        return snap.From(part, time);
+    }
+
+    // A ring's turn back to rest, its frame callback made once.
+    private sealed class RingSnap
+    {
+        private readonly TovinUtils.AnimateDelegArg1 turn;
+        private Transform? part;
+        private Quaternion from;
+
+        public RingSnap() { turn = Turn; }
+
+        public IEnumerator From(Transform ring, float time)
+        {
+            part = ring;
+            from = ring.LocalRotation;
+            return TovinUtils.AnimateByFuncL(time, turn);
+        }
+
+        private void Turn(float p)
+        {
+            if (part != null) part.LocalRotation = p >= 1f ? Quaternion.Identity : Quaternion.Slerp(from, Quaternion.Identity, p);
+        }
     }
 
     protected override void OnFrame()
@@ -114,11 +148,9 @@ public sealed class S7CirclesMg : Behaviour
             if (moving != wasMoving[i])
             {
                 wasMoving[i] = moving;
-                Runtime.Log.Info("(" + i.ToString(CultureInfo.InvariantCulture) + ") " + F(since));
+                Runtime.Log.Info("(", i, ") ", since);
             }
             MovementSound.Follow(i < sounds.Count ? sounds[i] : null, since, delayForDisbleSound);
         }
     }
-
-    private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

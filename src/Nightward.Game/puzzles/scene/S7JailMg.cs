@@ -12,7 +12,7 @@ namespace Nightward.Game.Puzzles;
 /// for the lock pick. The exit trigger reports the success through <see cref="Solved"/>. The board starts from
 /// its first-seen layout each time it is shown, and can play a fixed solution for the hint.
 /// </summary>
-public sealed partial class S7JailMg : Behaviour
+public sealed partial class S7JailMg : Behaviour, IPreparesAtLoad
 {
     private const float StepPause = 0.5f;
     private const float StepMoveTime = 0.5f;
@@ -82,6 +82,13 @@ public sealed partial class S7JailMg : Behaviour
     }
 
     public void Solved() => onSucces.Invoke();
+
+    /// <summary>Room for the blocks' start places and the solution's pause, at the room's load.</summary>
+    public void PrepareAtLoad()
+    {
+        if (defaultPositions.Capacity < partsList.Count) defaultPositions.Capacity = partsList.Count;
+        _ = WaitSeconds.For(StepPause);
+    }
 
     public void MemParts()
     {

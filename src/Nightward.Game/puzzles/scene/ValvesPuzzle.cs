@@ -12,13 +12,14 @@ namespace Nightward.Game.Puzzles;
 /// A row of valve handles with eight directions 45 degrees apart. A tap turns one valve a step clockwise; the
 /// puzzle is solved when every handle matches its exact direction, or in simple mode only its axis.
 /// </summary>
-public sealed class ValvesPuzzle : Behaviour
+public sealed class ValvesPuzzle : Behaviour, IPreparesAtLoad
 {
     public enum ERotation { Le = 0, Up_Le = 1, Up = 2, Up_Ri = 3, Ri = 4, Dn_Ri = 5, Dn = 6, Dn_Le = 7 }
 
     public enum ESimpleRotation { Horizontal = 0, Vertical = 1 }
 
     private const float TurnTime = 0.25f;
+    private const float SuccessDelay = 0.5f;
 
     private static readonly Quaternion rotLe = PuzzleMath.RotZ(0f);
     private static readonly Quaternion rotUpLe = PuzzleMath.RotZ(-45f);
@@ -39,6 +40,22 @@ public sealed class ValvesPuzzle : Behaviour
     public EventList onSucces = new();
 
     private readonly Quaternion[] rot = { rotLe, rotUpLe, rotUp, rotUpRi, rotRi, rotDnRi, rotDn, rotDnLe };
+    private ValveTurn? turn;
+    private InvokeAfter? success;
+
+    public void PrepareAtLoad()
+    {
+        turn ??= new ValveTurn(this);
+        success ??= new InvokeAfter(SuccessDelay, onSucces);
+        _ = WaitSeconds.For(SuccessDelay);
+    }
+
+    protected override void OnDeactivate()
+    {
+        if (Owner.ActiveInHierarchy) return;
+        turn?.Dropped();
+        success?.Dropped();
+    }
 
     protected override void OnActivate()
     {
@@ -101,31 +118,50 @@ public sealed class ValvesPuzzle : Behaviour
     private void Succeed()
     {
         isBlocked = true;
-        RunRoutine(CorSucces());
+        RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
     }
 
     private IEnumerator CorAnim_ValveRotation(Transform? tr, Quaternion dest, bool check)
     {
-        isBlocked = true;
-        yield return null;
-        sndRot?.Play();
-        var from = tr?.LocalRotation ?? Quaternion.Identity;
-        var start = Runtime.Time.Time;
-        var end = start + TurnTime;
-        while (true)
-        {
-            var p = PuzzleMath.InverseLerp(start, end, Runtime.Time.Time);
-            if (tr != null) tr.LocalRotation = PuzzleMath.Nlerp(from, dest, p);
-            if (p >= 1f) break;
-            yield return null;
-        }
-        isBlocked = false;
-        if (check && IsTrueCombination()) Succeed();
+        var body = turn = PuzzleBody.Idle(turn) ?? new ValveTurn(this);
+        body.valve = tr;
+        body.dest = dest;
+        body.check = check;
+        return body.Restarted();
     }
 
-    private IEnumerator CorSucces()
+    // A valve's step, made at the room's load and run again for every tap.
+    private sealed class ValveTurn(ValvesPuzzle puzzle) : PuzzleBody
     {
-        yield return WaitSeconds.For(0.5f);
-        onSucces.Invoke();
+        public Transform? valve;
+        public Quaternion dest;
+        public bool check;
+        private Quaternion from;
+        private float start;
+        private float end;
+
+        protected override bool Run(int stretch)
+        {
+            var v = puzzle;
+            if (stretch == 0)
+            {
+                v.isBlocked = true;
+                return Yield(null);
+            }
+            if (stretch == 1)
+            {
+                v.sndRot?.Play();
+                from = valve?.LocalRotation ?? Quaternion.Identity;
+                start = v.Runtime.Time.Time;
+                end = start + TurnTime;
+            }
+            var p = PuzzleMath.InverseLerp(start, end, v.Runtime.Time.Time);
+            if (valve != null) valve.LocalRotation = PuzzleMath.Nlerp(from, dest, p);
+            if (p < 1f) return Yield(null);
+            valve = null;
+            v.isBlocked = false;
+            if (check && v.IsTrueCombination()) v.Succeed();
+            return false;
+        }
     }
 }

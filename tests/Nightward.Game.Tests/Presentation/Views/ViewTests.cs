@@ -96,6 +96,26 @@ public sealed class ViewTests : GameTest
         Assert.True(Shown(view, "Diary"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Paths_shown_again_show_their_item_each_time_and_a_bad_one_errs_each_time(bool preparedAtLoad)
+    {
+        var (controller, view) = Notebook();
+        if (preparedAtLoad) controller.PrepareAtLoad();
+        Game.Step();
+        foreach (var item in new[] { "Map", "Diary", "Map", "Photo", "Map" })
+        {
+            ViewController.ShowViewItem("Pages/" + item);
+            Assert.True(Shown(view, item));
+            Assert.Same(view.GetItem(item), view.curr);
+        }
+        ViewController.ShowViewItem("Pages/Map/Extra");
+        ViewController.ShowViewItem("Pages/Map/Extra");
+        Assert.Equal(2, CountLog(LogLevel.Error, "Path must contains a 2 parts only! Parts must be separated by '/'"));
+        Assert.True(Shown(view, "Map"));
+    }
+
     [Fact]
     public void An_unknown_view_logs_the_error()
     {
