@@ -69,7 +69,7 @@ public static class AllocationSites
             }
             foreach (var t in found)
             {
-                if (t == null || t.ContainsGenericParameters) continue;
+                if (t == null || t.ContainsGenericParameters || t.IsByRefLike) continue;
                 types.Add(t);
                 types.Add(t.MakeArrayType());
             }

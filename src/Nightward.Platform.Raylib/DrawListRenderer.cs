@@ -246,25 +246,31 @@ public sealed class DrawListRenderer
         new((s.X + (s.Width >= 0 ? local.X : 1 - local.X) * MathF.Abs(s.Width)) / tw,
             (s.Y + (s.Height >= 0 ? local.Y : 1 - local.Y) * MathF.Abs(s.Height)) / th);
 
+    // Each line is encoded for the window library as it is drawn, into the font's kept buffer: a new line of
+    // dialogue, or one wrapped anew, costs no new text.
     private unsafe void DrawText(ref DrawCommand c)
     {
         if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0 || c.FontSize <= 0) return;
-        var text = font.Prepare(c.Text);
+        var breaks = c.Breaks.Span;
+        var count = 0;
+        foreach (var _ in new TextLines(c.Text, breaks)) count++;
         var size = c.FontSize;
         var lineHeight = font.LineHeight(size);
-        var total = lineHeight * text.LineCount;
+        var total = lineHeight * count;
         var top = (c.Size.Y - total) * c.AlignY + (lineHeight - size) * 0.5f;
         var color = ToRaylib(c.Color);
         var spacing = font.Spacing(size);
-        fixed (byte* bytes = text.Bytes)
+        var i = 0;
+        foreach (var text in new TextLines(c.Text, breaks))
         {
-            for (var i = 0; i < text.LineCount; i++)
+            var line = text.TrimEnd('\r');
+            var at = i++;
+            if (line.IsEmpty) continue;
+            fixed (byte* bytes = font.Encode(line))
             {
-                var line = (sbyte*)(bytes + text.LineStart(i));
-                if (*line == 0) continue;
-                var width = Raylib_cs.Raylib.MeasureTextEx(font.Font, line, size, spacing).X;
-                var offset = new Vector2((c.Size.X - width) * c.AlignX, top + i * lineHeight);
-                Raylib_cs.Raylib.DrawTextPro(font.Font, line, c.Position, c.Origin - offset, c.Rotation, size, spacing, color);
+                var width = Raylib_cs.Raylib.MeasureTextEx(font.Font, (sbyte*)bytes, size, spacing).X;
+                var offset = new Vector2((c.Size.X - width) * c.AlignX, top + at * lineHeight);
+                Raylib_cs.Raylib.DrawTextPro(font.Font, (sbyte*)bytes, c.Position, c.Origin - offset, c.Rotation, size, spacing, color);
             }
         }
     }

@@ -17,8 +17,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Glyph size of the atlas; text is drawn scaled from it.</summary>
     public const int AtlasSize = 64;
 
-    private readonly TextCache texts = new();
-    private byte[] measureBuffer = new byte[256];
+    private byte[] lineBuffer = new byte[256];
     private readonly bool owned;
 
     private FontLibrary(Font font, bool owned, string? file)
@@ -114,15 +113,22 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     public unsafe float LineWidth(ReadOnlySpan<char> line, float fontSize)
     {
         if (line.IsEmpty || fontSize <= 0) return 0;
-        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
-        if (measureBuffer.Length < needed) measureBuffer = new byte[Math.Max(needed, measureBuffer.Length * 2)];
-        var length = Encoding.UTF8.GetBytes(line, measureBuffer);
-        measureBuffer[length] = 0;
-        fixed (byte* bytes = measureBuffer)
+        fixed (byte* bytes = Encode(line))
             return Raylib_cs.Raylib.MeasureTextEx(Font, (sbyte*)bytes, fontSize, Spacing(fontSize)).X;
     }
 
-    internal PreparedText Prepare(string text) => texts.Get(text);
+    /// <summary>
+    /// One line as the window library takes it: UTF-8 ended by a zero byte, in a buffer kept (grown to the longest
+    /// line) and good until the next call.
+    /// </summary>
+    internal byte[] Encode(ReadOnlySpan<char> line)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (lineBuffer.Length < needed) lineBuffer = new byte[Math.Max(needed, lineBuffer.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(line, lineBuffer);
+        lineBuffer[length] = 0;
+        return lineBuffer;
+    }
 
     public void Dispose()
     {

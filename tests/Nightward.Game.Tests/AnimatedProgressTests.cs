@@ -76,6 +76,47 @@ public sealed class AnimatedProgressTests : GameTest
     }
 
     [Fact]
+    public void Each_change_waits_for_its_own_playing_of_the_animation_however_the_last_one_ended()
+    {
+        var (door, anim, change) = Door();
+        change.PrepareAtLoad();
+
+        // One that ran to its end, then one cut short by hiding the object, then one with this component
+        // switched off and on in the middle: each plays the animation from its start and writes only after it.
+        foreach (var interruption in new[] { "none", "hidden", "switched off" })
+        {
+            Store.SetLocalSceneCheckpoint("open", false);
+            change.ChangeChekpoint();
+            Assert.True(anim.IsPlaying, interruption);
+            Game.StepSeconds(0.2f);
+            if (interruption == "hidden")
+            {
+                door.SetActive(false);
+                Game.StepSeconds(1f);
+                Assert.False(Store.GetLocalSceneCheckPoint("open"));
+                door.SetActive(true);
+                Game.Step();
+                Store.SetLocalSceneCheckpoint("open", false);
+                change.ChangeChekpoint();
+                Assert.True(anim.IsPlaying);
+                Game.StepSeconds(0.2f);
+            }
+            if (interruption == "switched off")
+            {
+                change.Enabled = false;
+                change.Enabled = true;
+                // A second change while the first still waits: both write after the animation, neither at once.
+                change.ChangeChekpoint();
+            }
+            Assert.False(Store.GetLocalSceneCheckPoint("open"), interruption);
+            Game.StepSeconds(0.25f);
+            Assert.False(Store.GetLocalSceneCheckPoint("open"), interruption);
+            Game.StepSeconds(0.5f);
+            Assert.True(Store.GetLocalSceneCheckPoint("open"), interruption);
+        }
+    }
+
+    [Fact]
     public void An_empty_key_writes_nothing_and_plays_nothing()
     {
         var (_, anim, change) = Door();

@@ -73,6 +73,25 @@ public sealed class SceneLoadingTests : GameTest
         Game.StepUntil(() => Runtime.Scenes.ActiveScene.Name == "Hall");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Loads_one_after_another_each_go_to_their_own_scene_after_their_own_delay(bool inBackground)
+    {
+        // A long wait, then none, then a long one again: nothing of a load is left in the next.
+        foreach (var (scene, delay) in new[] { ("Room", 0.5f), ("Hall", 0f), ("Menu", 0.5f) })
+        {
+            var started = Runtime.Time.Time;
+            if (inBackground) Loader.LoadSceneAsync(scene, false, delay);
+            else Loader.LoadScene(scene, false, delay);
+            Game.StepUntil(() => Runtime.Scenes.ActiveScene.Name == scene);
+            var took = Runtime.Time.Time - started;
+            Assert.InRange(took, delay, delay + (inBackground ? 0.35f : 0.1f));
+            Assert.False(Loader.IsLoading);
+        }
+        Assert.Equal(9, events.Count);
+    }
+
     [Fact]
     public void A_load_of_a_scene_that_does_not_exist_does_not_block_later_loads()
     {

@@ -242,6 +242,23 @@ public sealed class DrawingTests : IDisposable
         Assert.Equal((0, 0, 0), Rgb(png.At(240, 150)));
     }
 
+    [WindowFact]
+    public void Wrapped_text_draws_each_line_from_its_source_at_its_breaks()
+    {
+        // One line of source text broken at its space, the box tall enough for two lines, left-aligned: the first
+        // word at the top left, the second under it, nothing to the right of the first where it went on unbroken.
+        var png = Shoot(list =>
+        {
+            Text(list, "Ab Cd", 0, 0f, 0f);
+            ref var t = ref list[list.Count - 1];
+            t.Size = new Vector2(320, 120);
+            t.Breaks = new[] { 2 };
+        });
+        Assert.True(Lit(png, 0, 0, 80, 55) > 50, "the first line at the top");
+        Assert.True(Lit(png, 0, 50, 80, 110) > 50, "the second line under it");
+        Assert.Equal(0, Lit(png, 110, 0, 320, 120));
+    }
+
     /// <summary>White text at 40 pixels in a box the width of the window and 60 high.</summary>
     private static void Text(DrawList list, string text, float top, float alignX, float alignY)
     {

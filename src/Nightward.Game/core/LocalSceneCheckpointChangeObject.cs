@@ -1,9 +1,9 @@
-using System.Collections;
 using Nightward.Game.Presentation;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Content;
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Core;
 
@@ -17,8 +17,17 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
     public bool ignoreAnimationComponent;
     public List<AudioClip> soundsAfterAnimation = new();
 
-    /// <summary>The room's clip-list players for the sounds after the animation, made at the room's load.</summary>
-    public void PrepareAtLoad() => SoundProcess.PrepareRoom(soundsAfterAnimation);
+    private AnimateThenWriteBody? animateThenWrite;
+
+    /// <summary>
+    /// The room's clip-list players for the sounds after the animation, and the wait for the animation (restarted
+    /// for every change), made at the room's load.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        SoundProcess.PrepareRoom(soundsAfterAnimation);
+        animateThenWrite ??= new AnimateThenWriteBody(this);
+    }
 
     public override void ChangeChekpoint()
     {
@@ -26,20 +35,46 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
         var animation = GetComponent<ClipAnimation>();
         if (animation != null && !ignoreAnimationComponent)
         {
-            RunRoutine(CorAnimateThenWrite(animation));
+            // A change while an earlier one still waits for its animation gets a wait of its own.
+            if (animateThenWrite is not { Busy: false }) animateThenWrite = new AnimateThenWriteBody(this);
+            animateThenWrite.Animation = animation;
+            RunRoutine(animateThenWrite.Restarted());
             return;
         }
         SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(key, value);
     }
 
-    private IEnumerator CorAnimateThenWrite(ClipAnimation animation)
+    // Hiding the object stops its routines, the wait (and the write) with them; switching only this component off
+    // leaves the wait running.
+    protected override void OnDeactivate()
     {
-        animation.Play();
-        while (animation.IsPlaying) yield return null;
-        PlaySoundsAfterAnimation();
-        SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(key, value);
+        if (animateThenWrite != null && !Owner.ActiveInHierarchy) animateThenWrite.Busy = false;
     }
 
     // Routed through the effects group like every other game sound, so mute and the sounds volume apply.
     private void PlaySoundsAfterAnimation() => SoundProcess.PlayList(soundsAfterAnimation, routeToSounds: true);
+
+    // Plays the animation, waits for it to end, plays the sounds and writes the checkpoint.
+    private sealed class AnimateThenWriteBody(LocalSceneCheckpointChangeObject change) : RoutineBody
+    {
+        /// <summary>From its start until it has written, or its object was hidden.</summary>
+        public bool Busy;
+
+        public ClipAnimation? Animation;
+
+        protected override bool Step(int stretch)
+        {
+            var animation = Animation!;
+            if (stretch == 0)
+            {
+                Busy = true;
+                animation.Play();
+            }
+            if (animation.IsPlaying) return Yield(null);
+            Busy = false;
+            change.PlaySoundsAfterAnimation();
+            SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(change.key, change.value);
+            return false;
+        }
+    }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Nightward.Platform.Core;
 using Nightward.Platform.Routines;
 using Nightward.Platform.Scenes;
@@ -23,6 +22,9 @@ public sealed class SceneLoader : Behaviour
     private Action wasLoaded = NoListener;
     private bool isLoading;
     private bool subscribed;
+    // One load runs at a time, so each kind has one body, made with the loader and restarted for every load.
+    private LoadBody? load;
+    private BackgroundLoadBody? backgroundLoad;
 
     public event Action OnSceneStartLoading
     {
@@ -44,6 +46,12 @@ public sealed class SceneLoader : Behaviour
 
     public bool IsLoading => isLoading;
 
+    protected override void OnCreate()
+    {
+        load = new LoadBody(this);
+        backgroundLoad = new BackgroundLoadBody(this);
+    }
+
     public void Init()
     {
         if (subscribed) return;
@@ -64,7 +72,7 @@ public sealed class SceneLoader : Behaviour
     public void LoadScene(string sceneName, bool saveAsLast, float minimalDelay)
     {
         if (!BeginLoad(sceneName, saveAsLast)) return;
-        RunRoutine(CorLoad(sceneName, minimalDelay));
+        RunRoutine((load ??= new LoadBody(this)).For(sceneName, minimalDelay));
     }
 
     public void LoadSceneAsync(string sceneName, bool saveAsLast) => LoadSceneAsync(sceneName, saveAsLast, 0f);
@@ -72,7 +80,7 @@ public sealed class SceneLoader : Behaviour
     public void LoadSceneAsync(string sceneName, bool saveAsLast, float minimalDelay)
     {
         if (!BeginLoad(sceneName, saveAsLast)) return;
-        RunRoutine(CorLoadAsync(sceneName, minimalDelay));
+        RunRoutine((backgroundLoad ??= new BackgroundLoadBody(this)).For(sceneName, minimalDelay));
     }
 
     public void LoadLastOrDefaultScene(string defaultSceneName, float minimalDelay)
@@ -93,37 +101,82 @@ public sealed class SceneLoader : Behaviour
         return true;
     }
 
-    private IEnumerator CorLoad(string sceneName, float minimalDelay)
+    // Announces the load, waits the minimal delay and switches.
+    private sealed class LoadBody(SceneLoader loader) : RoutineBody
     {
-        isLoading = true;
-        startLoading();
-        yield return WaitSeconds.For(minimalDelay);
-        preparedToSwitch();
-        if (Runtime.Scenes.IndexOf(sceneName) < 0) isLoading = false; // refused: the platform has said why
-        Runtime.Scenes.LoadScene(sceneName);
+        private string sceneName = "";
+        private float minimalDelay;
+
+        public RoutineBody For(string scene, float delay)
+        {
+            sceneName = scene;
+            minimalDelay = delay;
+            return Restarted();
+        }
+
+        protected override bool Step(int stretch)
+        {
+            if (stretch == 0)
+            {
+                loader.isLoading = true;
+                loader.startLoading();
+                return Yield(WaitSeconds.For(minimalDelay));
+            }
+            loader.preparedToSwitch();
+            var scenes = loader.Runtime.Scenes;
+            if (scenes.IndexOf(sceneName) < 0) loader.isLoading = false; // refused: the platform has said why
+            scenes.LoadScene(sceneName);
+            return false;
+        }
     }
 
-    private IEnumerator CorLoadAsync(string sceneName, float minimalDelay)
+    // Announces the load, loads in the background until it is ready, waits what is left of the minimal delay and
+    // lets it switch.
+    private sealed class BackgroundLoadBody(SceneLoader loader) : RoutineBody
     {
-        isLoading = true;
-        startLoading();
-        var op = Runtime.Scenes.LoadSceneInBackground(sceneName);
-        if (op == null)
+        private string sceneName = "";
+        private float minimalDelay;
+        private SceneLoadOperation? op;
+        private float timer;
+        private bool delaying;
+
+        public RoutineBody For(string scene, float delay)
         {
-            isLoading = false; // refused: the platform has said why
-            yield break;
+            sceneName = scene;
+            minimalDelay = delay;
+            op = null;
+            timer = 0f;
+            delaying = false;
+            return Restarted();
         }
-        op.AllowActivation = false;
-        var timer = 0f;
-        while (op.Progress < ReadyProgress)
+
+        protected override bool Step(int stretch)
         {
-            yield return null;
-            timer += Runtime.Time.Delta;
+            if (stretch == 0)
+            {
+                loader.isLoading = true;
+                loader.startLoading();
+                op = loader.Runtime.Scenes.LoadSceneInBackground(sceneName);
+                if (op == null)
+                {
+                    loader.isLoading = false; // refused: the platform has said why
+                    return false;
+                }
+                op.AllowActivation = false;
+            }
+            else if (!delaying) timer += loader.Runtime.Time.Delta;
+            if (!delaying)
+            {
+                if (op!.Progress < ReadyProgress) return Yield(null);
+                delaying = true;
+                var remaining = minimalDelay - timer;
+                if (remaining > 0) return Yield(WaitSeconds.For(remaining));
+            }
+            loader.preparedToSwitch();
+            op!.AllowActivation = true;
+            op = null;
+            return false;
         }
-        var remaining = minimalDelay - timer;
-        if (remaining > 0) yield return WaitSeconds.For(remaining);
-        preparedToSwitch();
-        op.AllowActivation = true;
     }
 
     protected override void OnDestroyed()

@@ -31,12 +31,8 @@ public abstract class AItemReactableBehaviour : Behaviour, IItemReactable, IPoin
 
     public abstract bool ReactWithItem(string itemKey);
 
-    /// <summary>The log lines of a tap on this object and of a slot let go over it are made at the room's load.</summary>
-    public virtual void PrepareAtLoad()
-    {
-        UIItemOnEndDragReactionWithCollider.DropLine(Owner.Name);
-        _ = LogName;
-    }
+    /// <summary>The log line of a tap on this object is made at the room's load.</summary>
+    public virtual void PrepareAtLoad() => _ = LogName;
 
     public void OnPointerPress(PointerEvent e)
     {

@@ -17,6 +17,7 @@ public sealed class InventoryManager : Component
     public const string TemplatePath = "InventoryManager";
     public const string PREFIX_FOR_SERIALIZATION = "ITEMS_";
     public const string FlashlightKey = "FlashlightWithBattery";
+    private const string FlashlightLine = FlashlightKey + " wad added to player invetory, and removed for replace matches light";
 
     public delegate void VoidDelegate(string itemKey);
 
@@ -94,7 +95,7 @@ public sealed class InventoryManager : Component
         if (key == FlashlightKey)
         {
             OnFlashLightTaked.Invoke();
-            Runtime.Log.Info(key + " wad added to player invetory, and removed for replace matches light");
+            Runtime.Log.Info(FlashlightLine);
             return;
         }
         Runtime.Settings.SetInt(StoredKeys.Join(PREFIX_FOR_SERIALIZATION, key), 1);

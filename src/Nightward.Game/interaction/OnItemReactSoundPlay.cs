@@ -9,13 +9,22 @@ public sealed class OnItemReactSoundPlay : Behaviour, IPreparesAtLoad
 {
     public List<AudioClip> sounds = new();
 
-    /// <summary>The room's clip-list players for these sounds, made at the room's load.</summary>
-    public void PrepareAtLoad() => SoundProcess.PrepareRoom(sounds);
+    private OnReactWithItemCheckpointChange.ReactWithItemAction? play;
+
+    /// <summary>
+    /// The room's clip-list players for these sounds, and the call the reaction is given when this starts (its
+    /// object is often first shown in play), made at the room's load.
+    /// </summary>
+    public void PrepareAtLoad()
+    {
+        SoundProcess.PrepareRoom(sounds);
+        play ??= PlaySound;
+    }
 
     protected override void OnStart()
     {
         var reaction = GetComponent<OnReactWithItemCheckpointChange>();
-        if (reaction != null) reaction.OnReact += PlaySound;
+        if (reaction != null) reaction.OnReact += play ??= PlaySound;
         else Runtime.Log.Error("OnItemReactSoundPlay on '" + Owner.Name + "' has no OnReactWithItemCheckpointChange beside it");
     }
 

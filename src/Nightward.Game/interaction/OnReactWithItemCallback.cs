@@ -15,28 +15,28 @@ public sealed class OnReactWithItemCallback : AItemReactableBehaviour
     private string? tryLineEnd;
     private string? tryLineKey;
 
-    /// <summary>The item this reaction waits for has its attempt line joined at the room's load.</summary>
+    /// <summary>The end of this reaction's attempt line is joined at the room's load.</summary>
     public override void PrepareAtLoad()
     {
         base.PrepareAtLoad();
-        TryLine(itemKey);
+        TryLineEnd();
     }
 
-    /// <summary>"Try to react '" key "' -> '" name "'(" own key ")", joined once per offered key.</summary>
-    private string TryLine(string offered)
+    /// <summary>"' -> '" name "'(" own key ")": the same at every attempt, so made once per awaited key.</summary>
+    private string TryLineEnd()
     {
-        // The object's name and the awaited key are the same at every attempt: that end is made once per awaited key.
         if (tryLineEnd == null || !ReferenceEquals(tryLineKey, itemKey))
         {
             tryLineKey = itemKey;
             tryLineEnd = "' -> '" + Owner.Name + "'(" + itemKey + ")";
         }
-        return JoinedText.Join(JoinedText.Join(TryLinePrefix, offered), tryLineEnd);
+        return tryLineEnd;
     }
 
     public override bool ReactWithItem(string itemKey)
     {
-        Runtime.Log.Info(TryLine(itemKey));
+        // "Try to react '" offered key, then the end: pieces joined only if the line is read.
+        Runtime.Log.Info(TryLinePrefix, itemKey, TryLineEnd());
         if (this.itemKey != itemKey) return false;
         Runtime.Log.Info("Succes and invoke!");
         onSucces.Invoke();

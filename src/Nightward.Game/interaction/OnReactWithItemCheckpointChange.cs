@@ -21,6 +21,8 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
     public bool doorObject;
 
     private ReactWithItemAction? onReact;
+    // The term this reaction hands the phrase it says through: its own, kept and given each term it says.
+    private readonly LocalizedString said = new();
 
     /// <summary>Raised after every accepted item.</summary>
     public event ReactWithItemAction OnReact
@@ -58,8 +60,12 @@ public sealed class OnReactWithItemCheckpointChange : AItemReactableBehaviour
             Runtime.Log.Error("Can't find any DialogPhrase component. Needs DialogPhrase with key '" + term + "'");
             return;
         }
-        // A term of its own, so the phrase and this reaction never share one; kept while it already says this term.
-        if (phrase.phraseTerm?.mTerm != term) phrase.phraseTerm = new LocalizedString(term);
+        // A term of this reaction's, so the phrase never shares the designer's; kept while it already says this term.
+        if (phrase.phraseTerm?.mTerm != term)
+        {
+            said.mTerm = term;
+            phrase.phraseTerm = said;
+        }
         phrase.Say();
     }
 }

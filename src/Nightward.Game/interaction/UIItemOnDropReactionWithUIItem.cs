@@ -11,10 +11,6 @@ public sealed class UIItemOnDropReactionWithUIItem : Behaviour, IDropHandler
 
     protected override void OnCreate() => item = GetComponent<UIItem>();
 
-    /// <summary>"drag: " a " other: " b " - is not combinable!", joined once per pair of keys.</summary>
-    private static string NotCombinableLine(string dragged, string target) =>
-        JoinedText.Join(JoinedText.Join(JoinedText.Join(JoinedText.Join("drag: ", dragged), " other: "), target), " - is not combinable!");
-
     public void OnDrop(PointerEvent e)
     {
         var dragged = e.DragObject?.GetComponent<UIItem>()?.item;
@@ -23,7 +19,8 @@ public sealed class UIItemOnDropReactionWithUIItem : Behaviour, IDropHandler
 
         if (!dragged.IsCombinableWith(target))
         {
-            Runtime.Log.Info(NotCombinableLine(dragged.Key, target.Key));
+            // Its pieces are joined only if the line is read.
+            Runtime.Log.Info("drag: ", dragged.Key, " other: ", target.Key, " - is not combinable!");
             return;
         }
 

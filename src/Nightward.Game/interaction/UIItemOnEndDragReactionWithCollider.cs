@@ -22,9 +22,6 @@ public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndD
 
     protected override void OnCreate() => item = GetComponent<UIItem>();
 
-    /// <summary>The log line of a drop onto the scene object of that name, joined once per name.</summary>
-    public static string DropLine(string objectName) => JoinedText.Join(DropLinePrefix, objectName);
-
     public void BeforeEndDrag()
     {
         var key = item?.item?.Key;
@@ -43,7 +40,7 @@ public sealed class UIItemOnEndDragReactionWithCollider : Behaviour, IBeforeEndD
         if (Runtime.Physics.Raycast2D(new Vector2(world.X, world.Y), Vector2.Zero, 0f, out RaycastHit2D hit))
         {
             var obj = hit.Object;
-            Runtime.Log.Info(DropLine(obj.Name));
+            Runtime.Log.Info(DropLinePrefix, obj.Name);
             obj.GetComponents(reactions);
             for (var i = 0; i < reactions.Count; i++) accepted |= reactions[i].ReactWithItem(key);
             reactions.Clear();

@@ -37,9 +37,12 @@ public sealed class InputRouter
 
     private readonly Runtime runtime;
     private readonly List<RawInput> queue = new();
-    private readonly List<PointerState> pointers = new();
-    private readonly List<PointerState> touches = new();
-    private readonly Stack<PointerState> spare = new();
+    // The mouse and a hand's fingers have their states, and room in the lists, from the start: the first press
+    // of the game (or a second finger) makes nothing new.
+    private const int ReadyPointers = 6;
+    private readonly List<PointerState> pointers = new(ReadyPointers);
+    private readonly List<PointerState> touches = new(ReadyPointers);
+    private readonly Stack<PointerState> spare = new(ReadyPointers);
     /// <summary>Every collider under the pointer; room for more than a room stacks at one point (a close-up over the room) from the start.</summary>
     private readonly List<PointerHit> hits = new(64);
     private readonly bool[] keysDown = new bool[KeyCount];
@@ -55,7 +58,23 @@ public sealed class InputRouter
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
-    internal InputRouter(Runtime runtime) { this.runtime = runtime; }
+    // The calls that hand a pointer event to a handler, each made once: a lambda written at the call was found to
+    // make a new delegate at every delivery.
+    private static readonly Action<IPointerPressHandler, PointerEvent> PointerPress = static (h, e) => h.OnPointerPress(e);
+    private static readonly Action<IDragBeginHandler, PointerEvent> DragBegin = static (h, e) => h.OnDragBegin(e);
+    private static readonly Action<IDragHandler, PointerEvent> Drag = static (h, e) => h.OnDrag(e);
+    private static readonly Action<IPointerReleaseHandler, PointerEvent> PointerRelease = static (h, e) => h.OnPointerRelease(e);
+    private static readonly Action<IPointerClickHandler, PointerEvent> PointerClick = static (h, e) => h.OnPointerClick(e);
+    private static readonly Action<IDropHandler, PointerEvent> Drop = static (h, e) => h.OnDrop(e);
+    private static readonly Action<IDragEndHandler, PointerEvent> DragEnd = static (h, e) => h.OnDragEnd(e);
+    private static readonly Action<IPointerExitHandler, PointerEvent> PointerExit = static (h, e) => h.OnPointerExit(e);
+    private static readonly Action<IPointerEnterHandler, PointerEvent> PointerEnter = static (h, e) => h.OnPointerEnter(e);
+
+    internal InputRouter(Runtime runtime)
+    {
+        this.runtime = runtime;
+        for (var i = 0; i < ReadyPointers; i++) spare.Push(new PointerState());
+    }
 
     /// <summary>Movement in logical pixels before a press becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -293,7 +312,7 @@ public sealed class InputRouter
         e.PressObject = null;
         e.DragObject = null;
         var target = FindHandler<IPointerPressHandler>(hit.Object);
-        if (target != null) Deliver<IPointerPressHandler>(target, e, static (h, ev) => h.OnPointerPress(ev));
+        if (target != null) Deliver<IPointerPressHandler>(target, e, PointerPress);
         else target = FindHandler<IPointerClickHandler>(hit.Object);
         p.PressTarget = target;
         e.PressObject = target;
@@ -338,11 +357,11 @@ public sealed class InputRouter
                     p.Dragging = true;
                     e.Dragging = true;
                     e.DragObject = p.DragTarget;
-                    Deliver<IDragBeginHandler>(p.DragTarget, e, static (h, ev) => h.OnDragBegin(ev));
+                    Deliver<IDragBeginHandler>(p.DragTarget, e, DragBegin);
                 }
             }
         }
-        if (p.Dragging && p.DragTarget != null) Deliver<IDragHandler>(p.DragTarget, e, static (h, ev) => h.OnDrag(ev));
+        if (p.Dragging && p.DragTarget != null) Deliver<IDragHandler>(p.DragTarget, e, Drag);
     }
 
     private void Up(int id, Vector2 screen)
@@ -358,14 +377,14 @@ public sealed class InputRouter
         var e = Prepare(p, hit, default);
         p.Pressed = false;
         p.Phase = TouchPhase.Ended;
-        if (p.PressTarget != null) Deliver<IPointerReleaseHandler>(p.PressTarget, e, static (h, ev) => h.OnPointerRelease(ev));
+        if (p.PressTarget != null) Deliver<IPointerReleaseHandler>(p.PressTarget, e, PointerRelease);
         if (p.ClickEligible && p.ClickTarget != null && FindHandler<IPointerClickHandler>(hit.Object) == p.ClickTarget)
-            Deliver<IPointerClickHandler>(p.ClickTarget, e, static (h, ev) => h.OnPointerClick(ev));
+            Deliver<IPointerClickHandler>(p.ClickTarget, e, PointerClick);
         if (p.Dragging && p.DragTarget != null)
         {
             var drop = p.BackgroundDrag ? null : FindHandler<IDropHandler>(hit.Object);
-            if (drop != null) Deliver<IDropHandler>(drop, e, static (h, ev) => h.OnDrop(ev));
-            Deliver<IDragEndHandler>(p.DragTarget, e, static (h, ev) => h.OnDragEnd(ev));
+            if (drop != null) Deliver<IDropHandler>(drop, e, Drop);
+            Deliver<IDragEndHandler>(p.DragTarget, e, DragEnd);
         }
         EndPress(p);
         // A lifted finger hovers over nothing; the mouse stays where it is.
@@ -381,8 +400,8 @@ public sealed class InputRouter
             var e = Prepare(p, HitAt(p.Position), default);
             p.Pressed = false;
             p.Phase = TouchPhase.Canceled;
-            if (p.PressTarget != null) Deliver<IPointerReleaseHandler>(p.PressTarget, e, static (h, ev) => h.OnPointerRelease(ev));
-            if (p.Dragging && p.DragTarget != null) Deliver<IDragEndHandler>(p.DragTarget, e, static (h, ev) => h.OnDragEnd(ev));
+            if (p.PressTarget != null) Deliver<IPointerReleaseHandler>(p.PressTarget, e, PointerRelease);
+            if (p.Dragging && p.DragTarget != null) Deliver<IDragEndHandler>(p.DragTarget, e, DragEnd);
             EndPress(p);
         }
         Hover(p, default);
@@ -429,10 +448,10 @@ public sealed class InputRouter
         var e = Prepare(p, hit, default);
         var common = CommonAncestor(old, now);
         for (var o = old; o != null && o != common; o = o.Parent)
-            Deliver<IPointerExitHandler>(o, e, static (h, ev) => h.OnPointerExit(ev));
+            Deliver<IPointerExitHandler>(o, e, PointerExit);
         p.Hovered = now;
         for (var o = now; o != null && o != common; o = o.Parent)
-            Deliver<IPointerEnterHandler>(o, e, static (h, ev) => h.OnPointerEnter(ev));
+            Deliver<IPointerEnterHandler>(o, e, PointerEnter);
     }
 
     private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)

@@ -5,14 +5,18 @@ namespace Nightward.Platform.Logging;
 /// <summary>
 /// One line of the log: a text, or a text followed by up to three numbers (each with the text that comes after
 /// it) or by a rotation, whose digits are made when the line is read, in invariant digits, so that a line written
-/// at every step of a drag or every pull of a lever makes nothing while nobody reads the log.
+/// at every step of a drag or every pull of a lever makes nothing while nobody reads the log; or a few pieces (a
+/// prefix, a name, ...) joined only when the line is read.
 /// </summary>
 public readonly record struct LogLine
 {
     private readonly string text;
     private readonly float n0, n1, n2, n3;
-    private readonly string? t0, t1, t2;
+    private readonly string? t0, t1, t2, t3;
     private readonly byte numbers;
+
+    /// <summary>The mark of a line of pieces (it has no numbers).</summary>
+    private const byte Pieces = 5;
 
     public LogLine(LogLevel level, string text)
     {
@@ -57,6 +61,14 @@ public readonly record struct LogLine
         numbers = 4;
     }
 
+    /// <summary>A line of pieces, written on a frame's path without joining them there.</summary>
+    public LogLine(LogLevel level, string text, string second, string? third = null, string? fourth = null, string? fifth = null)
+        : this(level, text)
+    {
+        (t0, t1, t2, t3) = (second, third, fourth, fifth);
+        numbers = Pieces;
+    }
+
     public LogLevel Level { get; }
 
     public string Text => numbers switch
@@ -65,6 +77,7 @@ public readonly record struct LogLine
         1 => string.Concat(text, F(n0), t0),
         2 => string.Concat(string.Concat(text, F(n0), t0), F(n1), t1),
         3 => string.Concat(string.Concat(text, F(n0), t0, F(n1)), string.Concat(t1, F(n2), t2)),
+        Pieces => string.Concat(string.Concat(text, t0, t1, t2), t3),
         _ => string.Concat(string.Concat(text, "{X:", F(n0), " Y:"), string.Concat(F(n1), " Z:", F(n2), " W:"), F(n3), "}"),
     };
 
@@ -118,6 +131,10 @@ public sealed class LogBook
 
     /// <summary>A log line of a rotation's four parts, <c>{X:x Y:y Z:z W:w}</c> after <paramref name="text"/>, made only when read.</summary>
     public void Info(string text, System.Numerics.Quaternion rotation) => Write(new LogLine(LogLevel.Log, text, rotation));
+
+    /// <summary>A log line of pieces, joined only when it is read.</summary>
+    public void Info(string text, string second, string? third = null, string? fourth = null, string? fifth = null) =>
+        Write(new LogLine(LogLevel.Log, text, second, third, fourth, fifth));
 
     public void Warning(string text) => Write(LogLevel.Warning, text);
     public void Error(string text) => Write(LogLevel.Error, text);

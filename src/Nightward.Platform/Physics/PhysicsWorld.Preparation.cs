@@ -49,12 +49,18 @@ public sealed partial class PhysicsWorld
     private readonly List<Rigidbody2D> bodiesPreparedAtLoad = new();
 
     /// <summary>
-    /// A rigid body of the room just loaded, live or not: the engine's step makes room for its contacts, and one
-    /// switched off gets its body now, kept switched off (see <see cref="KeepBody"/>).
+    /// A rigid body of the room just loaded, live or not: the engine's step makes room for its contacts, its list
+    /// room for its colliders, and one switched off gets its body now, kept switched off (see <see cref="KeepBody"/>).
     /// </summary>
     internal void PrepareBodyAtLoad(Rigidbody2D rb, bool live)
     {
         if (rb.bodyType != RigidbodyType2D.Static) moversAtLoad++;
+        // The colliders it can carry (its object's and its children's, switched off ones too) have room in its list
+        // and in the walk that gathers them, so switching it on in play grows neither.
+        subtree.Clear();
+        rb.Owner.GetComponentsInChildren(subtree, includeInactive: true);
+        rb.colliders.EnsureCapacity(subtree.Count);
+        subtree.Clear();
         if (live || rb.listIndex >= 0 || rb.keptBody != null) return;
         var t = rb.Transform;
         var body = world.CreateBody(new AVector2(t.Position.X, t.Position.Y), AngleOf(t), Rigidbody2D.ToAether(rb.bodyType));
@@ -89,9 +95,10 @@ public sealed partial class PhysicsWorld
         var touching = Math.Min(MostReservedContacts, triggers.Count * Math.Min(colliders.Count, 8));
         pairs2D.Reserve(touching);
         collisions.EnsureCapacity(Math.Min(MostReservedContacts, colliders.Count));
-        // At most the live ones (some may be kept from the last room) and every one of the room's at once.
+        // At most the live ones (some may be kept from the last room) and every one of the room's at once, and
+        // room for those of objects made in play (a conveyor's cargo).
         var most3D = colliders3D.Count + colliders3DAtLoad;
-        colliders3D.EnsureCapacity(most3D);
+        colliders3D.EnsureCapacity(most3D + SpareBodies);
         colliders3DAtLoad = 0;
         var touching3D = Math.Min(MostReservedContacts, most3D * Math.Min(most3D, 8));
         pairs3D.Reserve(touching3D);

@@ -76,10 +76,12 @@ public sealed partial class PhysicsWorld
             return 1f; // keep going: every hit along the ray is wanted
         };
         world.ContactManager.BeginContact += OnBeginContact;
-        // A list finds a fixture (the engine's body lists) or a collider (ours and the game's) by the default
-        // comparer, which is made, at a cost of some kilobytes, the first time it is asked for: now, not in play.
+        // A list finds a fixture (the engine's body lists) or a collider (ours and the game's), and the contact
+        // tables a pair by its key, through the default comparer, which is made, at a cost of some kilobytes, the
+        // first time it is asked for: now, not in play.
         _ = EqualityComparer<Fixture>.Default;
         _ = EqualityComparer<Collider2D>.Default;
+        _ = EqualityComparer<long>.Default;
     }
 
     /// <summary>Gravity in world units per second squared, scaled per body by its gravity scale.</summary>

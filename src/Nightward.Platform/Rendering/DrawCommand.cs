@@ -39,6 +39,11 @@ public struct DrawCommand
     public float Rotation;
     public Color Color;
     public string? Text;
+    /// <summary>
+    /// The spaces of <see cref="Text"/> that wrapping breaks its lines at, in order (see <see cref="TextLines"/>);
+    /// the wrapping text's own, good for the frame the list was built in.
+    /// </summary>
+    public ReadOnlyMemory<int> Breaks;
     public float FontSize;
     /// <summary>Horizontal alignment of text inside its box: 0 left, 0.5 centre, 1 right.</summary>
     public float AlignX;

@@ -24,18 +24,18 @@ public sealed class ApproximateTextMeasurer : ITextMeasurer
 public static class TextMeasurerExtensions
 {
     /// <summary>The size of a block of text with line breaks.</summary>
-    public static Vector2 Measure(this ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize)
+    public static Vector2 Measure(this ITextMeasurer measurer, ReadOnlySpan<char> text, float fontSize) =>
+        measurer.Measure(text, [], fontSize);
+
+    /// <summary>The size of a block of text with line breaks, wrapped at <paramref name="breaks"/> (see <see cref="TextLines"/>).</summary>
+    public static Vector2 Measure(this ITextMeasurer measurer, ReadOnlySpan<char> text, ReadOnlySpan<int> breaks, float fontSize)
     {
         var width = 0f;
         var lines = 0;
-        while (true)
+        foreach (var line in new TextLines(text, breaks))
         {
-            var nl = text.IndexOf('\n');
-            var line = nl < 0 ? text : text[..nl];
             width = MathF.Max(width, measurer.LineWidth(line, fontSize));
             lines++;
-            if (nl < 0) break;
-            text = text[(nl + 1)..];
         }
         return new Vector2(width, lines * measurer.LineHeight(fontSize));
     }

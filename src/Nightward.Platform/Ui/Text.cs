@@ -26,6 +26,11 @@ public sealed class Text : Graphic
     private ITextMeasurer? laidMeasurer;
     private string shown = "";
     private float shownSize;
+    // Where wrapping breaks the shown text's lines: spaces drawn as line breaks, in order. Kept, grown to the
+    // most breaks a text needed, so a new line of dialogue is wrapped without a new string.
+    private int[] breaks = new int[8];
+    private int breakCount;
+    private string? displayed;
 
     /// <summary>The font size the text is drawn at, in canvas units, after best fit.</summary>
     public float FittedFontSize
@@ -37,13 +42,13 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The text as drawn, with the line breaks of wrapping.</summary>
+    /// <summary>The text as drawn, with the line breaks of wrapping (made when asked for, not when drawn).</summary>
     public string DisplayedText
     {
         get
         {
             Layout();
-            return shown;
+            return displayed ??= WithBreaks(shown, breaks.AsSpan(0, breakCount));
         }
     }
 
@@ -57,6 +62,7 @@ public sealed class Text : Graphic
         c.Kind = DrawKind.Text;
         Place(ref c, rt, r, screenHeight);
         c.Text = shown;
+        c.Breaks = breaks.AsMemory(0, breakCount);
         c.FontSize = shownSize * MathF.Abs(rt.LossyScale.Y);
         c.AlignX = alignment.X();
         c.AlignY = alignment.Y();
@@ -93,10 +99,12 @@ public sealed class Text : Graphic
         laidMax = bestFitMaxSize;
         laidMeasurer = measurer;
         var source = text ?? "";
+        shown = source;
+        displayed = null;
         if (!bestFit)
         {
             shownSize = fontSize;
-            shown = wrap ? Wrap(source, fontSize, width, measurer) : source;
+            breakCount = wrap ? FindBreaks(source, fontSize, width, measurer, ref breaks) : 0;
             return;
         }
         // Sizes are tried a whole point apart from the largest down; the largest is held to a size a screen can
@@ -104,40 +112,36 @@ public sealed class Text : Graphic
         var low = float.IsFinite(bestFitMinSize) ? bestFitMinSize : 1;
         var high = float.IsFinite(bestFitMaxSize) ? MathF.Min(bestFitMaxSize, MaxFitSize) : MaxFitSize;
         var min = Math.Clamp(MathF.Min(low, high), 1, MaxFitSize);
-        // Each size is wrapped and measured in the kept buffer; only the size that fits is made into a string.
+        // Each size is wrapped into the kept breaks and measured there.
         for (var size = MathF.Max(min, high); ; size -= 1)
         {
             if (size < min) size = min;
-            var broken = false;
-            var candidate = wrap ? Break(source, size, width, measurer, out broken) : source;
-            var m = measurer.Measure(candidate, size);
+            breakCount = wrap ? FindBreaks(source, size, width, measurer, ref breaks) : 0;
+            var m = measurer.Measure(source, breaks.AsSpan(0, breakCount), size);
             if ((m.X <= width && m.Y <= height) || size <= min)
             {
                 shownSize = size;
-                shown = broken ? new string(candidate) : source;
                 return;
             }
         }
     }
 
-    // The text being wrapped, its breaks put in before the one string is made (kept, grown to the longest text).
-    [ThreadStatic] private static char[]? wrapScratch;
-
-    /// <summary>Breaks lines at spaces so that each fits <paramref name="width"/>; a longer word keeps its own line.</summary>
-    internal static string Wrap(string text, float size, float width, ITextMeasurer measurer)
+    /// <summary>The text with a line break for each of <paramref name="at"/>'s spaces; the text itself when there is none.</summary>
+    private static string WithBreaks(string text, ReadOnlySpan<int> at)
     {
-        var lines = Break(text, size, width, measurer, out var broken);
-        return broken ? new string(lines) : text;
+        if (at.IsEmpty) return text;
+        var chars = text.ToCharArray();
+        foreach (var i in at) chars[i] = '\n';
+        return new string(chars);
     }
 
     /// <summary>
-    /// The text with the breaks <see cref="Wrap"/> puts in: the text itself when no line is broken, else the kept
-    /// buffer, good until the next call.
+    /// Finds the spaces where lines break so that each fits <paramref name="width"/> (a longer word keeps its own
+    /// line) into <paramref name="into"/>, grown when it is too short; returns how many.
     /// </summary>
-    private static ReadOnlySpan<char> Break(string text, float size, float width, ITextMeasurer measurer, out bool broken)
+    private static int FindBreaks(string text, float size, float width, ITextMeasurer measurer, ref int[] into)
     {
-        Span<char> copy = default;
-        broken = false;
+        var count = 0;
         var lineStart = 0;
         var lastSpace = -1;
         for (var i = 0; i <= text.Length; i++)
@@ -152,19 +156,13 @@ public sealed class Text : Graphic
             // A word ends at i: does the line up to here still fit?
             if (measurer.LineWidth(text.AsSpan(lineStart, i - lineStart), size) > width && lastSpace > lineStart)
             {
-                if (!broken)
-                {
-                    if (wrapScratch == null || wrapScratch.Length < text.Length) wrapScratch = new char[Math.Max(256, text.Length)];
-                    copy = wrapScratch.AsSpan(0, text.Length);
-                    text.AsSpan().CopyTo(copy);
-                    broken = true;
-                }
-                copy[lastSpace] = '\n';
+                if (count == into.Length) Array.Resize(ref into, into.Length * 2);
+                into[count++] = lastSpace;
                 lineStart = lastSpace + 1;
                 // The word just ended may itself be too wide; it keeps its own line.
             }
             if (i < text.Length) lastSpace = i;
         }
-        return broken ? copy : text;
+        return count;
     }
 }

@@ -191,6 +191,29 @@ public sealed class WorldReactionTests : GameTest
     }
 
     [Fact]
+    public void A_door_says_through_its_phrase_each_term_it_is_handed_in_turn_and_leaves_the_designers_terms_alone()
+    {
+        var door = stage.Box("Door", At);
+        var opened = new LocalizedString("Opened");
+        Add<OnReactWithItemCheckpointChange>(door, r => { r.itemKey = "Key"; r.doorObject = true; r.dialogAfterUsage_key = opened; });
+        var phrase = Phrase(door, "Locked");
+        var locked = phrase.phraseTerm;
+        stage.Give("RustyKey", "Key"); // slots in the items' order: the key first, the rusty key second
+        Game.Step();
+
+        // The wrong key, the right one, the wrong one again: each saying has its own term, none left from the last.
+        foreach (var slot in new[] { 1, 0, 1 })
+        {
+            stage.TapSlot(slot);
+            stage.TapWorld(At);
+            Game.StepSeconds(1.1f);
+        }
+        Assert.Equal(new[] { "The key does not fit.", "It opened.", "The key does not fit." }, stage.Said);
+        Assert.Equal("Opened", opened.mTerm);
+        Assert.Equal("Locked", locked.mTerm);
+    }
+
+    [Fact]
     public void Using_the_right_item_can_consume_it_and_give_another()
     {
         var altar = stage.Box("Altar", At);

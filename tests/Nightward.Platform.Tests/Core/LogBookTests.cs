@@ -86,4 +86,22 @@ public sealed class LogBookTests
             CultureInfo.CurrentCulture = culture;
         }
     }
+
+    [Fact]
+    public void A_line_of_pieces_reads_as_them_joined_and_a_ring_slot_it_leaves_keeps_none_of_them()
+    {
+        var log = new LogBook(keep: 2);
+        var heard = new List<string>();
+        log.Written += line => heard.Add(line.Text);
+
+        log.Info("drag: ", "Key", " other: ", "Rope", " - is not combinable!");
+        log.Info("BeforeEndDrag name ", "Door");
+        Assert.Equal(new[] { "drag: Key other: Rope - is not combinable!", "BeforeEndDrag name Door" }, heard);
+        Assert.True(log.Contains(LogLevel.Log, "BeforeEndDrag name Door"));
+
+        // The slots roll over to a plain line and a numbered one: nothing of the pieces before is read in them.
+        log.Info("plain");
+        log.Info("at ", 2f);
+        Assert.Equal(new[] { "plain", "at " + 2f }, log.Texts(LogLevel.Log));
+    }
 }

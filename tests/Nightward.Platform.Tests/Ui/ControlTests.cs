@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nightward.Platform.Core;
 using Nightward.Platform.Input;
+using Nightward.Platform.Rendering;
 using Nightward.Platform.Tests.Input;
 using Nightward.Platform.Ui;
 
@@ -134,18 +135,33 @@ public class ControlTests
         var text = new Text { text = "one two three four five six seven", fontSize = 10f };
         o.AddComponent(text);
         s.Game.Step();
-        Assert.Equal("one two\nthree four\nfive six\nseven", text.DisplayedText);
-        // A shorter line after a longer one: nothing of the longer one is left in it.
+        Shows(s, text, "one two\nthree four\nfive six\nseven");
+        // A shorter line after a longer one: nothing of the longer one (or of its breaks) is left in it.
         text.text = "eight nine ten";
         s.Game.Step();
-        Assert.Equal("eight nine\nten", text.DisplayedText);
+        Shows(s, text, "eight nine\nten");
         text.text = "short";
         s.Game.Step();
-        Assert.Equal("short", text.DisplayedText);
+        Shows(s, text, "short");
         // The first line again, a new string of the same words: wrapped the same.
         text.text = string.Join(' ', "one", "two", "three", "four", "five", "six", "seven");
         s.Game.Step();
-        Assert.Equal("one two\nthree four\nfive six\nseven", text.DisplayedText);
+        Shows(s, text, "one two\nthree four\nfive six\nseven");
+    }
+
+    /// <summary>The label's lines as the frame's draw list gives them to the backend, and as the label reports them.</summary>
+    private static void Shows(UiScene s, Text text, string lines)
+    {
+        var list = new DrawList();
+        s.Runtime.Rendering.BuildDrawList(list);
+        var drawn = new List<string>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].Kind != DrawKind.Text) continue;
+            foreach (var line in new TextLines(list[i].Text, list[i].Breaks.Span)) drawn.Add(line.ToString());
+        }
+        Assert.Equal(lines, string.Join('\n', drawn));
+        Assert.Equal(lines, text.DisplayedText);
     }
 
     [Fact]
