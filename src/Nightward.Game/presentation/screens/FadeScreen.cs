@@ -32,6 +32,7 @@ public sealed class FadeScreen : Behaviour
     protected override void OnStart()
     {
         img = GetComponent<Image>();
+        body ??= new FadeBody(this);
         loader = SimpleQuest.Instance.Scenes;
         loader.OnSceneStartLoading += FadeIn;
         loader.OnSceneWasLoaded += FadeOut;
@@ -57,7 +58,8 @@ public sealed class FadeScreen : Behaviour
         if (sceneObjectActive) currentRoutine = Fade(1f, 0f, true);
     }
 
-    // One body and one routine, kept and wound back for every fade: a scene change makes no new ones.
+    // One body (made when the fade starts, before any scene change) and one routine, kept and wound back for every
+    // fade: a scene change makes no new ones.
     private FadeBody? body;
     private Routine? fading;
 

@@ -30,7 +30,7 @@ public sealed class MiniGameBones : Behaviour
         for (var i = 0; i < Bones.Count; i++)
         {
             var bone = BoneOf(i);
-            if (bone != null && settings.GetInt(DroppedPrefix + bone.Name) == 1) bone.statusDropped = true;
+            if (bone != null && settings.GetInt(bone.DroppedKey) == 1) bone.statusDropped = true;
         }
         Check();
     }

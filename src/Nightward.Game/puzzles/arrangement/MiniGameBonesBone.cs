@@ -4,11 +4,18 @@ using Nightward.Platform.Core;
 namespace Nightward.Game.Puzzles;
 
 /// <summary>One bone of a <see cref="MiniGameBones"/>; the scene's event lists call <see cref="DropBone"/>.</summary>
-public sealed class MiniGameBonesBone : Behaviour
+public sealed class MiniGameBonesBone : Behaviour, IPreparesAtLoad
 {
     /// <summary>The bone has been removed.</summary>
     public bool statusDropped;
     public MiniGameBones? manager;
+
+    private string? droppedKey;
+
+    /// <summary>The stored key that marks this bone removed, joined once (at the room's load).</summary>
+    public string DroppedKey => droppedKey ??= JoinedText.Join(MiniGameBones.DroppedPrefix, Name);
+
+    public void PrepareAtLoad() => _ = DroppedKey;
 
     /// <summary>Removes the bone for good and shows the back button.</summary>
     public void DropBone()
@@ -20,7 +27,7 @@ public sealed class MiniGameBonesBone : Behaviour
         showBackBtn();
     }
 
-    public void SaveStatus() => Runtime.Settings.SetInt(MiniGameBones.DroppedPrefix + Name, 1);
+    public void SaveStatus() => Runtime.Settings.SetInt(DroppedKey, 1);
 
     public void showBackBtn() => TovinUtils.ControllActive(manager?.BacktBtn, true);
 
