@@ -72,10 +72,13 @@ public sealed class TiltMinigamesTests : GameTest
         Assert.Equal(-0.6f, ball.Transform.LocalPosition.Y, 2);
     }
 
-    [Fact]
-    public void Rolling_into_the_goal_plays_the_arrival_stops_the_object_and_wins_two_seconds_later_with_the_sound()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rolling_into_the_goal_plays_the_arrival_stops_the_object_and_wins_two_seconds_later_with_the_sound(bool preparedAtLoad)
     {
         var (ball, anim, manager) = RollingBoard();
+        if (preparedAtLoad) PrepareBoard(ball);
         var won = 0;
         manager.WinGame.AddListener(() => won++);
         Tilt = new Vector3(-0.25f, -0.25f, -1);
@@ -89,6 +92,39 @@ public sealed class TiltMinigamesTests : GameTest
         Game.StepSeconds(0.15f);
         Assert.Equal(1, won);
         Assert.NotNull(Runtime.Scenes.Find(OneShotSound.ObjectName));
+    }
+
+    private static void PrepareBoard(AccelMoveVector2 ball)
+    {
+        ball.PrepareAtLoad();
+        ball.manager!.Owner.GetComponentInChildren<AccelMoveVector2Trigger>()!.PrepareAtLoad();
+    }
+
+    // The board closed while the win is pending wins nothing; opened again and rolled in again, the kept bodies
+    // wait their whole two seconds once more and the game is won once.
+    [Fact]
+    public void A_win_cut_off_by_closing_the_board_leaves_the_next_arrival_its_whole_wait()
+    {
+        var (ball, _, manager) = RollingBoard();
+        PrepareBoard(ball);
+        var won = 0;
+        manager.WinGame.AddListener(() => won++);
+        Tilt = new Vector3(-0.25f, -0.25f, -1);
+        Game.StepUntil(() => !ball.Enabled, 200);
+        Game.StepSeconds(1f);
+        var box = manager.Owner;
+        box.SetActive(false);
+        Game.StepSeconds(2f);
+        Assert.Equal(0, won);
+
+        box.SetActive(true);
+        ball.Transform.LocalPosition = new Vector3(1.5f, 1.5f, AccelMoveVector2.PinnedZ);
+        ball.Enabled = true;
+        Game.StepUntil(() => !ball.Enabled, 200);
+        Game.StepSeconds(1.9f);
+        Assert.Equal(0, won);
+        Game.StepSeconds(0.15f);
+        Assert.Equal(1, won);
     }
 
     // ---- shaking tool ----

@@ -50,7 +50,7 @@ public sealed class S6DoorLockMG : PartOrderPuzzle, IPreparesAtLoad
 
     protected override void OnPressedSlot(int slot) => Runtime.Log.Info(LineOf(PressLines, "presed ", slot));
 
-    // Every pointer movement over the dial writes a line: the lines of the sectors are made once.
+    // Every pointer movement over the dial writes a line: the lines of the sectors are made once, at the load.
     protected override void OnDraggedOverSlot(int slot) => Runtime.Log.Info(LineOf(DragLines, "drag on ", slot));
 
     private static readonly string?[] PressLines = new string?[sectors + 1];
@@ -83,6 +83,12 @@ public sealed class S6DoorLockMG : PartOrderPuzzle, IPreparesAtLoad
     {
         outcome ??= new Outcome(this);
         _ = WaitSeconds.For(OutcomeDelay);
+        // The press and drag lines of every sector (and of none), made before the first touch of the dial.
+        for (var slot = -1; slot < sectors; slot++)
+        {
+            _ = LineOf(PressLines, "presed ", slot);
+            _ = LineOf(DragLines, "drag on ", slot);
+        }
     }
 
     protected override void OnDeactivate()

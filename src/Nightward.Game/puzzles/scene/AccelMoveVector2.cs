@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Nightward.Platform.Animation;
 using Nightward.Platform.Core;
+using Nightward.Platform.Events;
 using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
@@ -11,7 +12,7 @@ namespace Nightward.Game.Puzzles;
 /// added upwards, so a screen raised about 30 degrees holds it still vertically) each sixtieth of a second of game
 /// time, so it rolls as far in a second however many frames the game draws.
 /// </summary>
-public sealed class AccelMoveVector2 : Behaviour
+public sealed class AccelMoveVector2 : Behaviour, IPreparesAtLoad
 {
     /// <summary>The depth the object is put at when a bound stops it.</summary>
     public const float PinnedZ = 2f;
@@ -29,6 +30,8 @@ public sealed class AccelMoveVector2 : Behaviour
 
     private float x;
     private float y;
+    private InvokeAfter? arrival;
+    private readonly EventList nothing = new();
 
     protected override void OnStart() => anim = GetComponent<Animator>();
 
@@ -48,8 +51,14 @@ public sealed class AccelMoveVector2 : Behaviour
     }
 
     /// <summary>The arrival: two seconds in which the object has stopped.</summary>
-    public IEnumerator Enter()
+    public IEnumerator Enter() => InvokeAfter.Next(ref arrival, ArrivalTime, nothing);
+
+    /// <summary>Makes the arrival's body at the room's load.</summary>
+    public void PrepareAtLoad() => arrival ??= new InvokeAfter(ArrivalTime, nothing);
+
+    // An object switched off stops its routines: the arrival's body is free again.
+    protected override void OnDeactivate()
     {
-        yield return WaitSeconds.For(ArrivalTime);
+        if (!Owner.ActiveInHierarchy) arrival?.Dropped();
     }
 }

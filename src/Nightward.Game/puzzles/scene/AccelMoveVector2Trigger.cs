@@ -12,7 +12,7 @@ namespace Nightward.Game.Puzzles;
 /// seconds later the game is won. Only a rolling object arrives: the close-up's shade and the board under the goal
 /// overlap it from the moment the close-up opens, and they must not win the game.
 /// </summary>
-public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D
+public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D, IPreparesAtLoad
 {
     public const string ArrivalTrigger = "Move";
     private const float WinDelay = 2f;
@@ -30,9 +30,32 @@ public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D
         RunRoutine(WinMinigame());
     }
 
+    private WinAfter? win;
+
+    /// <summary>Makes the win's body at the room's load.</summary>
+    public void PrepareAtLoad() => win ??= new WinAfter(this);
+
+    // An object switched off stops its routines: the win's body is free again.
+    protected override void OnDeactivate()
+    {
+        if (!Owner.ActiveInHierarchy) win?.Dropped();
+    }
+
     private IEnumerator WinMinigame()
     {
-        yield return WaitSeconds.For(WinDelay);
-        manager?.Win();
+        var next = win = PuzzleBody.Idle(win) ?? new WinAfter(this);
+        next.Restarted();
+        return next;
+    }
+
+    // Two seconds after the arrival, the game is won.
+    private sealed class WinAfter(AccelMoveVector2Trigger trigger) : PuzzleBody
+    {
+        protected override bool Run(int stretch)
+        {
+            if (stretch == 0) return Yield(WaitSeconds.For(WinDelay));
+            if (stretch == 1) trigger.manager?.Win();
+            return false;
+        }
     }
 }
