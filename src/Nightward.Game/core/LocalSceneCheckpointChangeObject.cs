@@ -36,7 +36,7 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
         if (animation != null && !ignoreAnimationComponent)
         {
             // A change while an earlier one still waits for its animation gets a wait of its own.
-            if (animateThenWrite is not { Busy: false }) animateThenWrite = new AnimateThenWriteBody(this);
+            animateThenWrite = KeptBody.Idle(animateThenWrite) ?? new AnimateThenWriteBody(this);
             animateThenWrite.Animation = animation;
             RunRoutine(animateThenWrite.Restarted());
             return;
@@ -48,30 +48,22 @@ public sealed class LocalSceneCheckpointChangeObject : AbstractCheckpointChangeO
     // leaves the wait running.
     protected override void OnDeactivate()
     {
-        if (animateThenWrite != null && !Owner.ActiveInHierarchy) animateThenWrite.Busy = false;
+        if (!Owner.ActiveInHierarchy) animateThenWrite?.Dropped();
     }
 
     // Routed through the effects group like every other game sound, so mute and the sounds volume apply.
     private void PlaySoundsAfterAnimation() => SoundProcess.PlayList(soundsAfterAnimation, routeToSounds: true);
 
     // Plays the animation, waits for it to end, plays the sounds and writes the checkpoint.
-    private sealed class AnimateThenWriteBody(LocalSceneCheckpointChangeObject change) : RoutineBody
+    private sealed class AnimateThenWriteBody(LocalSceneCheckpointChangeObject change) : KeptBody
     {
-        /// <summary>From its start until it has written, or its object was hidden.</summary>
-        public bool Busy;
-
         public ClipAnimation? Animation;
 
-        protected override bool Step(int stretch)
+        protected override bool Run(int stretch)
         {
             var animation = Animation!;
-            if (stretch == 0)
-            {
-                Busy = true;
-                animation.Play();
-            }
+            if (stretch == 0) animation.Play();
             if (animation.IsPlaying) return Yield(null);
-            Busy = false;
             change.PlaySoundsAfterAnimation();
             SimpleQuest.Instance.Checkpoints.SetLocalSceneCheckpoint(change.key, change.value);
             return false;

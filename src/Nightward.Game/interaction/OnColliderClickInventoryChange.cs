@@ -55,7 +55,7 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
         if (!ignoreItemPickAnimation)
         {
             // A tap on an object still in flight starts a flight of its own from where the object is then.
-            if (flight is not { Busy: false }) flight = new FlightBody(this);
+            flight = KeptBody.Idle(flight) ?? new FlightBody(this);
             SimpleQuest.Instance.RunRoutine(flight.Restarted());
             return;
         }
@@ -105,20 +105,16 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
     }
 
     // The flight to the right edge and the landing; made at the room's load and restarted for every pick-up.
-    private sealed class FlightBody(OnColliderClickInventoryChange pick) : RoutineBody
+    private sealed class FlightBody(OnColliderClickInventoryChange pick) : KeptBody
     {
-        /// <summary>From its start until it lands or its object is destroyed.</summary>
-        public bool Busy;
-
         private Vector3 start;
         private Vector3 target;
 
-        protected override bool Step(int stretch)
+        protected override bool Run(int stretch)
         {
             var transform = pick.Transform;
             if (stretch == 0)
             {
-                Busy = true;
                 start = transform.Position;
                 var camera = Camera.Main;
                 var edgeX = camera != null ? camera.ScreenToWorld(new Vector3(pick.Runtime.Screen.Width, 0, 0)).X : start.X;
@@ -130,7 +126,6 @@ public sealed class OnColliderClickInventoryChange : AClickableBehaviour, IPoint
                 transform.Position = MoveTowards(transform.Position, target, FlightSpeed * pick.Runtime.Time.Delta);
                 return Yield(null);
             }
-            Busy = false;
             if (pick.Owner.IsDestroyed) return false;
 
             InventoryChangeObject.ApplyAll(pick.Owner);

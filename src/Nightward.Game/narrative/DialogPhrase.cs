@@ -84,7 +84,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         if (Owner.Name != GlobalScriptsName) showCounter++;
         if (!Owner.ActiveInHierarchy) return;
         // A hold still running (the component was switched off and on again) keeps its body; this one gets another.
-        if (blockBody is not { Busy: false }) blockBody = new BlockRepeatBody(this);
+        blockBody = KeptBody.Idle(blockBody) ?? new BlockRepeatBody(this);
         RunRoutine(blockBody.Restarted());
     }
 
@@ -95,20 +95,15 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     }
 
     // Holds the phrase back for its repeat time; made at the room's load and restarted for every saying.
-    private sealed class BlockRepeatBody(DialogPhrase phrase) : RoutineBody
+    private sealed class BlockRepeatBody(DialogPhrase phrase) : KeptBody
     {
-        /// <summary>From its start until it runs out or its object switches off (which stops its routine).</summary>
-        public bool Busy;
-
-        protected override bool Step(int stretch)
+        protected override bool Run(int stretch)
         {
             if (stretch == 0)
             {
-                Busy = true;
                 phrase.blockCounter = true;
                 return Yield(WaitSeconds.For(phrase.timeBetweenRepeat));
             }
-            Busy = false;
             if (stretch == 1) phrase.blockCounter = false;
             return false;
         }
@@ -125,7 +120,7 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
 
     protected override void OnDeactivate()
     {
-        if (!Owner.ActiveInHierarchy && blockBody != null) blockBody.Busy = false;
+        if (!Owner.ActiveInHierarchy) blockBody?.Dropped();
     }
 
     protected override void OnStart()

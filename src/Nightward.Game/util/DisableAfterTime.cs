@@ -18,13 +18,13 @@ public sealed class DisableAfterTime : Behaviour, IPreparesAtLoad
     protected override void OnActivate()
     {
         // A wait still running (the component was switched off and on with its object shown) keeps its body.
-        if (hideBody is not { Busy: false }) hideBody = new HideBody(this);
+        hideBody = KeptBody.Idle(hideBody) ?? new HideBody(this);
         RunRoutine(hideBody.Restarted());
     }
 
     protected override void OnDeactivate()
     {
-        if (!Owner.ActiveInHierarchy && hideBody != null) hideBody.Busy = false;
+        if (!Owner.ActiveInHierarchy) hideBody?.Dropped();
         ResetHint();
     }
 
@@ -35,19 +35,11 @@ public sealed class DisableAfterTime : Behaviour, IPreparesAtLoad
     }
 
     // Waits the time, then hides; kept and restarted for every showing.
-    private sealed class HideBody(DisableAfterTime owner) : RoutineBody
+    private sealed class HideBody(DisableAfterTime owner) : KeptBody
     {
-        /// <summary>From its start until it runs out or its object switches off (which stops its routine).</summary>
-        public bool Busy;
-
-        protected override bool Step(int stretch)
+        protected override bool Run(int stretch)
         {
-            if (stretch == 0)
-            {
-                Busy = true;
-                return Yield(WaitSeconds.For(owner.time));
-            }
-            Busy = false;
+            if (stretch == 0) return Yield(WaitSeconds.For(owner.time));
             if (stretch == 1) owner.ResetHint();
             return false;
         }

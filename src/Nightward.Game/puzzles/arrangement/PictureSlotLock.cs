@@ -1,6 +1,7 @@
 using System.Collections;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -85,13 +86,13 @@ public abstract class PictureSlotLock : RowCombinationLock
     /// <summary>The change of one slot: the old picture goes in the first half, the new one comes in the second.</summary>
     public IEnumerator Cor_ApplyCurrCombination(int animatedSlot)
     {
-        var body = change = PuzzleBody.Idle(change) ?? new SlotChange(this);
+        var body = change = KeptBody.Idle(change) ?? new SlotChange(this);
         body.slot = animatedSlot;
         return body.Restarted();
     }
 
     // The slot change, made at the room's load and run again for every tap.
-    private sealed class SlotChange(PictureSlotLock lockRow) : PuzzleBody
+    private sealed class SlotChange(PictureSlotLock lockRow) : KeptBody
     {
         public int slot;
         private SceneObject? old;

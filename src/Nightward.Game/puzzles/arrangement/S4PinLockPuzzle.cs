@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -77,13 +78,13 @@ public sealed class S4PinLockPuzzle : RowCombinationLock
     /// <summary>The move of one pin: up over its new marker and down onto it, or straight back to its first one.</summary>
     public IEnumerator Cor_ApplyCurrCombination(int animatedPin)
     {
-        var body = move = PuzzleBody.Idle(move) ?? new PinMove(this);
+        var body = move = KeptBody.Idle(move) ?? new PinMove(this);
         body.pin = animatedPin;
         return body.Restarted();
     }
 
     // The move of a pin, made at the room's load and run again for every tap.
-    private sealed class PinMove(S4PinLockPuzzle puzzle) : PuzzleBody
+    private sealed class PinMove(S4PinLockPuzzle puzzle) : KeptBody
     {
         public int pin;
         private int n;

@@ -76,7 +76,7 @@ public sealed class S6DoorLockMG : PartOrderPuzzle, IPreparesAtLoad
     public void Unblock() => isBlocked = false;
 
     /// <summary>After the pause, the outcome of the first sequence matched, in the order A, B, C; else D.</summary>
-    public IEnumerator CorSucces() => (outcome = PuzzleBody.Idle(outcome) ?? new Outcome(this)).Restarted();
+    public IEnumerator CorSucces() => (outcome = KeptBody.Idle(outcome) ?? new Outcome(this)).Restarted();
 
     /// <summary>Makes the outcome's body, at the room's load.</summary>
     public void PrepareAtLoad()
@@ -96,7 +96,7 @@ public sealed class S6DoorLockMG : PartOrderPuzzle, IPreparesAtLoad
         if (!Owner.ActiveInHierarchy) outcome?.Dropped();
     }
 
-    private sealed class Outcome(S6DoorLockMG dial) : PuzzleBody
+    private sealed class Outcome(S6DoorLockMG dial) : KeptBody
     {
         protected override bool Run(int stretch)
         {

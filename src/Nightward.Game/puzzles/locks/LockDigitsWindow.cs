@@ -113,10 +113,10 @@ public sealed class LockDigitsWindow : Behaviour, IPreparesAtLoad
     /// <summary>One tick for a digit a dragged roller now previews.</summary>
     public void PlayTick() => snd?.PlayRand("tick");
 
-    private IEnumerator AnimTrueCombination_AndCallEvent() => (success = PuzzleBody.Idle(success) ?? new SuccessRun(this)).Restarted();
+    private IEnumerator AnimTrueCombination_AndCallEvent() => (success = KeptBody.Idle(success) ?? new SuccessRun(this)).Restarted();
 
     // The opening: input blocked, a frame and the pause, then the sound and the event.
-    private sealed class SuccessRun(LockDigitsWindow window) : PuzzleBody
+    private sealed class SuccessRun(LockDigitsWindow window) : KeptBody
     {
         protected override bool Run(int stretch)
         {

@@ -43,13 +43,13 @@ public sealed class AccelMoveVector2Trigger : Behaviour, ITriggerEnter2D, IPrepa
 
     private IEnumerator WinMinigame()
     {
-        var next = win = PuzzleBody.Idle(win) ?? new WinAfter(this);
+        var next = win = KeptBody.Idle(win) ?? new WinAfter(this);
         next.Restarted();
         return next;
     }
 
     // Two seconds after the arrival, the game is won.
-    private sealed class WinAfter(AccelMoveVector2Trigger trigger) : PuzzleBody
+    private sealed class WinAfter(AccelMoveVector2Trigger trigger) : KeptBody
     {
         protected override bool Run(int stretch)
         {

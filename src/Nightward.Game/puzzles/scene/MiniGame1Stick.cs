@@ -52,10 +52,10 @@ public sealed class MiniGame1Stick : Behaviour, IPreparesAtLoad
         manager.checkGameStatus();
     }
 
-    private IEnumerator timerStart() => (timer = PuzzleBody.Idle(timer) ?? new Timer(this)).Restarted();
+    private IEnumerator timerStart() => (timer = KeptBody.Idle(timer) ?? new Timer(this)).Restarted();
 
     // The drop timer a tap starts, made at the room's load.
-    private sealed class Timer(MiniGame1Stick stick) : PuzzleBody
+    private sealed class Timer(MiniGame1Stick stick) : KeptBody
     {
         protected override bool Run(int stretch)
         {

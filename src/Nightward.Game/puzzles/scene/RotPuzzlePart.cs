@@ -74,10 +74,10 @@ public sealed class RotPuzzlePart : TovinBehaviour, IPointerPressHandler, IPrepa
         RunRoutine(Anim_RotBy90());
     }
 
-    private IEnumerator Anim_RotBy90() => (turn = PuzzleBody.Idle(turn) ?? new Turn(this)).Restarted();
+    private IEnumerator Anim_RotBy90() => (turn = KeptBody.Idle(turn) ?? new Turn(this)).Restarted();
 
     // A quarter turn with its swell, made at the room's load and run again for every tap.
-    private sealed class Turn(RotPuzzlePart part) : PuzzleBody
+    private sealed class Turn(RotPuzzlePart part) : KeptBody
     {
         private Quaternion from;
         private Quaternion to;

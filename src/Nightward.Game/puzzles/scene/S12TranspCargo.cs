@@ -5,6 +5,7 @@ using Nightward.Game.Util;
 using Nightward.Platform.Core;
 using Nightward.Platform.Physics;
 using Nightward.Platform.Rendering;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -98,7 +99,7 @@ public sealed class S12TranspCargo : Behaviour
 
     public IEnumerator CorShake(float angle)
     {
-        var body = shake = PuzzleBody.Idle(shake) ?? new Shake(this);
+        var body = shake = KeptBody.Idle(shake) ?? new Shake(this);
         body.from = tr.LocalRotation;
         body.to = body.from * PuzzleMath.RotZ(angle);
         return body.Restarted();
@@ -110,7 +111,7 @@ public sealed class S12TranspCargo : Behaviour
     }
 
     // The half-second turn of a piece that was hit, with its frame callback made once.
-    private sealed class Shake : PuzzleBody
+    private sealed class Shake : KeptBody
     {
         public Quaternion from;
         public Quaternion to;

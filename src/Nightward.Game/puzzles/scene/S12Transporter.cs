@@ -174,9 +174,9 @@ public sealed partial class S12Transporter : Behaviour, IPreparesAtLoad
 
     private StageRun? startRun, openingRun, playRun, fallRun, winRun;
 
-    private StageRun Next(ref StageRun? run, Stage stage) => (run = PuzzleBody.Idle(run) ?? new StageRun(this, stage)).Restart();
+    private StageRun Next(ref StageRun? run, Stage stage) => (run = KeptBody.Idle(run) ?? new StageRun(this, stage)).Restart();
 
-    private sealed class StageRun(S12Transporter game, Stage stage) : PuzzleBody
+    private sealed class StageRun(S12Transporter game, Stage stage) : KeptBody
     {
         /// <summary>The play's lane speed, fixed at its start.</summary>
         public float speed;

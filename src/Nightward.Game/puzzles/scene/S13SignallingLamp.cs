@@ -54,12 +54,12 @@ public sealed partial class S13SignallingLamp : Behaviour, IPreparesAtLoad
     /// its waits are made once and its flashes run inline (frame by frame, as <see cref="CorBlinkP"/> and
     /// <see cref="CorBlinkD"/> do), so a repeating lamp allocates nothing.
     /// </summary>
-    public IEnumerator CorRepeating() => (repeat = PuzzleBody.Idle(repeat) ?? new Repeating(this)).Restarted();
+    public IEnumerator CorRepeating() => (repeat = KeptBody.Idle(repeat) ?? new Repeating(this)).Restarted();
 
     private Repeating? repeat;
 
     // Where the message is: the character and the flash of its code, and the flash's times.
-    private sealed class Repeating(S13SignallingLamp lamp) : PuzzleBody
+    private sealed class Repeating(S13SignallingLamp lamp) : KeptBody
     {
         private enum At { Message, Character, Flash, Lit, FlashDone, CharacterDone }
 

@@ -235,10 +235,10 @@ public sealed class S13TabouretMg : Behaviour, IPreparesAtLoad
     /// that passes a segment's whole time finishes it and goes on with the next, so the figure is gone (and the
     /// board open again) in the same time at any frame rate.
     /// </summary>
-    private IEnumerator CorAnimResetProgress() => (reset = PuzzleBody.Idle(reset) ?? new ResetProgress(this)).Restarted();
+    private IEnumerator CorAnimResetProgress() => (reset = KeptBody.Idle(reset) ?? new ResetProgress(this)).Restarted();
 
     // The figure's dissolve, made at the room's load and run again for every stroke that does not finish it.
-    private sealed class ResetProgress(S13TabouretMg board) : PuzzleBody
+    private sealed class ResetProgress(S13TabouretMg board) : KeptBody
     {
         private float start;
         // The segment dissolving now (missing entries skipped) and how many went before it.

@@ -4,6 +4,7 @@ using Nightward.Game.Presentation;
 using Nightward.Game.Util;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -139,14 +140,14 @@ public sealed partial class S14TorqueWrench : TovinBehaviour, IPreparesAtLoad
 
     private IEnumerator CorAnimSetToBolt(float animTime, BoltInfo bolt)
     {
-        var body = setting = PuzzleBody.Idle(setting) ?? new SetToBolt(this);
+        var body = setting = KeptBody.Idle(setting) ?? new SetToBolt(this);
         body.animTime = animTime;
         body.bolt = bolt;
         return body.Restarted();
     }
 
     // The wrench turning onto a bolt, then its arrows: made at the room's load with its two frame callbacks.
-    private sealed class SetToBolt : PuzzleBody
+    private sealed class SetToBolt : KeptBody
     {
         public float animTime;
         public BoltInfo? bolt;

@@ -1,4 +1,5 @@
 using Nightward.Platform.Core;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -46,7 +47,7 @@ public sealed partial class S5EqualizerMG
         }
 
         // The bar's endless jumping: a move to a new height at a time, each over a random fraction of a second.
-        private sealed class Bounce(Line line) : PuzzleBody
+        private sealed class Bounce(Line line) : KeptBody
         {
             private float start;
             private float target;

@@ -91,10 +91,10 @@ public sealed class S5RadialButtons : Behaviour, IPreparesAtLoad
         RunRoutine(InvokeAfter.Next(ref success, SuccessDelay, onSucces));
     }
 
-    private IEnumerator Cor_AnimApply() => (fade = PuzzleBody.Idle(fade) ?? new CoverFade(this)).Restarted();
+    private IEnumerator Cor_AnimApply() => (fade = KeptBody.Idle(fade) ?? new CoverFade(this)).Restarted();
 
     // The covers' fade after a tap, made at the room's load and run again for every tap.
-    private sealed class CoverFade(S5RadialButtons panel) : PuzzleBody
+    private sealed class CoverFade(S5RadialButtons panel) : KeptBody
     {
         private float start;
         private float end;

@@ -121,16 +121,16 @@ public sealed partial class S5ReactivesLock : Behaviour, IPreparesAtLoad
         return PuzzleMath.Lerp(minMaskY, maxMaskY, segmentation == 0 ? 1f : (float)units / segmentation);
     }
 
-    private IEnumerator Cor_AnimUpFluids() => (fill = PuzzleBody.Idle(fill) ?? new FluidsMove(this, FluidsRun.Fill)).Restarted();
+    private IEnumerator Cor_AnimUpFluids() => (fill = KeptBody.Idle(fill) ?? new FluidsMove(this, FluidsRun.Fill)).Restarted();
 
-    private IEnumerator Cor_AnimWrong() => (drain = PuzzleBody.Idle(drain) ?? new FluidsMove(this, FluidsRun.Drain)).Restarted();
+    private IEnumerator Cor_AnimWrong() => (drain = KeptBody.Idle(drain) ?? new FluidsMove(this, FluidsRun.Drain)).Restarted();
 
-    private IEnumerator Cor_AnimOpenDoor() => (open = PuzzleBody.Idle(open) ?? new FluidsMove(this, FluidsRun.Open)).Restarted();
+    private IEnumerator Cor_AnimOpenDoor() => (open = KeptBody.Idle(open) ?? new FluidsMove(this, FluidsRun.Open)).Restarted();
 
     private enum FluidsRun { Fill, Drain, Open }
 
     // The columns' moves, each made at the room's load and run again for every bottle, clearing or opening.
-    private sealed class FluidsMove(S5ReactivesLock reactives, FluidsRun kind) : PuzzleBody
+    private sealed class FluidsMove(S5ReactivesLock reactives, FluidsRun kind) : KeptBody
     {
         private float start;
         private float end;
@@ -187,10 +187,10 @@ public sealed partial class S5ReactivesLock : Behaviour, IPreparesAtLoad
         }
     }
 
-    private IEnumerator Cor_Succes() => (reveal = PuzzleBody.Idle(reveal) ?? new Reveal(this)).Restarted();
+    private IEnumerator Cor_Succes() => (reveal = KeptBody.Idle(reveal) ?? new Reveal(this)).Restarted();
 
     // The reveal after the success: the pause, then each sprite fading in with a pause after it, then the event.
-    private sealed class Reveal(S5ReactivesLock reactives) : PuzzleBody
+    private sealed class Reveal(S5ReactivesLock reactives) : KeptBody
     {
         private int next;
         private bool fading;

@@ -123,7 +123,7 @@ public sealed class ValvesPuzzle : Behaviour, IPreparesAtLoad
 
     private IEnumerator CorAnim_ValveRotation(Transform? tr, Quaternion dest, bool check)
     {
-        var body = turn = PuzzleBody.Idle(turn) ?? new ValveTurn(this);
+        var body = turn = KeptBody.Idle(turn) ?? new ValveTurn(this);
         body.valve = tr;
         body.dest = dest;
         body.check = check;
@@ -131,7 +131,7 @@ public sealed class ValvesPuzzle : Behaviour, IPreparesAtLoad
     }
 
     // A valve's step, made at the room's load and run again for every tap.
-    private sealed class ValveTurn(ValvesPuzzle puzzle) : PuzzleBody
+    private sealed class ValveTurn(ValvesPuzzle puzzle) : KeptBody
     {
         public Transform? valve;
         public Quaternion dest;
