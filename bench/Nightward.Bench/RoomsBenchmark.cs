@@ -12,11 +12,20 @@ namespace Nightward.Bench;
 /// hands to a thread of its own (pictures drawn in the background) is not the frame's and is not counted; what
 /// the frame's thread waits for and does itself is. Under each room's line, the types that took most of its bytes
 /// and the actions they were allocated in (<see cref="AllocationSites"/>), for a room whose frames allocated.
+/// <para>
+/// The rooms run with background (concurrent) collections off. A background collection that stops the frame's
+/// thread retires what is left of the thread's allocation space, and the thread's count then grows by that rest
+/// (up to 8 KB) though the frame allocated nothing; a blocking collection gives it back. A frame that still allocated
+/// while a collection stopped the thread is marked, so a count of that kind cannot pass for the game's own.
+/// </para>
 /// </summary>
 public sealed class RoomsBenchmark : IBenchmark
 {
     /// <summary>The option that makes the bench program play one script and print its figures.</summary>
     public const string OneRoom = "--room";
+
+    /// <summary>Background collections off for a room's run (see the summary).</summary>
+    public static readonly IReadOnlyDictionary<string, string> Blocking = new Dictionary<string, string> { ["DOTNET_gcConcurrent"] = "0" };
 
     public string Name => "rooms";
     public string Description => "each room's play script headless: bytes allocated per frame in play, per room";
@@ -30,7 +39,8 @@ public sealed class RoomsBenchmark : IBenchmark
             var trace = Path.Combine(Path.GetTempPath(), $"nightward-bench-{Path.GetFileNameWithoutExtension(script)}-{Environment.ProcessId}.nettrace");
             try
             {
-                if (ChildRun.Run(output, AllocationSites.EnvironmentFor(trace), OneRoom, script) != 0)
+                var environment = AllocationSites.EnvironmentFor(trace).Concat(Blocking).ToDictionary();
+                if (ChildRun.Run(output, environment, OneRoom, script) != 0)
                     output.WriteLine($"{Path.GetFileName(script)}: the script did not play through");
                 else if (File.Exists(AllocationSites.ActionsFile(trace)))
                     AllocationSites.WriteTop(output, trace, File.ReadAllLines(AllocationSites.ActionsFile(trace)));
@@ -70,18 +80,20 @@ public sealed class RoomsBenchmark : IBenchmark
             var frameActions = new List<string>();
             var drawList = new DrawList();
             long playBytes = 0, worst = 0;
-            int frames = 0, loadFrames = 0, allocating = 0;
+            int frames = 0, loadFrames = 0, allocating = 0, stopped = 0;
             var worstAt = "";
             var player = new ScriptPlayer(host, actions)
             {
                 HeadlessFrame = runtime =>
                 {
                     if (trace != null) AllocationSites.Begin();
+                    var paused = GC.GetTotalPauseDuration();
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     runtime.Step(GameHost.HeadlessDelta);
                     drawList.Clear();
                     runtime.Rendering.BuildDrawList(drawList);
                     var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                    var collected = GC.GetTotalPauseDuration() != paused;
                     var counted = loading == 0;
                     if (trace != null)
                     {
@@ -97,7 +109,8 @@ public sealed class RoomsBenchmark : IBenchmark
                     }
                     playBytes += bytes;
                     if (bytes > 0) allocating++;
-                    if (detail && bytes > 0) output.WriteLine($"  frame {frames}: {bytes} bytes at {actions.Current(script)}");
+                    if (bytes > 0 && collected) stopped++;
+                    if (detail && bytes > 0) output.WriteLine($"  frame {frames}: {bytes} bytes at {actions.Current(script)}{(collected ? " (a collection stopped the thread)" : "")}");
                     if (bytes <= worst) return;
                     worst = bytes;
                     worstAt = actions.Current(script);
@@ -109,7 +122,7 @@ public sealed class RoomsBenchmark : IBenchmark
                 return 1;
             }
             var inPlay = frames - loadFrames;
-            output.WriteLine($"{name,-10} {(double)playBytes / Math.Max(1, inPlay),8:F1} bytes/frame in play ({inPlay} frames, {loadFrames} loading a scene left out; {allocating} frames allocated, worst {worst} bytes at {worstAt})");
+            output.WriteLine($"{name,-10} {(double)playBytes / Math.Max(1, inPlay),8:F1} bytes/frame in play ({inPlay} frames, {loadFrames} loading a scene left out; {allocating} frames allocated, worst {worst} bytes at {worstAt}){(stopped > 0 ? $"; {stopped} of them stopped by a collection{(System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.Interactive ? ", background collections on" : "")}" : "")}");
             if (trace != null && allocating > 0)
             {
                 File.WriteAllLines(AllocationSites.ActionsFile(trace), frameActions);
