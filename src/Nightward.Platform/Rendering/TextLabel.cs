@@ -35,17 +35,17 @@ public sealed class TextLabel : WorldRenderer
 
     internal override void Emit(DrawList list, in CameraView view)
     {
-        var text = content.Chars;
-        if (text.IsEmpty || color.A <= 0) return;
+        var chars = content.Chars;
+        if (chars.IsEmpty || color.A <= 0) return;
         var t = Transform;
         var pixels = fontSize * MathF.Abs(t.LossyScale.Y) * view.PixelsPerUnit;
         if (pixels <= 0) return;
-        var size = Owner.Runtime.TextMeasurer.Measure(text.Span, pixels);
+        var size = Owner.Runtime.TextMeasurer.Measure(chars.Span, pixels);
         var p = view.ToDrawPoint(t.Position);
         if (!view.MayShow(p, size.X + size.Y)) return;
         ref var c = ref list.Add();
         c.Kind = DrawKind.Text;
-        c.Text = text;
+        c.Text = chars;
         c.FontSize = pixels;
         c.Position = p;
         c.Size = size;

@@ -10,8 +10,8 @@ namespace Nightward.Game.Puzzles;
 /// <see cref="Type"/>, an erase button calls <see cref="Erase"/>) and, with <see cref="keyboard"/>, through the
 /// keyboard while the field is shown: typed letters in any layout, Backspace erases, Enter runs <see cref="onEnter"/>.
 /// The letters are kept in a buffer made at the room's load and shown by the text from there, so a letter typed
-/// makes no new string; the text itself stays what counts (emptied by the answer's check, say, the field starts
-/// again from nothing).
+/// makes no new string. What the text shows is what counts: letters go on after a text it was given, and once the
+/// answer's check has emptied it, the next letters start from nothing.
 /// </summary>
 public sealed class TypedTextField : Behaviour, IPreparesAtLoad
 {
