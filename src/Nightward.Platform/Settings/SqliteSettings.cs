@@ -348,7 +348,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    private protected override void Written(string key, StoredValue value)
+    private protected override void Written(string key, in StoredValue value)
     {
         if (ReadOnly) return;
         var stmt = write!;
@@ -358,7 +358,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         {
             StoredKind.Int => raw.sqlite3_bind_int64(stmt, 3, value.Int),
             StoredKind.Float => raw.sqlite3_bind_double(stmt, 3, value.Float),
-            _ => raw.sqlite3_bind_text16(stmt, 3, value.Text.AsSpan()),
+            _ => raw.sqlite3_bind_text16(stmt, 3, value.Chars),
         });
         var done = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);
