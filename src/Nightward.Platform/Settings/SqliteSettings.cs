@@ -33,6 +33,10 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         this.lockFile = lockFile;
         if (!readOnly)
         {
+            // The write below is stepped by hand, past the provider's own waiting on a busy file: without a wait of
+            // SQLite's own, a write that meets the checkpointer's moment holding the log would fail instead of
+            // waiting the millisecond it takes.
+            Check(raw.sqlite3_busy_timeout(connection.Handle, BusyMilliseconds));
             Check(raw.sqlite3_prepare_v2(connection.Handle, "INSERT INTO settings(key, kind, value) VALUES (?1, ?2, ?3) " +
                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out write));
             BindEveryKind(write);
@@ -336,6 +340,9 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
             if (File.Exists(path + suffix)) File.Move(path + suffix, aside + suffix);
         return aside;
     }
+
+    /// <summary>How long a write waits for the file while another connection (the checkpointer's) holds it.</summary>
+    private const int BusyMilliseconds = 5000;
 
     /// <summary>How long the start waits for another program's lock before it says the file is held.</summary>
     private const int ProbeSeconds = 1;

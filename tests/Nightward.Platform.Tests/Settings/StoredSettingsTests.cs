@@ -165,6 +165,47 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_write_that_meets_a_checkpoint_under_way_waits_for_it_and_goes_through()
+    {
+        using var s = SqliteSettings.Open(DbPath, new LogBook());
+        s.SetInt("n", -1);
+        // Another connection checkpointing without a pause, as the checkpointer does at its moments, only all the
+        // time: the game's writes meet it often.
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var checkpoints = 0;
+        var copier = new Thread(() =>
+        {
+            using var c = new SqliteConnection($"Data Source={DbPath};Pooling=false");
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            while (!stop.IsCancellationRequested)
+            {
+                cmd.ExecuteNonQuery();
+                checkpoints++;
+            }
+        });
+        copier.Start();
+        var order = "3 0 1 2 4 5 6".ToCharArray();
+        try
+        {
+            for (var i = 0; i < 20000 && !stop.IsCancellationRequested; i++)
+            {
+                s.SetInt("n", i);
+                order[0] = (char)('0' + i % 7);
+                s.SetString("order", order);
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            copier.Join();
+        }
+        Assert.True(checkpoints > 100, $"{checkpoints} checkpoints");
+        Assert.Equal(19999, s.GetInt("n"));
+    }
+
+    [Fact]
     public void A_corrupt_file_is_moved_aside_with_a_warning_and_the_game_starts_fresh()
     {
         File.WriteAllText(DbPath, "this is not a database, but somebody's progress might be in here");
