@@ -111,23 +111,25 @@ public sealed class StoredSettingsTests : IDisposable
     }
 
     [Fact]
-    public void Writing_the_text_already_stored_commits_nothing_and_another_one_commits()
+    public void Writing_the_text_already_stored_does_not_touch_the_file()
     {
         using var s = SqliteSettings.Open(DbPath, new LogBook());
         s.SetString("order", "3 0 1 2".AsSpan());
-        using var watcher = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=false");
-        watcher.Open();
-        using var version = watcher.CreateCommand();
-        version.CommandText = "PRAGMA data_version"; // changes when another connection commits
-        var seen = (long)version.ExecuteScalar()!;
-
-        s.SetString("order", "3 0 1 2".AsSpan());
-        s.SetString("order", "3 0 1 2");
-        s.SetString("order", "x3 0 1 2".AsSpan(1));
-        Assert.Equal(seen, (long)version.ExecuteScalar()!);
-
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=false"))
+        {
+            // Another program holds the file's write lock: any write would wait for it and then fail.
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE";
+            hold.ExecuteNonQuery();
+            s.SetString("order", "3 0 1 2".AsSpan());
+            s.SetString("order", "3 0 1 2");
+            s.SetString("order", "x3 0 1 2".AsSpan(1));
+            hold.CommandText = "ROLLBACK";
+            hold.ExecuteNonQuery();
+        }
         s.SetString("order", "3 0 2 1".AsSpan());
-        Assert.NotEqual(seen, (long)version.ExecuteScalar()!);
+        Assert.Equal((3L, "text", (object)"3 0 2 1"), FileRow("order"));
     }
 
     [Fact]
