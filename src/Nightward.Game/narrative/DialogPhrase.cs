@@ -12,7 +12,7 @@ namespace Nightward.Game.Narrative;
 /// <see cref="timeBetweenRepeat"/> seconds, and with <see cref="onlyOneTime"/> only if never said in this game.
 /// Every saying is recorded under "wasSay_" + scene + "_" + term.
 /// </summary>
-public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
+public sealed class DialogPhrase : Behaviour, IPreparesAtLoad, IPreparesForEachRoom
 {
     public const string PrefPrefix = "wasSay_";
     public const string GlobalScriptsName = "GlobalScripts";
@@ -30,6 +30,10 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     private int showCounter;
     private bool blockCounter;
     private string? _isAlredy_PrefName;
+    // A phrase of an object that outlasts the rooms (the inventory's) is named after the room it is first said in:
+    // until then, each room's load makes that room's name of it, so the first saying in play makes no text.
+    private string? roomPrefName;
+    private Nightward.Platform.Scenes.Scene? roomOfPrefName;
     private int _isAlreadySay = -1;
     private BlockRepeatBody? blockBody;
 
@@ -38,7 +42,9 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
     {
         get
         {
-            _isAlredy_PrefName ??= PrefPrefix + Runtime.Scenes.ActiveScene.Name + "_" + phraseTerm.mTerm;
+            if (_isAlredy_PrefName != null) return _isAlredy_PrefName;
+            var room = Runtime.Scenes.ActiveScene;
+            _isAlredy_PrefName = roomOfPrefName == room && roomPrefName != null ? roomPrefName : PrefName(room);
             return _isAlredy_PrefName;
         }
     }
@@ -65,6 +71,16 @@ public sealed class DialogPhrase : Behaviour, IPreparesAtLoad
         _ = isAlreadySay;
         blockBody ??= new BlockRepeatBody(this);
         if (playSound && clip != null) OneShotSound.PrepareRoom();
+    }
+
+    private string PrefName(Nightward.Platform.Scenes.Scene room) => PrefPrefix + room.Name + "_" + phraseTerm.mTerm;
+
+    /// <summary>Makes this room's name of the phrase's key while the phrase has none yet (one that outlasts the rooms).</summary>
+    public void PrepareForRoom(Nightward.Platform.Scenes.Scene room)
+    {
+        if (_isAlredy_PrefName != null) return;
+        roomPrefName = PrefName(room);
+        roomOfPrefName = room;
     }
 
     /// <summary>How many times this component has said its phrase.</summary>

@@ -38,6 +38,9 @@ public sealed partial class ContentLibrary
 
     private void AfterLoad(Runtime runtime, Scene loaded)
     {
+        // Past the first scene (the preloader), while the player is in the menu, the physics' code is compiled
+        // in the background for the first room with colliders.
+        if (ScenesAhead > 0 && loaded.BuildIndex >= 1) Physics.PhysicsWarmUp.Begin();
         var keep = new List<ContentScene>();
         if (SceneFile(loaded.Name) is { } active) keep.Add(active);
         for (var i = 1; i <= ScenesAhead && loaded.BuildIndex >= 0; i++)

@@ -11,3 +11,14 @@ public interface IPreparesAtLoad
     /// <summary>Does the one-time work now; must be safe to call on a component that never ran its creation step.</summary>
     void PrepareAtLoad();
 }
+
+/// <summary>
+/// A component of an object that outlasts the rooms (the interface's, the quest's) with work of its own for each room:
+/// the scene manager calls <see cref="PrepareForRoom"/> on every such component of the lasting objects, active or
+/// not, each time a room is loaded, behind the fade, after the room's own preparation.
+/// </summary>
+public interface IPreparesForEachRoom
+{
+    /// <summary>Readies what play in <paramref name="room"/> will need; must be safe to call again for each room.</summary>
+    void PrepareForRoom(Nightward.Platform.Scenes.Scene room);
+}

@@ -195,6 +195,7 @@ public sealed class SceneManager
         runtime.Physics.ForgetPreparedGone();
         var counts = new RoomCounts();
         for (var i = 0; i < scene.RootCount; i++) Prepare(scene.GetRoot(i), ref counts);
+        for (var i = 0; i < SurvivorScene.RootCount; i++) PrepareLasting(SurvivorScene.GetRoot(i), scene);
         runtime.Physics.FinishPreparing();
         runtime.Rendering.ReserveForRoom(counts.Renderers, counts.Canvases);
         runtime.Audio.ReserveForRoom(counts.Sources);
@@ -222,6 +223,14 @@ public sealed class SceneManager
             }
         }
         for (var i = 0; i < obj.Transform.ChildCount; i++) Prepare(obj.Transform.GetChild(i).Owner, ref counts);
+    }
+
+    /// <summary>Runs the room's preparation of every component under a lasting object, inactive ones too.</summary>
+    private static void PrepareLasting(SceneObject obj, Scene room)
+    {
+        for (var i = 0; i < obj.ComponentCount; i++)
+            if (obj.GetComponentAt(i) is IPreparesForEachRoom prepares) prepares.PrepareForRoom(room);
+        for (var i = 0; i < obj.Transform.ChildCount; i++) PrepareLasting(obj.Transform.GetChild(i).Owner, room);
     }
 
     private struct RoomCounts

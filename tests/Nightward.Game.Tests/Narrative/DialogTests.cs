@@ -277,6 +277,33 @@ public sealed class DialogTests : GameTest
     }
 
     [Fact]
+    public void A_lasting_phrase_is_named_after_the_room_it_is_first_said_in_and_keeps_that_name()
+    {
+        // The inventory's phrase lives on an object that outlasts the rooms: each room's load readies that room's
+        // name of its key, and the first saying fixes it.
+        DialogPhrase phrase = null!;
+        Game.Load("Ward", _ =>
+        {
+            var o = Make("Inventory phrase");
+            o.MarkSurvivesSceneChanges();
+            phrase = (DialogPhrase)o.AddComponent(new DialogPhrase { phraseTerm = new LocalizedString("smell"), ignoreShowCounter = true, timeBetweenRepeat = 0 });
+            (box, text) = Stage.DialogBox(Stage.Canvas());
+        });
+        Game.Step();
+        Game.Load("Hall", _ => (box, text) = Stage.DialogBox(Stage.Canvas()));
+        Game.Step();
+        phrase.Say();
+        Assert.Equal(1, Settings.GetInt("wasSay_Hall_smell"));
+        Assert.False(Settings.HasKey("wasSay_Ward_smell"));
+
+        Game.Load("Cellar", _ => (box, text) = Stage.DialogBox(Stage.Canvas()));
+        Game.StepSeconds(0.1f);
+        phrase.Say();
+        Assert.Equal("wasSay_Hall_smell", phrase.isAlredy_PrefName);
+        Assert.False(Settings.HasKey("wasSay_Cellar_smell"));
+    }
+
+    [Fact]
     public void A_start_phrase_shown_once_stays_silent_in_every_later_start_with_the_same_term()
     {
         // The phrase comes before the box in the scene, so it starts first.

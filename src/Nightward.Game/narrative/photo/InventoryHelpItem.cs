@@ -11,11 +11,13 @@ namespace Nightward.Game.Narrative;
 /// The help item beside the inventory: its panel shows once the item is taken, its two hint pictures once their
 /// checkpoints are set, and its photo panel how many of the three photos the player has taken.
 /// </summary>
-public sealed class InventoryHelpItem : Behaviour, IPreparesAtLoad
+public sealed class InventoryHelpItem : Behaviour
 {
     public const string CountPhotoKey = "CountPhoto";
     public const int PhotoTotal = 3;
-    private readonly string?[] countTexts = new string?[PhotoTotal + 1];
+    // The count's texts ("0/3" to "3/3"), made with the component: the help item lives in the interface that
+    // outlasts the rooms, so no room's load prepares it, and a photo taken in play shows a text made before.
+    private readonly string[] countTexts = Enumerable.Range(0, PhotoTotal + 1).Select(CountText).ToArray();
 
     public static InventoryHelpItem? Instance;
 
@@ -71,12 +73,6 @@ public sealed class InventoryHelpItem : Behaviour, IPreparesAtLoad
     public void checkHint() => TovinUtils.ControllActive(hint1, GlobalCheckpoint(keyForHint1));
 
     public void checkHint2() => TovinUtils.ControllActive(hint2, GlobalCheckpoint(keyForHint2));
-
-    /// <summary>Makes the count's texts ("0/3" to "3/3") at the room's load, before a photo taken in play shows one.</summary>
-    public void PrepareAtLoad()
-    {
-        for (var n = 0; n <= PhotoTotal; n++) countTexts[n] = CountText(n);
-    }
 
     public void UpdateCountPhoto()
     {

@@ -10,7 +10,7 @@ namespace Nightward.Game.Presentation;
 public sealed class ViewController : Behaviour, IPreparesAtLoad
 {
     /// <summary>Every registered view by name; the first controller to declare a name owns it.</summary>
-    public static readonly SortedDictionary<string, View> all = new(StringComparer.Ordinal);
+    public static readonly Dictionary<string, View> all = new(StringComparer.Ordinal);
 
     public View[] views = Array.Empty<View>();
 
@@ -51,9 +51,13 @@ public sealed class ViewController : Behaviour, IPreparesAtLoad
         return parts;
     }
 
-    /// <summary>The paths of this controller's views' items, split behind the room's load.</summary>
+    /// <summary>
+    /// The paths of this controller's views' items, split behind the room's load, and room for its views in the
+    /// registry, which they join when the controller is first switched on.
+    /// </summary>
     public void PrepareAtLoad()
     {
+        all.EnsureCapacity(all.Count + views.Length);
         for (var i = 0; i < views.Length; i++)
         {
             var view = views[i];

@@ -3,6 +3,7 @@ using Nightward.Game.Util;
 using Nightward.Platform.Audio;
 using Nightward.Platform.Core;
 using Nightward.Platform.Events;
+using Nightward.Platform.Routines;
 
 namespace Nightward.Game.Puzzles;
 
@@ -21,6 +22,7 @@ public sealed class RotPuzzleGame : TovinBehaviour, IPreparesAtLoad
     private List<RotPuzzlePart>? tiles;
     private List<RotPuzzlePart>? playing;
     private bool isInited;
+    private Complete? complete;
 
     /// <summary>The active tiles under <see cref="trParts"/>, gathered on first use.</summary>
     public List<RotPuzzlePart> parts
@@ -41,6 +43,7 @@ public sealed class RotPuzzleGame : TovinBehaviour, IPreparesAtLoad
     {
         tiles ??= Tiles();
         playing ??= new List<RotPuzzlePart>(tiles.Count);
+        complete ??= new Complete(this);
     }
 
     private List<RotPuzzlePart> Tiles()
@@ -97,10 +100,20 @@ public sealed class RotPuzzleGame : TovinBehaviour, IPreparesAtLoad
 
     public void OnPartFinishRotation(RotPuzzlePart part) => Check();
 
-    private IEnumerator AnimComplete()
+    private IEnumerator AnimComplete() => (complete = KeptBody.Idle(complete) ?? new Complete(this)).Restarted();
+
+    // The tiles stop reacting, and a frame later the board's completion runs; made at the room's load.
+    private sealed class Complete(RotPuzzleGame game) : KeptBody
     {
-        SetInteractableToParts(false);
-        yield return null;
-        callOnComplete.Invoke();
+        protected override bool Run(int stretch)
+        {
+            if (stretch == 0)
+            {
+                game.SetInteractableToParts(false);
+                return Yield(null);
+            }
+            game.callOnComplete.Invoke();
+            return false;
+        }
     }
 }
