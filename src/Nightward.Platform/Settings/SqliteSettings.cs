@@ -11,9 +11,10 @@ namespace Nightward.Platform.Settings;
 /// The file records the version of the game that last wrote it (the "about" table, apart from the settings, so
 /// clearing the settings keeps it). A file written by a newer version is opened read-only: the game plays from it
 /// but writes nothing, since an older game could not know what a newer one's values mean and must not rewrite them.
-/// A write is committed on the caller's thread through a statement prepared once, which allocates nothing; copying
-/// the log back into the database file (the checkpoint, which waits for the disk) is done by a thread of its own,
-/// so that no write waits for it.
+/// A write is committed on the caller's thread through a statement prepared once, which allocates nothing (a text
+/// written from characters is bound from them as they lie in the cache); copying the log back into the database
+/// file (the checkpoint, which waits for the disk) is done by a thread of its own, so that no write waits for the
+/// disk, only, now and then, for the moment the checkpoint holds the log.
 /// </summary>
 public sealed class SqliteSettings : MemorySettings, IDisposable
 {
