@@ -55,7 +55,7 @@ public sealed class FirstVisitBenchmark : IBenchmark
             var onFrameBefore = library.Sprites.DrawnOnFrameThread;
             game.Scenes.LoadScene(room);
             var switching = TimeSpan.Zero;
-            int compiled = 0;
+            int compiled = 0, collections = 0;
             var compiling = TimeSpan.Zero;
             var slowestWaiting = TimeSpan.Zero;
             var frames = 0;
@@ -64,12 +64,14 @@ public sealed class FirstVisitBenchmark : IBenchmark
             {
                 var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
                 var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+                var gen1Before = GC.CollectionCount(1);
                 var frame = Measure.Run(1, _ => game.Step(), warmup: 0);
                 if (game.ActiveScene.Name == room)
                 {
                     switching = frame.Elapsed;
                     compiled = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore);
                     compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore;
+                    collections = GC.CollectionCount(1) - gen1Before;
                 }
                 else if (frame.Elapsed > slowestWaiting) slowestWaiting = frame.Elapsed;
                 frames++;
@@ -78,7 +80,7 @@ public sealed class FirstVisitBenchmark : IBenchmark
             var waited = game.Scenes.FramesWaitedForReady - waitedBefore;
             var ms = switching.TotalMilliseconds;
             worst = Math.Max(worst, ms);
-            output.WriteLine($"{label,-5} {room,-10} switching frame {ms,7:F1} ms ({compiled,4} methods compiled in it, {compiling.TotalMilliseconds,5:F1} ms); waited {waited,3} frames ({waiting.Elapsed.TotalMilliseconds,6:F0} ms behind the fade, slowest {slowestWaiting.TotalMilliseconds,5:F1} ms); drawn on the frame's thread {library.Sprites.DrawnOnFrameThread - onFrameBefore}");
+            output.WriteLine($"{label,-5} {room,-10} switching frame {ms,7:F1} ms ({compiled,4} methods compiled in it, {compiling.TotalMilliseconds,5:F1} ms{(collections > 0 ? $", {collections} gen1+ collections" : "")}); waited {waited,3} frames ({waiting.Elapsed.TotalMilliseconds,6:F0} ms behind the fade, slowest {slowestWaiting.TotalMilliseconds,5:F1} ms); drawn on the frame's thread {library.Sprites.DrawnOnFrameThread - onFrameBefore}");
             game.Step();
         }
         output.WriteLine($"{label,-5} slowest switching frame: {worst:F1} ms; pictures given back on leaving rooms: {library.PicturesPutAway}");

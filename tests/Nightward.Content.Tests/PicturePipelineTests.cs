@@ -83,6 +83,32 @@ public sealed class PicturePipelineTests : IDisposable
     }
 
     [Fact]
+    public void A_template_the_code_makes_is_drawn_in_the_background_once_the_first_scene_is_left()
+    {
+        // No scene names the templates; the code makes both in a room. Only the one listed is drawn ahead.
+        content.Write("sprites/red.svg", Red).Write("sprites/blue.svg", Blue)
+            .Template("ui/Cue", "name: Cue\ncomponents: [ Probe: { sprite: red } ]")
+            .Template("ui/Other", "name: Other\ncomponents: [ Probe: { sprite: blue } ]")
+            .Scene("Preloader", "objects: []")
+            .Scene("Hall", "objects: [ { name: Lamp } ]");
+        var (game, library) = Game(ahead: 0, putAway: true);
+        library.CodeTemplates.Add("ui/Cue");
+        game.Runtime.Rendering.Textures.Uploading = true; // drawn pictures are queued, as for a window
+        using (game)
+        {
+            game.Scenes.LoadSceneNow("Preloader");
+            game.Scenes.LoadSceneNow("Hall");
+            StepUntil(game, () => game.Runtime.Rendering.Textures.TryTakeDrawn(out var drawn) && drawn.Name == "red");
+            var drawnBefore = library.Sprites.DrawnOnFrameThread;
+            var cue = library.Template("ui/Cue")!.Instantiate(null);
+            Assert.Equal(drawnBefore, library.Sprites.DrawnOnFrameThread);
+            Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel(cue.GetComponent<Probe>()!.sprite!.Texture, 3, 2));
+            library.Template("ui/Other")!.Instantiate(null);
+            Assert.Equal(drawnBefore + 1, library.Sprites.DrawnOnFrameThread);
+        }
+    }
+
+    [Fact]
     public void A_room_not_drawn_yet_waits_behind_the_fade_and_never_shows_undrawn_pictures()
     {
         content.Write("sprites/red.svg", Red).Write("sprites/blue.svg", Blue)

@@ -14,6 +14,7 @@ public static class GameContentSetup
     {
         var library = new ContentLibrary(folder, typeof(Platform.Core.Component).Assembly, typeof(GameContentSetup).Assembly);
         GameMixer.RegisterContentKinds(library);
+        library.CodeTemplates.Add(RoomPan.CueTemplate);
         return library;
     }
 

@@ -23,6 +23,14 @@ public sealed partial class ContentLibrary
     /// <summary>When set, a scene left behind gives back the pictures nothing else shows.</summary>
     public bool PutAwayLeftScenes { get; set; }
 
+    /// <summary>
+    /// Templates the game's code instantiates in rooms, which no scene names (the pan's arrows): read at the first
+    /// load past the first scene, so their pictures are drawn in the background before a room makes them.
+    /// </summary>
+    public List<string> CodeTemplates { get; } = new();
+
+    private bool codeTemplatesRead;
+
     /// <summary>Pictures given back since start (tests and benchmarks read it).</summary>
     public int PicturesPutAway { get; private set; }
 
@@ -41,6 +49,11 @@ public sealed partial class ContentLibrary
         // Past the first scene (the preloader), while the player is in the menu, the physics' code is compiled
         // in the background for the first room with colliders.
         if (ScenesAhead > 0 && loaded.BuildIndex >= 1) Physics.PhysicsWarmUp.Begin();
+        if (loaded.BuildIndex >= 1 && !codeTemplatesRead)
+        {
+            codeTemplatesRead = true;
+            foreach (var path in CodeTemplates) Template(path)?.PrepareAhead();
+        }
         var keep = new List<ContentScene>();
         if (SceneFile(loaded.Name) is { } active) keep.Add(active);
         for (var i = 1; i <= ScenesAhead && loaded.BuildIndex >= 0; i++)

@@ -117,6 +117,14 @@ public sealed class ContentTemplate : Template
         _ = Plan;
     }
 
+    /// <summary>Checks the file now, as <see cref="Prepare"/> does, and has the pictures it shows drawn in the background.</summary>
+    public void PrepareAhead()
+    {
+        Prepare();
+        if (planPictures.TryGetValue("", out var pictures))
+            foreach (var p in pictures) p.Ensure();
+    }
+
     public override IReadOnlyList<Type> RootComponentTypes => rootTypes ??= FindRootTypes();
 
     private Type[] FindRootTypes()
