@@ -250,10 +250,11 @@ public sealed class DrawListRenderer
     // dialogue, or one wrapped anew, costs no new text.
     private unsafe void DrawText(ref DrawCommand c)
     {
-        if (string.IsNullOrEmpty(c.Text) || c.Color.A <= 0 || c.FontSize <= 0) return;
+        if (c.Text.IsEmpty || c.Color.A <= 0 || c.FontSize <= 0) return;
         var breaks = c.Breaks.Span;
         var count = 0;
-        foreach (var _ in new TextLines(c.Text, breaks)) count++;
+        var chars = c.Text.Span;
+        foreach (var _ in new TextLines(chars, breaks)) count++;
         var size = c.FontSize;
         var lineHeight = font.LineHeight(size);
         var total = lineHeight * count;
@@ -261,7 +262,7 @@ public sealed class DrawListRenderer
         var color = ToRaylib(c.Color);
         var spacing = font.Spacing(size);
         var i = 0;
-        foreach (var text in new TextLines(c.Text, breaks))
+        foreach (var text in new TextLines(chars, breaks))
         {
             var line = text.TrimEnd('\r');
             var at = i++;

@@ -274,7 +274,7 @@ public sealed class GameHost : IDisposable
             Position = new(size * 0.5f, size * 0.5f),
             Size = new(screen.Width - size, height - size),
             Color = new Color(1f, 0.3f, 0.25f),
-            Text = shownErrorLines,
+            Text = shownErrorLines.AsMemory(),
             FontSize = size,
         };
     }

@@ -148,14 +148,14 @@ public sealed class SceneReloadTests : IDisposable
             Assert.Same(lamp, host.Runtime.Scenes.Find("Lamp"));
             Assert.Contains(host.Runtime.Log.Lines, e => e.Level == Platform.Logging.LogLevel.Error && e.Text.Contains(where, StringComparison.Ordinal));
             // The error is drawn over the scene.
-            Assert.Contains(host.Frame.Commands.ToArray(), c => c.Text != null && c.Text.Contains("Content error", StringComparison.Ordinal));
+            Assert.Contains(host.Frame.Commands.ToArray(), c => c.Text.Span.Contains("Content error", StringComparison.Ordinal));
 
             content.Write(file, good.Replace("count: 1", "count: 3"));
             Assert.True(host.ReloadScene(), host.ReloadError);
             host.RunFrame();
             Assert.Null(host.ReloadError);
             Assert.True(lamp.IsDestroyed);
-            Assert.DoesNotContain(host.Frame.Commands.ToArray(), c => c.Text != null && c.Text.Contains("Content error", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Frame.Commands.ToArray(), c => c.Text.Span.Contains("Content error", StringComparison.Ordinal));
         }
     }
 

@@ -264,7 +264,7 @@ public sealed class DrawingTests : IDisposable
     {
         ref var t = ref list.Add();
         t.Kind = DrawKind.Text;
-        t.Text = text;
+        t.Text = text.AsMemory();
         t.FontSize = 40;
         t.Position = new Vector2(0, top);
         t.Size = new Vector2(320, 60);

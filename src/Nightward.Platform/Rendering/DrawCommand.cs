@@ -38,7 +38,11 @@ public struct DrawCommand
     public Vector2 Origin;
     public float Rotation;
     public Color Color;
-    public string? Text;
+    /// <summary>
+    /// The characters of a text: a string's, or those a text component's caller keeps (a typed answer), good for
+    /// the frame the list was built in.
+    /// </summary>
+    public ReadOnlyMemory<char> Text;
     /// <summary>
     /// The spaces of <see cref="Text"/> that wrapping breaks its lines at, in order (see <see cref="TextLines"/>);
     /// the wrapping text's own, good for the frame the list was built in.

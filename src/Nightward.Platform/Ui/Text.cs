@@ -1,3 +1,4 @@
+using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
 
 namespace Nightward.Platform.Ui;
@@ -5,10 +6,23 @@ namespace Nightward.Platform.Ui;
 /// <summary>
 /// Text in its rectangle. Lines wrap at spaces to the rectangle's width; with <see cref="bestFit"/> the font
 /// shrinks from <see cref="bestFitMaxSize"/> towards <see cref="bestFitMinSize"/> until the text fits the box.
+/// Besides a string, it can show characters a caller keeps and changes (<see cref="Show"/>), such as a typed answer.
 /// </summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    private TextContent content = new("");
+
+    /// <summary>The text shown; while it shows kept characters, a string of them made when read.</summary>
+    [DesignerSet]
+    public string text
+    {
+        get => content.String;
+        set => content.String = value;
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlyMemory<char> Chars => content.Chars;
+
     /// <summary>Font size in canvas units.</summary>
     public float fontSize = 14;
     public TextAlignment alignment = TextAlignment.UpperLeft;
@@ -20,11 +34,11 @@ public sealed class Text : Graphic
     /// <summary>The largest size best fit tries, whatever the maximum asked for.</summary>
     internal const float MaxFitSize = 4096;
 
-    private string? laidText;
+    private int laidVersion = -1;
     private float laidWidth = -1, laidHeight = -1, laidFont, laidMin, laidMax;
     private bool laidWrap, laidBestFit;
     private ITextMeasurer? laidMeasurer;
-    private string shown = "";
+    private ReadOnlyMemory<char> shown;
     private float shownSize;
     // Where wrapping breaks the shown text's lines: spaces drawn as line breaks, in order. Kept, grown to the
     // most breaks a text needed, so a new line of dialogue is wrapped without a new string.
@@ -48,14 +62,20 @@ public sealed class Text : Graphic
         get
         {
             Layout();
-            return displayed ??= WithBreaks(shown, breaks.AsSpan(0, breakCount));
+            return displayed ??= breakCount == 0 ? text ?? "" : WithBreaks(shown.Span, breaks.AsSpan(0, breakCount));
         }
     }
+
+    /// <summary>
+    /// Shows <paramref name="chars"/>, kept by the caller, in place of the text's string, without copying them or
+    /// making a string: the caller leaves them unchanged until it shows others, and calls this after each change.
+    /// </summary>
+    public void Show(ReadOnlyMemory<char> chars) => content.Show(chars);
 
     internal override void Emit(DrawList list, RectTransform rt, float alpha, float screenHeight)
     {
         var color = DrawColor(alpha);
-        if (color.A <= 0 || string.IsNullOrEmpty(text)) return;
+        if (color.A <= 0 || content.Chars.IsEmpty) return;
         var r = rt.Rect;
         Layout(r.Width, r.Height);
         ref var c = ref list.Add();
@@ -86,10 +106,10 @@ public sealed class Text : Graphic
     private void Layout(float width, float height)
     {
         var measurer = Owner.Runtime.TextMeasurer;
-        if (ReferenceEquals(laidText, text) && laidWidth == width && laidHeight == height && laidFont == fontSize &&
+        if (laidVersion == content.Version && laidWidth == width && laidHeight == height && laidFont == fontSize &&
             laidWrap == wrap && laidBestFit == bestFit && laidMin == bestFitMinSize && laidMax == bestFitMaxSize &&
             ReferenceEquals(laidMeasurer, measurer)) return;
-        laidText = text;
+        laidVersion = content.Version;
         laidWidth = width;
         laidHeight = height;
         laidFont = fontSize;
@@ -98,8 +118,8 @@ public sealed class Text : Graphic
         laidMin = bestFitMinSize;
         laidMax = bestFitMaxSize;
         laidMeasurer = measurer;
-        var source = text ?? "";
-        shown = source;
+        shown = content.Chars;
+        var source = shown.Span;
         displayed = null;
         if (!bestFit)
         {
@@ -126,11 +146,10 @@ public sealed class Text : Graphic
         }
     }
 
-    /// <summary>The text with a line break for each of <paramref name="at"/>'s spaces; the text itself when there is none.</summary>
-    private static string WithBreaks(string text, ReadOnlySpan<int> at)
+    /// <summary>The text with a line break for each of <paramref name="at"/>'s spaces.</summary>
+    private static string WithBreaks(ReadOnlySpan<char> text, ReadOnlySpan<int> at)
     {
-        if (at.IsEmpty) return text;
-        var chars = text.ToCharArray();
+        var chars = text.ToArray();
         foreach (var i in at) chars[i] = '\n';
         return new string(chars);
     }
@@ -139,7 +158,7 @@ public sealed class Text : Graphic
     /// Finds the spaces where lines break so that each fits <paramref name="width"/> (a longer word keeps its own
     /// line) into <paramref name="into"/>, grown when it is too short; returns how many.
     /// </summary>
-    private static int FindBreaks(string text, float size, float width, ITextMeasurer measurer, ref int[] into)
+    private static int FindBreaks(ReadOnlySpan<char> text, float size, float width, ITextMeasurer measurer, ref int[] into)
     {
         var count = 0;
         var lineStart = 0;
@@ -154,7 +173,7 @@ public sealed class Text : Graphic
             }
             if (i < text.Length && text[i] != ' ') continue;
             // A word ends at i: does the line up to here still fit?
-            if (measurer.LineWidth(text.AsSpan(lineStart, i - lineStart), size) > width && lastSpace > lineStart)
+            if (measurer.LineWidth(text.Slice(lineStart, i - lineStart), size) > width && lastSpace > lineStart)
             {
                 if (count == into.Length) Array.Resize(ref into, into.Length * 2);
                 into[count++] = lastSpace;

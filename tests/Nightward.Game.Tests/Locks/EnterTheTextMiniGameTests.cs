@@ -108,6 +108,48 @@ public sealed class EnterTheTextMiniGameTests : GameTest
     }
 
     [Fact]
+    public void Best_fit_follows_every_letter_typed_and_erased()
+    {
+        // 800 wide at 0.55 of the size a letter: 16 letters fit at 90, 15 at 96, 14 at the largest size, 100.
+        typed.bestFit = true;
+        typed.bestFitMinSize = 10;
+        typed.bestFitMaxSize = 100;
+        LookAtMirror();
+        Type("MiroRMiroRMiroRMi");
+        Game.Step();
+        Assert.Equal("MiroRMiroRMiroRM", typed.text);
+        Assert.Equal(90, typed.FittedFontSize);
+        Type("<");
+        Assert.Equal(96, typed.FittedFontSize);
+        Type("<");
+        Assert.Equal(100, typed.FittedFontSize);
+        Type("M");
+        Assert.Equal(96, typed.FittedFontSize);
+        Assert.Equal("MiroRMiroRMiroM", typed.DisplayedText);
+    }
+
+    [Theory]
+    [InlineData("Mirror", "mIRROR", true)]
+    [InlineData("Вера", "вЕРА", true)]
+    [InlineData("Вера", "Bepa", false)]          // Latin look-alikes are other letters
+    [InlineData("straße", "STRASSE", false)]
+    [InlineData("\u212A", "k", true)]            // the Kelvin sign lowers to k
+    [InlineData("\U00010400\U00010401", "\U00010428\U00010429", true)] // letters beyond the first plane
+    [InlineData("İ", "i", null)]
+    [InlineData("ΣΊΣΥΦΟΣ", "σίσυφος", null)]
+    [InlineData("", "", true)]
+    public void The_check_accepts_the_letters_a_lowered_string_compare_would(string typedLetters, string answer, bool? same)
+    {
+        var expected = string.Equals(typedLetters.ToLowerInvariant(), answer.ToLowerInvariant(), StringComparison.Ordinal);
+        if (same != null) Assert.Equal(same, expected);
+        Assert.Equal(expected, EnterTheTextMiniGame.SameLetters(typedLetters, answer));
+        // Longer than the check lowers on the stack.
+        var longTyped = string.Concat(Enumerable.Repeat(typedLetters + "x", 60));
+        var longAnswer = string.Concat(Enumerable.Repeat(answer + "X", 60));
+        Assert.Equal(expected, EnterTheTextMiniGame.SameLetters(longTyped, longAnswer));
+    }
+
+    [Fact]
     public void Without_a_text_for_the_answer_nothing_typed_opens_the_mirror()
     {
         Runtime.Localization.SetTerm("de", "Spiegel", "Spiegel");

@@ -196,6 +196,64 @@ public sealed class WashroomSceneDataTests : SceneDataTest
         Assert.Equal("", input.text);
     }
 
+    /// <summary>The texts the frame draws, as the backend gets them.</summary>
+    private List<string> Drawn()
+    {
+        var list = new DrawList();
+        Runtime.Rendering.BuildDrawList(list);
+        var drawn = new List<string>();
+        for (var i = 0; i < list.Count; i++)
+            if (list[i].Kind == DrawKind.Text) drawn.Add(list[i].Text.ToString());
+        return drawn;
+    }
+
+    [Fact]
+    public void Every_letter_and_erase_is_drawn_and_after_a_wrong_answer_the_next_one_starts_from_nothing()
+    {
+        folder.Write("localisation/en.yaml", "Answer: \"Vera\"\n");
+        Load("Mirror", Mirror);
+        Runtime.Localization.CurrentLanguage = "en";
+        var input = Find("Screen/Panel/Input").GetComponent<Text>()!;
+        Assert.Empty(Drawn());
+
+        Keys("ver");
+        Assert.Equal(["ver"], Drawn());
+        Keys("<");
+        Assert.Equal(["ve"], Drawn());
+        Assert.Equal("ve", input.text);
+        Press(Key.Enter);
+        Assert.True(Find("Results/Wrong").ActiveSelf);
+        Assert.Empty(Drawn());
+
+        // The letters typed before the check must not come back with the next answer.
+        Keys("vera");
+        Assert.Equal(["vera"], Drawn());
+        Assert.Equal("vera", input.text);
+        Press(Key.Enter);
+        Assert.True(Find("Results/Won").ActiveSelf);
+    }
+
+    [Fact]
+    public void A_text_the_designer_gave_the_input_is_shown_and_typed_on_and_the_keyboard_stops_at_the_length()
+    {
+        folder.Write("localisation/en.yaml", "Answer: \"Vera\"\n");
+        Load("Mirror", Mirror.Replace("components: [ Text ]", "components: [ { Text: { text: \"Ve\" } } ]", StringComparison.Ordinal));
+        Runtime.Localization.CurrentLanguage = "en";
+        var input = Find("Screen/Panel/Input").GetComponent<Text>()!;
+        Game.Step();
+        Assert.Equal(["Ve"], Drawn());
+
+        // Letters of one frame, more than the eight the field holds.
+        foreach (var c in "ra and more") Runtime.Input.CharTyped(c);
+        Game.Step();
+        Assert.Equal(["Vera and"], Drawn());
+        Assert.Equal("Vera and", input.text);
+        Keys("<<<<");
+        Assert.Equal("Vera", input.text);
+        Press(Key.Enter);
+        Assert.True(Find("Results/Won").ActiveSelf);
+    }
+
     [Fact]
     public void Keys_reach_the_answer_only_while_its_field_is_shown()
     {

@@ -383,6 +383,30 @@ public sealed class SwitchAndWireMinigamesTests : GameTest
         Assert.Equal(1, won);
     }
 
+    [Fact]
+    public void Code_buttons_show_every_digit_and_a_new_code_of_the_same_length_replaces_the_old_one()
+    {
+        var (panel, _, text) = CodePanel("12", 3, nonButton: true);
+        Type(1);
+        Assert.Equal("1", text.text);
+        Type(5);
+        Assert.Equal("15", text.text);
+        // Cleared and typed again in one frame: the label still gets the new digits.
+        panel.Reset();
+        panel.Push(1);
+        panel.Push(2);
+        Game.Step();
+        Assert.Equal("12", text.text);
+        Type(9);
+        Assert.Equal(1, won);
+        // Any number goes on the panel, written out.
+        panel.Reset();
+        panel.Push(12);
+        Game.Step();
+        Assert.Equal("12", panel.Typed);
+        Assert.Equal("12", text.text);
+    }
+
     // ---- key contact ----
 
     [Fact]

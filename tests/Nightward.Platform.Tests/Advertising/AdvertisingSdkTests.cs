@@ -214,12 +214,12 @@ public sealed class AdvertisingSdkTests : IDisposable
         var backdrop = Array.FindIndex(commands, c => c.Size == new Vector2(1280, 720) && c.Color.R < 0.1f);
         var gameQuad = Array.FindIndex(commands, c => c.Color == new Color(1, 0, 0));
         Assert.True(gameQuad >= 0 && backdrop > gameQuad);
-        Assert.Contains(commands, c => c.Text == "Reward in 3 s");
-        Assert.Contains(commands, c => c.Text == "X");
+        Assert.Contains(commands, c => c.Text.Span.SequenceEqual("Reward in 3 s"));
+        Assert.Contains(commands, c => c.Text.Span.SequenceEqual("X"));
 
         sdk.Card!.OnClick_Close();
         game.Runtime.Rendering.BuildDrawList(list);
-        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Text == "Reward in 3 s");
+        Assert.DoesNotContain(list.Commands.ToArray(), c => c.Text.Span.SequenceEqual("Reward in 3 s"));
     }
 
     [Fact]

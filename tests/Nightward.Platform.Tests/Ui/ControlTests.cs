@@ -158,7 +158,7 @@ public class ControlTests
         for (var i = 0; i < list.Count; i++)
         {
             if (list[i].Kind != DrawKind.Text) continue;
-            foreach (var line in new TextLines(list[i].Text, list[i].Breaks.Span)) drawn.Add(line.ToString());
+            foreach (var line in new TextLines(list[i].Text.Span, list[i].Breaks.Span)) drawn.Add(line.ToString());
         }
         Assert.Equal(lines, string.Join('\n', drawn));
         Assert.Equal(lines, text.DisplayedText);

@@ -47,14 +47,14 @@ public sealed class EnterTheTextMiniGame : Behaviour
     /// <summary>Checks the typed text against the answer, then empties the input.</summary>
     public void OkButton()
     {
-        var typed = inputText?.text ?? "";
+        var typed = inputText != null ? inputText.Chars.Span : default;
         var answer = Runtime.Localization.Get(AnswerTerm);
         if (answer == null)
         {
             Runtime.Log.Warning($"EnterTheTextMiniGame '{Name}': the current language has no text for \"{AnswerTerm}\"");
             No();
         }
-        else if (string.Equals(typed.ToLowerInvariant(), answer.ToLowerInvariant(), StringComparison.Ordinal))
+        else if (SameLetters(typed, answer))
         {
             Win();
         }
@@ -63,6 +63,23 @@ public sealed class EnterTheTextMiniGame : Behaviour
             No();
         }
         if (inputText != null) inputText.text = "";
+    }
+
+    /// <summary>
+    /// Whether the typed letters are the answer's, letter case aside: both lowered by the invariant culture's rules
+    /// (as a string's ToLowerInvariant does, which keeps the length) and compared character by character.
+    /// </summary>
+    internal static bool SameLetters(ReadOnlySpan<char> typed, ReadOnlySpan<char> answer)
+    {
+        if (typed.Length != answer.Length) return false;
+        const int OnStack = 128;
+        var length = typed.Length;
+        Span<char> lowered = length <= OnStack ? stackalloc char[2 * OnStack] : new char[2 * length];
+        var a = lowered[..length];
+        var b = lowered.Slice(length, length);
+        typed.ToLowerInvariant(a);
+        answer.ToLowerInvariant(b);
+        return a.SequenceEqual(b);
     }
 
     public void Win() => WinGame.Invoke();
