@@ -12,10 +12,15 @@ if (mode == "hold")
     Console.Out.Flush();
     Thread.Sleep(Timeout.Infinite);
 }
+var chars = new char[32];
+"value ".CopyTo(chars);
 for (var i = 0; ; i++)
 {
     store.SetInt("key" + i, i);
     store.SetString("text" + i, "value " + i);
+    // The same text again, written from characters, as the arrangement puzzles write theirs.
+    i.TryFormat(chars.AsSpan(6), out var digits);
+    store.SetString("chars" + i, chars.AsSpan(0, 6 + digits));
     Console.WriteLine("ack " + i);
     Console.Out.Flush();
 }

@@ -12,6 +12,13 @@ public interface IStoredSettings
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Writes the text of these characters, as <see cref="SetString(string, string)"/> writes a string, without
+    /// making a string of them; <see cref="GetString"/> gives the text as a string afterwards. The text already
+    /// stored writes nothing.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value);
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();

@@ -11,9 +11,10 @@ namespace Nightward.Platform.Settings;
 /// The file records the version of the game that last wrote it (the "about" table, apart from the settings, so
 /// clearing the settings keeps it). A file written by a newer version is opened read-only: the game plays from it
 /// but writes nothing, since an older game could not know what a newer one's values mean and must not rewrite them.
-/// A write is committed on the caller's thread through a statement prepared once, which allocates nothing; copying
-/// the log back into the database file (the checkpoint, which waits for the disk) is done by a thread of its own,
-/// so that no write waits for it.
+/// A write is committed on the caller's thread through a statement prepared once, which allocates nothing (a text
+/// written from characters is bound from them as they lie in the cache); copying the log back into the database
+/// file (the checkpoint, which waits for the disk) is done by a thread of its own, so that no write waits for the
+/// disk, only, now and then, for the moment the checkpoint holds the log.
 /// </summary>
 public sealed class SqliteSettings : MemorySettings, IDisposable
 {
@@ -33,6 +34,10 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         this.lockFile = lockFile;
         if (!readOnly)
         {
+            // The write below is stepped by hand, past the provider's own waiting on a busy file: without a wait of
+            // SQLite's own, a write that meets the checkpointer's moment holding the log would fail instead of
+            // waiting the millisecond it takes.
+            Check(raw.sqlite3_busy_timeout(connection.Handle, BusyMilliseconds));
             Check(raw.sqlite3_prepare_v2(connection.Handle, "INSERT INTO settings(key, kind, value) VALUES (?1, ?2, ?3) " +
                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, value = excluded.value", out write));
             BindEveryKind(write);
@@ -337,6 +342,9 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         return aside;
     }
 
+    /// <summary>How long a write waits for the file while another connection (the checkpointer's) holds it.</summary>
+    private const int BusyMilliseconds = 5000;
+
     /// <summary>How long the start waits for another program's lock before it says the file is held.</summary>
     private const int ProbeSeconds = 1;
 
@@ -348,7 +356,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    private protected override void Written(string key, StoredValue value)
+    private protected override void Written(string key, in StoredValue value)
     {
         if (ReadOnly) return;
         var stmt = write!;
@@ -358,7 +366,7 @@ public sealed class SqliteSettings : MemorySettings, IDisposable
         {
             StoredKind.Int => raw.sqlite3_bind_int64(stmt, 3, value.Int),
             StoredKind.Float => raw.sqlite3_bind_double(stmt, 3, value.Float),
-            _ => raw.sqlite3_bind_text16(stmt, 3, value.Text.AsSpan()),
+            _ => raw.sqlite3_bind_text16(stmt, 3, value.Chars),
         });
         var done = raw.sqlite3_step(stmt);
         raw.sqlite3_reset(stmt);

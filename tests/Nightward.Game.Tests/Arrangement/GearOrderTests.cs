@@ -1,7 +1,12 @@
 using System.Numerics;
+using Microsoft.Data.Sqlite;
+using Nightward.Game.Core;
 using Nightward.Game.Puzzles;
 using Nightward.Platform.Core;
+using Nightward.Platform.Logging;
 using Nightward.Platform.Physics;
+using Nightward.Platform.Settings;
+using Nightward.TestKit;
 
 namespace Nightward.Game.Tests.Arrangement;
 
@@ -18,9 +23,12 @@ public sealed class GearOrderTests : GameTest
     private readonly List<SceneObject> gears = new();
     private int solved;
 
-    private void Build(int[]? start = null, int[]? solution = null, bool open = true)
+    /// <summary>The train in a close-up of <paramref name="game"/> (the test's own game when none is given).</summary>
+    private void Build(int[]? start = null, int[]? solution = null, bool open = true, TestGame? game = null)
     {
-        stage = new PointerStage(Game, "Scene06");
+        game ??= Game;
+        SceneObject Make(string name, SceneObject? parent = null, bool active = true) => game.Make(name, parent, active);
+        stage = new PointerStage(game, "Scene06");
         gears.Clear();
         var root = Make("GearsMg", active: false);
         puzzle = new S6GearsMg
@@ -52,13 +60,13 @@ public sealed class GearOrderTests : GameTest
         puzzle.bigFirst = bigFirst.Transform;
         puzzle.bigLast = bigLast.Transform;
         root.AddComponent(puzzle);
-        if (open) Open();
+        if (open) Open(game);
     }
 
-    private void Open()
+    private void Open(TestGame? game = null)
     {
         puzzle.Owner.SetActive(true);
-        Game.Step();
+        (game ?? Game).Step();
     }
 
     private static Vector3 SlotPoint(int k) => new(k - 3, 0, 0);
@@ -128,6 +136,47 @@ public sealed class GearOrderTests : GameTest
         Open();
         Assert.Equal(new[] { 0, 1, 2, 3, 5, 6, 4 }, SlotOfEachGear());
         Assert.Equal(0, solved);
+    }
+
+    [Fact]
+    public void A_game_reopened_on_its_settings_file_finds_the_gears_where_they_were_left()
+    {
+        var dir = Directory.CreateTempSubdirectory("nightward-gears-");
+        var path = Path.Combine(dir.FullName, "settings.db");
+        try
+        {
+            using (var first = new TestGame(SqliteSettings.Open(path, new LogBook())))
+            {
+                Build(game: first);
+                stage.Drag(SlotPoint(6), SlotPoint(5), SlotPoint(4));
+                stage.Drag(SlotPoint(0), SlotPoint(1));
+                Assert.Equal(new[] { 1, 0, 2, 3, 5, 6, 4 }, SlotOfEachGear());
+
+                // Releases that leave the row as saved do not touch the file: they go through while another
+                // program holds its write lock, which a write would wait for and then fail on.
+                using (var other = new SqliteConnection($"Data Source={path};Pooling=false"))
+                {
+                    other.Open();
+                    using var hold = other.CreateCommand();
+                    hold.CommandText = "BEGIN IMMEDIATE";
+                    hold.ExecuteNonQuery();
+                    stage.Drag(SlotPoint(2), SlotPoint(2));
+                    stage.Drag(SlotPoint(3), SlotPoint(4), SlotPoint(3));
+                    Assert.Equal(5, stage.Plays["changePos"]); // the way there and back did move the gears
+                    hold.CommandText = "ROLLBACK";
+                    hold.ExecuteNonQuery();
+                }
+            }
+            GameStatics.ResetAll();
+            using var second = new TestGame(SqliteSettings.Open(path, new LogBook()));
+            Build(game: second);
+            Assert.Equal(new[] { 1, 0, 2, 3, 5, 6, 4 }, SlotOfEachGear());
+            Assert.Equal("1 0 2 3 6 4 5", second.Settings.GetString(S6GearsMg.prefCurrOrder));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 
     [Theory]

@@ -59,6 +59,79 @@ public sealed class StoredSettingsTests : IDisposable
         (s as IDisposable)?.Dispose();
     }
 
+    /// <summary>The text of a row in the file, read past the store, with its kind and the type SQLite holds it as.</summary>
+    private (long kind, string type, object value) FileRow(string key)
+    {
+        using var c = new SqliteConnection($"Data Source={DbPath};Mode=ReadOnly;Pooling=false");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT kind, typeof(value), value FROM settings WHERE key = $k";
+        cmd.Parameters.AddWithValue("$k", key);
+        using var r = cmd.ExecuteReader();
+        Assert.True(r.Read(), $"no row for '{key}' in the file");
+        return (r.GetInt64(0), r.GetString(1), r.GetValue(2));
+    }
+
+    [Theory]
+    [MemberData(nameof(Backends))]
+    public void Texts_written_from_characters_or_as_strings_read_back_alike_in_the_store_the_file_and_a_reopened_store(string backend)
+    {
+        // Two keys written in turns, from characters and as strings, growing past the room they were given and
+        // shrinking again; each round is read back only after all its writes, so a key whose text lands on the
+        // other's room shows it.
+        var rounds = new (string key, string text, bool fromChars)[][]
+        {
+            new[] { ("order", "3 0 1 2 4 5 6", true), ("other", "0 1 2 3 4 5 6 7", true) },
+            new[] { ("order", "6 5 4 3 2 1 0", true), ("order", "10 11 12 13 14 15 16 17 18 19 20", true), ("other", "ключ 'quoted'; DROP TABLE settings;--", true) },
+            new[] { ("order", "0", true), ("other", "", true), ("order", "Scene02", false) },
+            new[] { ("order", "2 0 5 3 6 1 4", true), ("other", "7 6", false), ("order", "", false), ("other", "5 4 3 2 1 0 6 7 8 9 10 11", true), ("order", "1 0", true) },
+        };
+        var s = Make(backend);
+        var expected = new Dictionary<string, string>();
+        foreach (var round in rounds)
+        {
+            foreach (var (key, text, fromChars) in round)
+            {
+                if (fromChars) s.SetString(key, text.ToCharArray().AsSpan());
+                else s.SetString(key, text);
+                expected[key] = text;
+                if (backend == "sqlite") Assert.Equal((3L, "text", (object)text), FileRow(key));
+            }
+            foreach (var (key, text) in expected) Assert.Equal(text, s.GetString(key));
+        }
+        Assert.Equal(7, s.GetInt("order", 7)); // still a text, not a number
+        (s as IDisposable)?.Dispose();
+        if (backend != "sqlite") return;
+        using var again = SqliteSettings.Open(DbPath, new LogBook());
+        foreach (var (key, text) in expected) Assert.Equal(text, again.GetString(key));
+        // A text loaded from the file, written from characters again, takes a room of its own.
+        again.SetString("order", "4 3 2 1 0 5 6".AsSpan());
+        Assert.Equal("4 3 2 1 0 5 6", again.GetString("order"));
+        Assert.Equal((3L, "text", (object)"4 3 2 1 0 5 6"), FileRow("order"));
+    }
+
+    [Fact]
+    public void Writing_the_text_already_stored_does_not_touch_the_file()
+    {
+        using var s = SqliteSettings.Open(DbPath, new LogBook());
+        s.SetString("order", "3 0 1 2".AsSpan());
+        using (var other = new SqliteConnection($"Data Source={DbPath};Pooling=false"))
+        {
+            // Another program holds the file's write lock: any write would wait for it and then fail.
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE";
+            hold.ExecuteNonQuery();
+            s.SetString("order", "3 0 1 2".AsSpan());
+            s.SetString("order", "3 0 1 2");
+            s.SetString("order", "x3 0 1 2".AsSpan(1));
+            hold.CommandText = "ROLLBACK";
+            hold.ExecuteNonQuery();
+        }
+        s.SetString("order", "3 0 2 1".AsSpan());
+        Assert.Equal((3L, "text", (object)"3 0 2 1"), FileRow("order"));
+    }
+
     [Fact]
     public void Sqlite_store_keeps_values_across_reopen_including_deletes()
     {
@@ -91,6 +164,47 @@ public sealed class StoredSettingsTests : IDisposable
         Assert.True(new FileInfo(DbPath).Length >= start + 64 * 1024, $"the database file is {new FileInfo(DbPath).Length} bytes");
         s.SetString("after", "checkpoint");
         Assert.Equal("checkpoint", s.GetString("after"));
+    }
+
+    [Fact]
+    public void A_write_that_meets_a_checkpoint_under_way_waits_for_it_and_goes_through()
+    {
+        using var s = SqliteSettings.Open(DbPath, new LogBook());
+        s.SetInt("n", -1);
+        // Another connection checkpointing without a pause, as the checkpointer does at its moments, only all the
+        // time: the game's writes meet it often.
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var checkpoints = 0;
+        var copier = new Thread(() =>
+        {
+            using var c = new SqliteConnection($"Data Source={DbPath};Pooling=false");
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+            while (!stop.IsCancellationRequested)
+            {
+                cmd.ExecuteNonQuery();
+                checkpoints++;
+            }
+        });
+        copier.Start();
+        var order = "3 0 1 2 4 5 6".ToCharArray();
+        try
+        {
+            for (var i = 0; i < 20000 && !stop.IsCancellationRequested; i++)
+            {
+                s.SetInt("n", i);
+                order[0] = (char)('0' + i % 7);
+                s.SetString("order", order);
+            }
+        }
+        finally
+        {
+            stop.Cancel();
+            copier.Join();
+        }
+        Assert.True(checkpoints > 100, $"{checkpoints} checkpoints");
+        Assert.Equal(19999, s.GetInt("n"));
     }
 
     [Fact]
@@ -169,6 +283,7 @@ public sealed class StoredSettingsTests : IDisposable
             {
                 Assert.Equal(i, s.GetInt("key" + i, -1));
                 Assert.Equal("value " + i, s.GetString("text" + i));
+                Assert.Equal("value " + i, s.GetString("chars" + i));
             }
         }
     }

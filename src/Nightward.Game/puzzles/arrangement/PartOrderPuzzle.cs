@@ -154,7 +154,8 @@ public abstract class PartOrderPuzzle : Behaviour, IPointerPressHandler, IDragHa
     /// <summary>Writes the current arrangement: the parts' indices, slot 0 first, one space between each.</summary>
     public void SaveCurrOrder()
     {
-        // Written out in a kept buffer: a release that leaves the arrangement as saved makes no text.
+        // Written out in a kept buffer and stored from the characters: a release makes no text, and one that
+        // leaves the arrangement as saved writes nothing.
         var text = orderText ??= new char[SlotCount * 4];
         var n = 0;
         for (var k = 0; k < curr.Count; k++)
@@ -165,9 +166,7 @@ public abstract class PartOrderPuzzle : Behaviour, IPointerPressHandler, IDragHa
             n += written;
         }
         orderText = text;
-        var settings = Runtime.Settings;
-        if (settings.HasKey(OrderKey) && settings.GetString(OrderKey).AsSpan().SequenceEqual(text.AsSpan(0, n))) return;
-        settings.SetString(OrderKey, new string(text, 0, n));
+        Runtime.Settings.SetString(OrderKey, text.AsSpan(0, n));
     }
 
     /// <summary>The saved arrangement, the pieces that read as numbers, in order.</summary>
