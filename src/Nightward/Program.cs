@@ -134,7 +134,7 @@ public static class Program
                         made = GameHost.Create(options, Load, settings, log);
                         // The start scene is prepared here too (its file checked, its pictures drawn in the
                         // background), still while the window opens.
-                        if (made.StartScene(asked, out _) is { } start) preparedEarly = StartPreparing(made, content?.Scene(start), alone: true);
+                        if (made.StartScene(asked, out _) is { } start) preparedEarly = Prepare(content?.Scene(start));
                     }
                     catch (Exception e)
                     {
@@ -197,31 +197,20 @@ public static class Program
                 Stop(error!);
                 return asked != null ? BadOption : ContentFailed;
             }
-            // The start scene is prepared (its file checked, its pictures drawn, its sounds begun) on a thread of its
-            // own while this one opens the window, which mostly waits for the graphics driver. Nothing else is
-            // prepared before the first frame: every other scene, and every template, is checked (and its pictures
-            // and sounds made) when it is first loaded, and a fault there stops the game with the same file and line;
-            // --check finds them all at once.
-            var preparing = preparedEarly ?? StartPreparing(host, content?.Scene(scene), alone: options.Headless);
-            try
+            // The start scene is prepared (its file checked, its pictures drawn, its sounds begun): with a window, on
+            // the thread that made the game while the window opened; without one, here. Nothing else is prepared
+            // before the first frame: every other scene, and every template, is checked (and its pictures and sounds
+            // made) when it is first loaded, and a fault there stops the game with the same file and line; --check
+            // finds them all at once.
+            var preparing = preparedEarly ?? Prepare(content?.Scene(scene));
+            if (!options.Headless)
             {
-                if (!options.Headless)
+                if (noWindow != null)
                 {
-                    try
-                    {
-                        if (noWindow != null) throw noWindow;
-                        host.OpenWindow(display);
-                    }
-                    catch (WindowUnavailableException e)
-                    {
-                        Stop(e.Message);
-                        return NoWindow;
-                    }
+                    Stop(noWindow.Message);
+                    return NoWindow;
                 }
-            }
-            finally
-            {
-                preparing.Join();
+                host.OpenWindow(display);
             }
             try
             {
@@ -256,47 +245,25 @@ public static class Program
         return Ok;
     }
 
-    /// <summary>
-    /// Prepares <paramref name="scene"/> (when there is one) on a thread of its own that runs the game's runtime too,
-    /// or on this thread when <paramref name="alone"/>: with no window to open there is nothing to wait for meanwhile.
-    /// </summary>
-    private static Preparation StartPreparing(GameHost host, ISceneSource? scene, bool alone)
+    /// <summary>Prepares <paramref name="scene"/> (when there is one) on the calling thread, keeping what it threw.</summary>
+    private static Preparation Prepare(ISceneSource? scene)
     {
         var preparation = new Preparation();
-        if (scene == null) return preparation;
-        void Prepare()
+        try
         {
-            try
-            {
-                scene.Prepare();
-            }
-            catch (Exception e)
-            {
-                preparation.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-            }
+            scene?.Prepare();
         }
-        if (alone)
+        catch (Exception e)
         {
-            Prepare();
-            return preparation;
+            preparation.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
         }
-        preparation.Thread = new Thread(() =>
-        {
-            host.Runtime.MakeCurrent();
-            Prepare();
-        })
-        { Name = "Nightward start scene", IsBackground = true };
-        preparation.Thread.Start();
         return preparation;
     }
 
-    /// <summary>The start scene's preparation: the thread doing it (if any) and what it threw.</summary>
+    /// <summary>What the start scene's preparation threw, if anything.</summary>
     private sealed class Preparation
     {
-        public Thread? Thread;
         public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error;
-
-        public void Join() => Thread?.Join();
 
         public void Rethrow() => Error?.Throw();
     }
