@@ -1,5 +1,6 @@
 using Nightward.Platform.Core;
 using Nightward.Platform.Rendering;
+using Nightward.Platform.Settings;
 using Raylib_cs;
 
 namespace Nightward.Platform.Raylib;
@@ -49,9 +50,16 @@ public sealed class DesktopWindow : IDisposable
     /// Opens the window at the size given, else the stored size, else 1280x720; fullscreen when stored so and no
     /// size is given. Throws <see cref="WindowUnavailableException"/> when no display can be opened.
     /// </summary>
-    public static DesktopWindow Open(Runtime runtime, int? width = null, int? height = null, string title = "Nightward", bool vsync = true)
+    public static DesktopWindow Open(Runtime runtime, int? width = null, int? height = null, string title = "Nightward", bool vsync = true) =>
+        Attach(runtime, OpenDisplay(runtime.Settings, width, height, title, vsync));
+
+    /// <summary>
+    /// The first half of <see cref="Open"/>: the display's window and its font, before any game is there to draw
+    /// in it (the start opens it while the game's content is read on another thread). Call it on the thread that
+    /// will draw every frame. Throws <see cref="WindowUnavailableException"/> when no display can be opened.
+    /// </summary>
+    public static OpenedDisplay OpenDisplay(IStoredSettings settings, int? width = null, int? height = null, string title = "Nightward", bool vsync = true)
     {
-        var settings = runtime.Settings;
         var w = width ?? settings.GetInt(WidthKey, DefaultWidth);
         var h = height ?? settings.GetInt(HeightKey, DefaultHeight);
         if (w < MinimumSize || w > 16384) w = DefaultWidth;
@@ -77,12 +85,31 @@ public sealed class DesktopWindow : IDisposable
                                                  (Environment.GetEnvironmentVariable("DISPLAY") ?? "unset") + ")");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinimumSize, MinimumSize);
-        var window = new DesktopWindow(runtime, new TextureCache(), FontLibrary.Load(runtime.Log));
+        var font = FontLibrary.Load(out var warning);
+        return new OpenedDisplay(font, fullscreen, warning);
+    }
+
+    /// <summary>The second half of <see cref="Open"/>: the game draws in the display's window from now on (its thread).</summary>
+    public static DesktopWindow Attach(Runtime runtime, OpenedDisplay display)
+    {
+        if (display.FontWarning != null) runtime.Log.Warning(display.FontWarning);
+        var window = new DesktopWindow(runtime, new TextureCache(), display.Font);
         runtime.TextMeasurer = window.Font;
         // Right after opening, the window is not on the display yet and cannot go fullscreen: the first frame does it.
-        window.fullscreenPending = fullscreen;
+        window.fullscreenPending = display.Fullscreen;
         window.UpdateScreen();
         return window;
+    }
+
+    /// <summary>A window opened on the display with its font, not yet drawing a game (<see cref="OpenDisplay"/>).</summary>
+    public sealed record OpenedDisplay(FontLibrary Font, bool Fullscreen, string? FontWarning)
+    {
+        /// <summary>Closes the window when no game came to draw in it (the game's content could not be read).</summary>
+        public void Close()
+        {
+            Font.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
     }
 
     /// <summary>Reads the window's state at the start of a frame: fullscreen keys, size changes, the screen.</summary>

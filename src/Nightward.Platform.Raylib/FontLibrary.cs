@@ -83,9 +83,13 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         }
     }
 
-    /// <summary>Loads the font; needs an open window. Falls back to the built-in font with one log line.</summary>
-    public static FontLibrary Load(LogBook log)
+    /// <summary>
+    /// Loads the font; needs an open window. Falls back to the built-in font, and then says why in
+    /// <paramref name="warning"/> (for the log, once a game is there to keep it).
+    /// </summary>
+    public static FontLibrary Load(out string? warning)
     {
+        warning = null;
         var file = FindFontFile();
         if (file != null)
         {
@@ -96,11 +100,11 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
                 Raylib_cs.Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 return new FontLibrary(font, true, file);
             }
-            log.Warning($"The font '{file}' could not be loaded; text uses the built-in font, which has no Cyrillic");
+            warning = $"The font '{file}' could not be loaded; text uses the built-in font, which has no Cyrillic";
         }
         else
         {
-            log.Warning("No TrueType font was found through fontconfig (install fonts-dejavu-core); text uses the built-in font, which has no Cyrillic");
+            warning = "No TrueType font was found through fontconfig (install fonts-dejavu-core); text uses the built-in font, which has no Cyrillic";
         }
         return new FontLibrary(Raylib_cs.Raylib.GetFontDefault(), false, null);
     }

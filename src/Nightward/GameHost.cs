@@ -57,6 +57,8 @@ public sealed class GameHost : IDisposable
             content = value;
             reloader = value == null ? null : new SceneReloader(value, Runtime);
             if (value == null) return;
+            // The content may have been read on another thread: the frame's thread is the one that hands it over.
+            value.Sprites.FrameThread = Environment.CurrentManagedThreadId;
             // The next room's pictures are drawn while the player plays, and a room left gives its pictures back.
             value.ScenesAhead = 1;
             value.PutAwayLeftScenes = true;
@@ -83,13 +85,26 @@ public sealed class GameHost : IDisposable
     internal void FaultAtNextFrame(string message) => faultAtNextFrame = message;
 
     /// <summary>
-    /// Opens the settings and builds the runtime; <paramref name="addScenes"/> fills the build order (the content
-    /// loader in the game, code scenes in tests). Throws <see cref="SettingsInUseException"/> when another copy
-    /// holds the settings and whatever the content loading throws.
+    /// The game's log and its stored settings, opened before the rest of the game: the window's size is kept in them.
+    /// Throws what <see cref="SqliteSettings.Open"/> throws (another copy holds them, a newer game wrote them, ...).
     /// </summary>
-    public static GameHost Create(LaunchOptions options, Action<Runtime> addScenes, IStoredSettings? settings = null)
+    public static (LogBook Log, IStoredSettings Settings) OpenSettings(LaunchOptions options)
     {
-        var log = new LogBook { ToConsole = true, ConsoleLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
+        var log = NewLog(options);
+        return (log, SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current));
+    }
+
+    private static LogBook NewLog(LaunchOptions options) =>
+        new() { ToConsole = true, ConsoleLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
+
+    /// <summary>
+    /// Opens the settings (unless given, with their log) and builds the runtime; <paramref name="addScenes"/> fills the
+    /// build order (the content loader in the game, code scenes in tests). Throws <see cref="SettingsInUseException"/>
+    /// when another copy holds the settings and whatever the content loading throws.
+    /// </summary>
+    public static GameHost Create(LaunchOptions options, Action<Runtime> addScenes, IStoredSettings? settings = null, LogBook? log = null)
+    {
+        log ??= NewLog(options);
         settings ??= SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current);
         // A new game starts from nothing that an earlier one in this process left (the benchmarks play several).
         Nightward.Game.Core.GameStatics.ResetAll();
@@ -142,10 +157,15 @@ public sealed class GameHost : IDisposable
     }
 
     /// <summary>Opens the window (and with it the font, the textures, the input and the sound device).</summary>
-    public void OpenWindow()
+    /// <summary>
+    /// Opens the window, or draws from now on in <paramref name="display"/>, opened already (the start opens it while
+    /// the game is made on another thread); call it on the thread that draws the frames.
+    /// </summary>
+    public void OpenWindow(DesktopWindow.OpenedDisplay? display = null)
     {
         if (Window != null) return;
-        Window = DesktopWindow.Open(Runtime, options.Width, options.Height, vsync: !options.Bench);
+        Runtime.MakeCurrent();
+        Window = display != null ? DesktopWindow.Attach(Runtime, display) : DesktopWindow.Open(Runtime, options.Width, options.Height, vsync: !options.Bench);
         // In the window a room whose pictures are still being drawn waits behind the fade; the frames go on.
         Runtime.Scenes.LoadsWaitUntilReady = true;
         Input = new DesktopInput(Runtime);

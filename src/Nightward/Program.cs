@@ -90,11 +90,79 @@ public static class Program
             }
         }
 
+        Playthrough.PlayScript? script = null;
+        if (options.PlayScript != null)
+        {
+            script = Playthrough.PlayScript.Load(options.PlayScript, out error);
+            if (script == null)
+            {
+                errors.WriteLine($"Nightward: {error}");
+                return BadOption;
+            }
+        }
+        var asked = script?.Start?.Scene ?? options.Scene;
+        if (script?.Start != null && options.Scene != null && options.Scene != asked)
+        {
+            errors.WriteLine($"Nightward: --scene {options.Scene} and the play script's start: {asked} name different scenes");
+            return BadOption;
+        }
+
         GameHost host;
         ContentLibrary? content = null;
+        DesktopWindow.OpenedDisplay? display = null;
+        Preparation? preparedEarly = null;
+        WindowUnavailableException? noWindow = null;
         try
         {
-            host = GameHost.Create(options, runtime => content = GameContent.Load(runtime, options.ContentRoot));
+            // The picture libraries' first use is slow: paid on a thread of its own before the start scene's
+            // pictures are drawn.
+            if (!options.Headless) new Thread(ContentLibrary.WarmUpPictures) { Name = "Nightward picture warm-up", IsBackground = true }.Start();
+            var (log, settings) = GameHost.OpenSettings(options);
+            clock.Mark("settings opened");
+            void Load(Nightward.Platform.Core.Runtime runtime) => content = GameContent.Load(runtime, options.ContentRoot);
+            if (options.Headless) host = GameHost.Create(options, Load, settings, log);
+            else
+            {
+                // The window opens here, mostly waiting for the graphics driver, while the runtime is made and the
+                // content read on a thread of its own; the window's size comes from the settings, opened first.
+                GameHost? made = null;
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+                var making = new Thread(() =>
+                {
+                    try
+                    {
+                        made = GameHost.Create(options, Load, settings, log);
+                        // The start scene is prepared here too (its file checked, its pictures drawn in the
+                        // background), still while the window opens.
+                        if (made.StartScene(asked, out _) is { } start) preparedEarly = Prepare(content?.Scene(start));
+                    }
+                    catch (Exception e)
+                    {
+                        failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                    }
+                })
+                { Name = "Nightward start", IsBackground = true };
+                making.Start();
+                try
+                {
+                    display = DesktopWindow.OpenDisplay(settings, options.Width, options.Height);
+                    clock.Mark("window opened");
+                }
+                catch (WindowUnavailableException e)
+                {
+                    noWindow = e; // told once the game's content is known to be sound, as before
+                }
+                finally
+                {
+                    making.Join();
+                }
+                if (failed != null)
+                {
+                    display?.Close();
+                    failed.Throw();
+                }
+                host = made!;
+            }
             clock.Mark("settings opened and content listed");
         }
         catch (Exception e) when (e is SettingsInUseException or NewerSettingsException)
@@ -123,53 +191,26 @@ public static class Program
         using (host)
         {
             host.Content = content;
-            Playthrough.PlayScript? script = null;
-            if (options.PlayScript != null)
-            {
-                script = Playthrough.PlayScript.Load(options.PlayScript, out error);
-                if (script == null)
-                {
-                    errors.WriteLine($"Nightward: {error}");
-                    return BadOption;
-                }
-            }
-            var asked = script?.Start?.Scene ?? options.Scene;
-            if (script?.Start != null && options.Scene != null && options.Scene != asked)
-            {
-                errors.WriteLine($"Nightward: --scene {options.Scene} and the play script's start: {asked} name different scenes");
-                return BadOption;
-            }
             var scene = host.StartScene(asked, out error);
             if (scene == null)
             {
                 Stop(error!);
                 return asked != null ? BadOption : ContentFailed;
             }
-            // The start scene is prepared (its file checked, its pictures drawn, its sounds begun) on a thread of its
-            // own while this one opens the window, which mostly waits for the graphics driver. Nothing else is
-            // prepared before the first frame: every other scene, and every template, is checked (and its pictures
-            // and sounds made) when it is first loaded, and a fault there stops the game with the same file and line;
-            // --check finds them all at once.
-            var preparing = StartPreparing(host, content?.Scene(scene), alone: options.Headless);
-            try
+            // The start scene is prepared (its file checked, its pictures drawn, its sounds begun): with a window, on
+            // the thread that made the game while the window opened; without one, here. Nothing else is prepared
+            // before the first frame: every other scene, and every template, is checked (and its pictures and sounds
+            // made) when it is first loaded, and a fault there stops the game with the same file and line; --check
+            // finds them all at once.
+            var preparing = preparedEarly ?? Prepare(content?.Scene(scene));
+            if (!options.Headless)
             {
-                if (!options.Headless)
+                if (noWindow != null)
                 {
-                    try
-                    {
-                        host.OpenWindow();
-                        clock.Mark("window opened");
-                    }
-                    catch (WindowUnavailableException e)
-                    {
-                        Stop(e.Message);
-                        return NoWindow;
-                    }
+                    Stop(noWindow.Message);
+                    return NoWindow;
                 }
-            }
-            finally
-            {
-                preparing.Join();
+                host.OpenWindow(display);
             }
             try
             {
@@ -204,47 +245,25 @@ public static class Program
         return Ok;
     }
 
-    /// <summary>
-    /// Prepares <paramref name="scene"/> (when there is one) on a thread of its own that runs the game's runtime too,
-    /// or on this thread when <paramref name="alone"/>: with no window to open there is nothing to wait for meanwhile.
-    /// </summary>
-    private static Preparation StartPreparing(GameHost host, ISceneSource? scene, bool alone)
+    /// <summary>Prepares <paramref name="scene"/> (when there is one) on the calling thread, keeping what it threw.</summary>
+    private static Preparation Prepare(ISceneSource? scene)
     {
         var preparation = new Preparation();
-        if (scene == null) return preparation;
-        void Prepare()
+        try
         {
-            try
-            {
-                scene.Prepare();
-            }
-            catch (Exception e)
-            {
-                preparation.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
-            }
+            scene?.Prepare();
         }
-        if (alone)
+        catch (Exception e)
         {
-            Prepare();
-            return preparation;
+            preparation.Error = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
         }
-        preparation.Thread = new Thread(() =>
-        {
-            host.Runtime.MakeCurrent();
-            Prepare();
-        })
-        { Name = "Nightward start scene", IsBackground = true };
-        preparation.Thread.Start();
         return preparation;
     }
 
-    /// <summary>The start scene's preparation: the thread doing it (if any) and what it threw.</summary>
+    /// <summary>What the start scene's preparation threw, if anything.</summary>
     private sealed class Preparation
     {
-        public Thread? Thread;
         public System.Runtime.ExceptionServices.ExceptionDispatchInfo? Error;
-
-        public void Join() => Thread?.Join();
 
         public void Rethrow() => Error?.Throw();
     }

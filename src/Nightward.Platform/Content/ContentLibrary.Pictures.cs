@@ -31,6 +31,12 @@ public sealed partial class ContentLibrary
 
     private bool codeTemplatesRead;
 
+    /// <summary>
+    /// Readies the picture libraries on the calling thread by drawing a small picture (their first use is slow), so
+    /// that a start can pay for it on a thread of its own while it does other work.
+    /// </summary>
+    public static void WarmUpPictures() => SvgRasteriser.WarmUp();
+
     /// <summary>Pictures given back since start (tests and benchmarks read it).</summary>
     public int PicturesPutAway { get; private set; }
 

@@ -270,6 +270,35 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         }
     }
 
+    // A small picture of the kinds the game's files use (paths, a gradient, a stroke, opacity).
+    private const string WarmUpPicture = """
+        <svg xmlns="http://www.w3.org/2000/svg" width="8" height="8" viewBox="0 0 8 8">
+          <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#203040"/><stop offset="1" stop-color="#a0b0c0"/></linearGradient></defs>
+          <rect width="8" height="8" fill="url(#g)"/>
+          <path d="M1 7 L4 1 L7 7 Z" fill="#e0d0a0" fill-opacity="0.7" stroke="#101010" stroke-width="0.5"/>
+          <circle cx="4" cy="5" r="1.5" fill="#ffffff" opacity="0.5"/>
+        </svg>
+        """;
+
+    /// <summary>
+    /// Reads and draws a small picture once, so that the SVG and drawing libraries' first use (their native code
+    /// loaded, their readers made ready) is paid on the calling thread, at the start, and not by the first picture a
+    /// scene waits for. Nothing is kept; a failure here only costs that time later.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(WarmUpPicture));
+            using var svg = new SKSvg();
+            if (svg.Load(stream) != null) Draw(svg, "warm-up", 8, 8, 1).Free();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The first real picture reads and draws with the same libraries and reports what is wrong.
+        }
+    }
+
     /// <summary>
     /// Draws straight into the bytes the picture keeps (no second copy of a large picture), premultiplied as
     /// drawing needs, and then divides the colours by their alpha where it is partial.
