@@ -15,15 +15,15 @@ public static class OneShotSound
     public const string ObjectName = "Sound";
 
     // The thread's running game's (see Runtime.Current): one pool per thread.
-    [ThreadStatic] private static List<OneShotVoice>? idle;
+    [ThreadStatic] private static RoomPool<OneShotVoice>? idle;
 
-    private static List<OneShotVoice> Idle => idle ??= new List<OneShotVoice>();
+    private static RoomPool<OneShotVoice> Idle => idle ??= new RoomPool<OneShotVoice>();
 
     /// <summary>Plays the clip at the volume; returns the voice's scene object, or null without a clip.</summary>
     public static SceneObject? Play(AudioClip? clip, float volume = 1f)
     {
         if (clip == null) return null;
-        var voice = TakeIdle() ?? OneShotVoice.Make();
+        var voice = Idle.Take() ?? OneShotVoice.Make();
         voice.Begin(clip, volume);
         return voice.Owner;
     }
@@ -31,34 +31,13 @@ public static class OneShotSound
     /// <summary>Voices a room that plays one-shots is given at its load, so that its first clicks make none.</summary>
     public const int VoicesAtLoad = 8;
 
-    internal static void GiveBack(OneShotVoice voice) => Idle.Add(voice);
+    internal static void GiveBack(OneShotVoice voice) => Idle.GiveBack(voice);
 
     /// <summary>
     /// Makes the room's first voices (switched off, waiting), behind the fade of its load: called by the room's
     /// components that play one-shots as the room is prepared (see <see cref="IPreparesAtLoad"/>).
     /// </summary>
-    public static void PrepareRoom()
-    {
-        var room = Runtime.Current.Scenes.ActiveScene;
-        var ready = 0;
-        for (var i = 0; i < Idle.Count; i++)
-            if (Idle[i].Owner.Scene == room && !Idle[i].Owner.IsDestroyed) ready++;
-        for (; ready < VoicesAtLoad; ready++) Idle.Add(OneShotVoice.Make());
-    }
-
-    /// <summary>An idle voice of the running game's room; voices of other rooms (or games) are let go.</summary>
-    private static OneShotVoice? TakeIdle()
-    {
-        var room = Runtime.Current.Scenes.ActiveScene;
-        var pool = Idle;
-        for (var i = pool.Count - 1; i >= 0; i--)
-        {
-            var voice = pool[i];
-            pool.RemoveAt(i);
-            if (!voice.IsDestroyed && !voice.Owner.IsDestroyed && voice.Owner.Scene == room && !voice.Owner.ActiveSelf) return voice;
-        }
-        return null;
-    }
+    public static void PrepareRoom() => Idle.TopUp(VoicesAtLoad, OneShotVoice.Make);
 
     internal static void ResetStatics() => idle = null;
 }

@@ -18,9 +18,9 @@ public sealed class SoundProcess : Behaviour
     public const int ProcessesAtLoad = 4;
 
     // The thread's running game's (see Runtime.Current): one pool per thread.
-    [ThreadStatic] private static List<SoundProcess>? idle;
+    [ThreadStatic] private static RoomPool<SoundProcess>? idle;
 
-    private static List<SoundProcess> Idle => idle ??= new List<SoundProcess>();
+    private static RoomPool<SoundProcess> Idle => idle ??= new RoomPool<SoundProcess>();
 
     public AudioSource? source;
     /// <summary>The clips, shared with whoever supplied them.</summary>
@@ -44,7 +44,7 @@ public sealed class SoundProcess : Behaviour
     public static SoundProcess? PlayList(List<AudioClip>? sounds, bool routeToSounds)
     {
         if (sounds == null || sounds.Count == 0) return null;
-        var process = TakeIdle() ?? Make();
+        var process = Idle.Take() ?? Make();
         var audio = process.source!;
         audio.Stop();
         audio.Clip = null;
@@ -64,12 +64,7 @@ public sealed class SoundProcess : Behaviour
     {
         if (sounds == null || sounds.Count == 0) return;
         for (var i = 0; i < sounds.Count; i++) _ = WaitSeconds.For(sounds[i]?.Length ?? 0f);
-        var room = Runtime.Current.Scenes.ActiveScene;
-        var pool = Idle;
-        var ready = 0;
-        for (var i = 0; i < pool.Count; i++)
-            if (pool[i].Owner.Scene == room && !pool[i].Owner.IsDestroyed) ready++;
-        for (; ready < ProcessesAtLoad; ready++) pool.Add(Make());
+        Idle.TopUp(ProcessesAtLoad, Make);
     }
 
     /// <summary>A new process, switched off until it is given a list.</summary>
@@ -85,26 +80,12 @@ public sealed class SoundProcess : Behaviour
         return process;
     }
 
-    /// <summary>A free process of the running game's room; processes of other rooms (or games) are let go.</summary>
-    private static SoundProcess? TakeIdle()
-    {
-        var room = Runtime.Current.Scenes.ActiveScene;
-        var pool = Idle;
-        for (var i = pool.Count - 1; i >= 0; i--)
-        {
-            var process = pool[i];
-            pool.RemoveAt(i);
-            if (!process.IsDestroyed && !process.Owner.IsDestroyed && process.Owner.Scene == room && !process.Owner.ActiveSelf) return process;
-        }
-        return null;
-    }
-
     private void Done()
     {
         if (blockDestroying) return;
         source?.Stop();
         Owner.SetActive(false);
-        Idle.Add(this);
+        Idle.GiveBack(this);
     }
 
     internal static void ResetStatics() => idle = null;
