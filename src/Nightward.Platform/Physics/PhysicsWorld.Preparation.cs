@@ -114,24 +114,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Lets go of the kept bodies of prepared colliders and rigid bodies whose objects are gone without ever being switched on.</summary>
     internal void ForgetPreparedGone()
     {
-        for (var i = bodiesPreparedAtLoad.Count - 1; i >= 0; i--)
+        ForgetGone(bodiesPreparedAtLoad, ForgetBody);
+        ForgetGone(preparedAtLoad, ForgetCollider);
+    }
+
+    private static void ForgetGone<T>(List<T> prepared, Action<T> forget) where T : Core.Component
+    {
+        for (var i = prepared.Count - 1; i >= 0; i--)
         {
-            var rb = bodiesPreparedAtLoad[i];
-            if (rb.IsCreated) bodiesPreparedAtLoad.RemoveAt(i); // its own destruction step lets go of it
-            else if (rb.IsDestroyed || rb.Owner.IsDestroyed)
-            {
-                ForgetBody(rb);
-                bodiesPreparedAtLoad.RemoveAt(i);
-            }
-        }
-        for (var i = preparedAtLoad.Count - 1; i >= 0; i--)
-        {
-            var c = preparedAtLoad[i];
-            if (c.IsCreated) preparedAtLoad.RemoveAt(i); // its own destruction step lets go of it
+            var c = prepared[i];
+            if (c.IsCreated) prepared.RemoveAt(i); // its own destruction step lets go of it
             else if (c.IsDestroyed || c.Owner.IsDestroyed)
             {
-                ForgetCollider(c);
-                preparedAtLoad.RemoveAt(i);
+                forget(c);
+                prepared.RemoveAt(i);
             }
         }
     }
