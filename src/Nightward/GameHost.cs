@@ -91,8 +91,11 @@ public sealed class GameHost : IDisposable
     public static (LogBook Log, IStoredSettings Settings) OpenSettings(LaunchOptions options)
     {
         var log = NewLog(options);
-        return (log, SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current));
+        return (log, OpenSettingsFile(options, log));
     }
+
+    private static SqliteSettings OpenSettingsFile(LaunchOptions options, LogBook log) =>
+        SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current);
 
     private static LogBook NewLog(LaunchOptions options) =>
         new() { ToConsole = true, ConsoleLevel = options.Verbose ? LogLevel.Log : LogLevel.Warning };
@@ -105,7 +108,7 @@ public sealed class GameHost : IDisposable
     public static GameHost Create(LaunchOptions options, Action<Runtime> addScenes, IStoredSettings? settings = null, LogBook? log = null)
     {
         log ??= NewLog(options);
-        settings ??= SqliteSettings.Open(options.SettingsFile ?? SqliteSettings.DefaultPath(), log, GameVersion.Current);
+        settings ??= OpenSettingsFile(options, log);
         // A new game starts from nothing that an earlier one in this process left (the benchmarks play several).
         Nightward.Game.Core.GameStatics.ResetAll();
         var runtime = new Runtime(settings, log);
@@ -156,10 +159,10 @@ public sealed class GameHost : IDisposable
         return null;
     }
 
-    /// <summary>Opens the window (and with it the font, the textures, the input and the sound device).</summary>
     /// <summary>
-    /// Opens the window, or draws from now on in <paramref name="display"/>, opened already (the start opens it while
-    /// the game is made on another thread); call it on the thread that draws the frames.
+    /// Opens the window (and with it the font, the textures, the input and the sound device), or draws from now on
+    /// in <paramref name="display"/>, opened already (the start opens it while the game is made on another thread);
+    /// call it on the thread that draws the frames.
     /// </summary>
     public void OpenWindow(DesktopWindow.OpenedDisplay? display = null)
     {
