@@ -34,6 +34,8 @@ public sealed class FirstVisitBenchmark : IBenchmark
         var library = GameContentSetup.CreateLibrary(folder);
         library.Install(game.Runtime);
         library.ScenesAhead = ahead;
+        // As in the game: the next room is read once the fade-in is over.
+        library.ReadAheadAfter = GameHost.ReadAheadAfter;
         library.PutAwayLeftScenes = true;
         game.Scenes.LoadsWaitUntilReady = true;
         game.Scenes.LoadSceneNow("MainMenuVellmont");
@@ -56,6 +58,7 @@ public sealed class FirstVisitBenchmark : IBenchmark
             game.Scenes.LoadScene(room);
             var switching = TimeSpan.Zero;
             int compiled = 0, collections = 0;
+            var lastCollection = "";
             var compiling = TimeSpan.Zero;
             var slowestWaiting = TimeSpan.Zero;
             var frames = 0;
@@ -72,6 +75,7 @@ public sealed class FirstVisitBenchmark : IBenchmark
                     compiled = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsBefore);
                     compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore;
                     collections = GC.CollectionCount(1) - gen1Before;
+                    if (collections > 0) lastCollection = DescribeLastCollection();
                 }
                 else if (frame.Elapsed > slowestWaiting) slowestWaiting = frame.Elapsed;
                 frames++;
@@ -80,9 +84,17 @@ public sealed class FirstVisitBenchmark : IBenchmark
             var waited = game.Scenes.FramesWaitedForReady - waitedBefore;
             var ms = switching.TotalMilliseconds;
             worst = Math.Max(worst, ms);
-            output.WriteLine($"{label,-5} {room,-10} switching frame {ms,7:F1} ms ({compiled,4} methods compiled in it, {compiling.TotalMilliseconds,5:F1} ms{(collections > 0 ? $", {collections} gen1+ collections" : "")}); waited {waited,3} frames ({waiting.Elapsed.TotalMilliseconds,6:F0} ms behind the fade, slowest {slowestWaiting.TotalMilliseconds,5:F1} ms); drawn on the frame's thread {library.Sprites.DrawnOnFrameThread - onFrameBefore}");
+            output.WriteLine($"{label,-5} {room,-10} switching frame {ms,7:F1} ms ({compiled,4} methods compiled in it, {compiling.TotalMilliseconds,5:F1} ms{(collections > 0 ? $", {collections} gen1+ collections, the last {lastCollection}" : "")}); waited {waited,3} frames ({waiting.Elapsed.TotalMilliseconds,6:F0} ms behind the fade, slowest {slowestWaiting.TotalMilliseconds,5:F1} ms); drawn on the frame's thread {library.Sprites.DrawnOnFrameThread - onFrameBefore}");
             game.Step();
         }
         output.WriteLine($"{label,-5} slowest switching frame: {worst:F1} ms; pictures given back on leaving rooms: {library.PicturesPutAway}");
+    }
+
+    /// <summary>The last collection's kind and how long it stopped the threads: a background one barely does.</summary>
+    private static string DescribeLastCollection()
+    {
+        var info = GC.GetGCMemoryInfo(GCKind.Any);
+        var pause = info.PauseDurations.Length > 0 ? info.PauseDurations[0].TotalMilliseconds : 0;
+        return $"gen{info.Generation} {(info.Concurrent ? "background" : "blocking")} {pause:F1} ms, {info.PromotedBytes / 1e6:F1} MB kept";
     }
 }

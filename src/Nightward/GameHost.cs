@@ -51,6 +51,9 @@ public sealed class GameHost : IDisposable
     /// <summary>How many scenes after the one loaded have their pictures drawn ahead, while the player plays.</summary>
     public const int ScenesReadAhead = 1;
 
+    /// <summary>How long a room has been shown before the next one is read: past its fade-in.</summary>
+    public static readonly TimeSpan ReadAheadAfter = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// Pictures are drawn for a window of that many pixels from now on, before the window is there to say so: the
     /// start tells it while the window opens, so the first scenes are not drawn twice.
@@ -71,6 +74,7 @@ public sealed class GameHost : IDisposable
             value.Sprites.FrameThread = Environment.CurrentManagedThreadId;
             // The next room's pictures are drawn while the player plays, and a room left gives its pictures back.
             value.ScenesAhead = ScenesReadAhead;
+            value.ReadAheadAfter = ReadAheadAfter;
             value.PutAwayLeftScenes = true;
         }
     }

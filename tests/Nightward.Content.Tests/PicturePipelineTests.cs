@@ -83,6 +83,33 @@ public sealed class PicturePipelineTests : IDisposable
     }
 
     [Fact]
+    public void The_next_room_is_read_once_its_time_has_come_or_at_once_when_it_is_loaded_before()
+    {
+        content.Write("sprites/red.svg", Red).Write("sprites/blue.svg", Blue)
+            .Scene("Hall", "objects: [ { name: Lamp, components: [ Probe: { sprite: red } ] } ]")
+            .Scene("Ward", "objects: [ { name: Bed, components: [ Probe: { sprite: blue } ] } ]");
+        var (game, library) = Game(ahead: 1, putAway: false);
+        // Far off: nothing of the ward is read while the hall is played.
+        library.ReadAheadAfter = TimeSpan.FromHours(1);
+        using (game)
+        {
+            game.Scenes.LoadSceneNow("Hall");
+            var ward = library.Scene("Ward")!;
+            var played = Stopwatch.StartNew();
+            while (played.ElapsedMilliseconds < 300)
+            {
+                game.Step();
+                Thread.Sleep(2);
+            }
+            Assert.Empty(ward.Pictures);
+            // The door is taken early: the reading waiting for its time begins now, and the load waits for it.
+            game.Scenes.LoadScene("Ward");
+            StepUntil(game, () => game.ActiveScene.Name == "Ward");
+            Assert.Equal(new byte[] { 0, 0, 255, 255 }, Pixel(SpriteOf(game, "Bed").Texture, 3, 2));
+        }
+    }
+
+    [Fact]
     public void A_template_the_code_makes_is_drawn_in_the_background_once_the_first_scene_is_left()
     {
         // No scene names the templates, which the code makes in a room: only the one listed is drawn ahead.

@@ -20,6 +20,13 @@ public sealed partial class ContentLibrary
     /// <summary>How many scenes after the loaded one in the build order are prepared ahead (0: none).</summary>
     public int ScenesAhead { get; set; }
 
+    /// <summary>
+    /// How long after a scene's load the scenes after it begin to be read ahead (0: at once). The reading makes
+    /// garbage on threads of its own, and a collection it sets off stops the frame too: let it come after the
+    /// fade-in, while the player looks around the room.
+    /// </summary>
+    public TimeSpan ReadAheadAfter { get; set; }
+
     /// <summary>When set, a scene left behind gives back the pictures nothing else shows.</summary>
     public bool PutAwayLeftScenes { get; set; }
 
@@ -68,7 +75,7 @@ public sealed partial class ContentLibrary
         foreach (var s in keep)
         {
             if (!holding.Contains(s)) holding.Add(s);
-            if (s.Name != loaded.Name) s.PrepareAhead();
+            if (s.Name != loaded.Name) s.PrepareAhead(ReadAheadAfter);
         }
     }
 

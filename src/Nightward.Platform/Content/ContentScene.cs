@@ -16,7 +16,9 @@ public sealed class ContentScene : ISceneSource
     private ObjectPlan[]? roots;
     private volatile HashSet<TextureImage>? pictures;
     private volatile bool aheadFailed;
-    private bool preparingAhead;
+    private volatile bool preparingAhead;
+    // Ends a reading ahead's wait when the scene is asked for before its time.
+    private readonly ManualResetEventSlim wake = new();
 
     internal ContentScene(ContentLibrary library, string name, string fullPath)
     {
@@ -69,20 +71,35 @@ public sealed class ContentScene : ISceneSource
     /// else asks again for the pictures that were put away. A file with an error is left to the load itself,
     /// which reads it again on the frame's thread and reports the error.
     /// </summary>
-    public void PrepareAhead()
+    public void PrepareAhead() => PrepareAhead(TimeSpan.Zero);
+
+    /// <summary>
+    /// <see cref="PrepareAhead()"/> on a thread that first lets <paramref name="after"/> pass: a room's load reads
+    /// the next room this way, so that the reading's collections, which stop every thread, fall neither in the
+    /// frame that switches rooms nor in its fade-in. Asked for again meanwhile (a load of this scene waits for
+    /// it), the reading begins at once.
+    /// </summary>
+    public void PrepareAhead(TimeSpan after)
     {
-        if (pictures is { } known)
+        if (preparingAhead)
+        {
+            wake.Set();
+            return;
+        }
+        if (pictures is { } known && after <= TimeSpan.Zero)
         {
             foreach (var p in known) p.Ensure();
             return;
         }
-        if (preparingAhead || aheadFailed) return;
+        if (aheadFailed) return;
         preparingAhead = true;
+        wake.Reset();
         var runtime = library.InstalledIn;
         var thread = new Thread(() =>
         {
             try
             {
+                if (after > TimeSpan.Zero) wake.Wait(after);
                 runtime?.MakeCurrent();
                 Prepare();
             }

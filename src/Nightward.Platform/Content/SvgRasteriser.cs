@@ -23,7 +23,7 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     /// </summary>
     private static readonly int MostWorkers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
 
-    private readonly ConcurrentDictionary<string, SKSvg> documents = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SKPicture> documents = new(StringComparer.Ordinal);
     private readonly Dictionary<(string file, int w, int h), TextureImage> images = new();
     private readonly ConcurrentDictionary<TextureImage, Source> sources = new();
     private readonly ConcurrentQueue<TextureImage> pending = new();
@@ -58,7 +58,7 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     public (int width, int height) NaturalSize(string file, string displayPath)
     {
         if (StatedSize(file) is { } stated) return stated;
-        var rect = Document(file, displayPath).Picture!.CullRect;
+        var rect = Document(file, displayPath).CullRect;
         return (Math.Max(1, (int)MathF.Ceiling(rect.Width)), Math.Max(1, (int)MathF.Ceiling(rect.Height)));
     }
 
@@ -182,8 +182,8 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     /// <summary>Drops the parsed file and every picture drawn from it: the next request draws it anew.</summary>
     public void Forget(string file)
     {
-        if (documents.TryRemove(file, out var svg))
-            lock (svg) svg.Dispose();
+        if (documents.TryRemove(file, out var picture))
+            lock (picture) picture.Dispose();
         foreach (var key in images.Keys.Where(k => k.file == file).ToList())
         {
             if (!images.Remove(key, out var image)) continue;
@@ -238,14 +238,14 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         try
         {
             if (disposed) return;
-            var svg = Document(job.File, job.Display);
+            var picture = Document(job.File, job.Display);
             var w = Math.Clamp((int)MathF.Ceiling(job.Image.Width * job.Scale - 0.01f), 1, 8192);
             var h = Math.Clamp((int)MathF.Ceiling(job.Image.Height * job.Scale - 0.01f), 1, 8192);
             TextureImage.Pixels rgba;
-            lock (svg)
+            lock (picture)
             {
-                if (disposed || svg.Picture == null) return;
-                rgba = Draw(svg, job.Display, w, h, job.Scale);
+                if (disposed) return;
+                rgba = Draw(picture, job.Display, w, h, job.Scale);
             }
             if (FrameThread == Environment.CurrentManagedThreadId) Interlocked.Increment(ref drawnOnFrame);
             // A drawing put away (or overtaken by one at a newer scale) while it was on its way is dropped.
@@ -291,7 +291,7 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         {
             using var stream = new MemoryStream(System.Text.Encoding.UTF8.GetBytes(WarmUpPicture));
             using var svg = new SKSvg();
-            if (svg.Load(stream) != null) Draw(svg, "warm-up", 8, 8, 1).Free();
+            if (svg.Load(stream) != null && svg.Picture != null) Draw(svg.Picture, "warm-up", 8, 8, 1).Free();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -303,9 +303,8 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
     /// Draws straight into the bytes the picture keeps (no second copy of a large picture), premultiplied as
     /// drawing needs, and then divides the colours by their alpha where it is partial.
     /// </summary>
-    private static unsafe TextureImage.Pixels Draw(SKSvg svg, string displayPath, int width, int height, float scale)
+    private static unsafe TextureImage.Pixels Draw(SKPicture picture, string displayPath, int width, int height, float scale)
     {
-        var picture = svg.Picture!;
         var bounds = picture.CullRect;
         var rgba = TextureImage.Pixels.Blank(width, height, scale);
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -345,30 +344,37 @@ internal sealed class SvgRasteriser : IDisposable, ITextureSource
         }
     }
 
-    private SKSvg Document(string file, string displayPath)
+    /// <summary>
+    /// The file's drawing, read once and kept for every size it is drawn at. Only the drawing is kept: the parsed
+    /// document behind it is a large tree of objects that would outlive every room for nothing (and make each
+    /// collection that meets it slower).
+    /// </summary>
+    private SKPicture Document(string file, string displayPath)
     {
-        if (documents.TryGetValue(file, out var svg)) return svg;
-        svg = new SKSvg();
-        try
+        if (documents.TryGetValue(file, out var kept)) return kept;
+        SKPicture picture;
+        using (var svg = new SKSvg())
         {
-            svg.Load(file);
+            try
+            {
+                svg.Load(file);
+            }
+            catch (Exception e)
+            {
+                throw new ContentException(displayPath, 0, null, null, $"the SVG file does not parse: {e.Message}", e);
+            }
+            if (svg.Picture == null)
+                throw new ContentException(displayPath, 0, null, null, "the SVG file does not parse: it draws nothing");
+            using var recorder = new SKPictureRecorder();
+            recorder.BeginRecording(svg.Picture.CullRect).DrawPicture(svg.Picture);
+            picture = recorder.EndRecording();
         }
-        catch (Exception e)
+        if (!documents.TryAdd(file, picture))
         {
-            svg.Dispose();
-            throw new ContentException(displayPath, 0, null, null, $"the SVG file does not parse: {e.Message}", e);
-        }
-        if (svg.Picture == null)
-        {
-            svg.Dispose();
-            throw new ContentException(displayPath, 0, null, null, "the SVG file does not parse: it draws nothing");
-        }
-        if (!documents.TryAdd(file, svg))
-        {
-            svg.Dispose();
+            picture.Dispose();
             return documents[file];
         }
-        return svg;
+        return picture;
     }
 
     public void Dispose()
