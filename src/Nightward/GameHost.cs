@@ -48,6 +48,16 @@ public sealed class GameHost : IDisposable
     public Action<Runtime, DrawList> FrameBuilder { get; set; } = (runtime, list) => runtime.Rendering.BuildDrawList(list);
     public int FramesRun { get; private set; }
 
+    /// <summary>How many scenes after the one loaded have their pictures drawn ahead, while the player plays.</summary>
+    public const int ScenesReadAhead = 1;
+
+    /// <summary>
+    /// Pictures are drawn for a window of that many pixels from now on, before the window is there to say so: the
+    /// start tells it while the window opens, so the first scenes are not drawn twice.
+    /// </summary>
+    public void ExpectScreen(int width, int height) =>
+        Runtime.Rendering.Textures.Scale = TextureTraffic.ScaleFor(width, height);
+
     /// <summary>The content the scenes come from (null for scenes made by code, as in tests); set before <see cref="Begin"/>.</summary>
     public ContentLibrary? Content
     {
@@ -60,7 +70,7 @@ public sealed class GameHost : IDisposable
             // The content may have been read on another thread: the frame's thread is the one that hands it over.
             value.Sprites.FrameThread = Environment.CurrentManagedThreadId;
             // The next room's pictures are drawn while the player plays, and a room left gives its pictures back.
-            value.ScenesAhead = 1;
+            value.ScenesAhead = ScenesReadAhead;
             value.PutAwayLeftScenes = true;
         }
     }

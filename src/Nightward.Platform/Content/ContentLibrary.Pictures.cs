@@ -62,17 +62,35 @@ public sealed partial class ContentLibrary
         }
         var keep = new List<ContentScene>();
         if (SceneFile(loaded.Name) is { } active) keep.Add(active);
-        for (var i = 1; i <= ScenesAhead && loaded.BuildIndex >= 0; i++)
-        {
-            if (runtime.Scenes.NameAt(loaded.BuildIndex + i) is not { } name || Scene(name) is not { } next) break;
-            keep.Add(next);
-        }
+        AddScenesAfter(runtime, loaded.BuildIndex, ScenesAhead, keep);
         // Put away first: a scene read ahead for the first time then draws only what is not held.
         if (PutAwayLeftScenes) PutAway(runtime, keep);
         foreach (var s in keep)
         {
             if (!holding.Contains(s)) holding.Add(s);
             if (s.Name != loaded.Name) s.PrepareAhead();
+        }
+    }
+
+    /// <summary>
+    /// Begins preparing in the background the <paramref name="count"/> scenes after <paramref name="buildIndex"/> in
+    /// the build order, before that scene is loaded: the start does it for the menu while the window opens. Their
+    /// pictures are held once the scene is loaded, as when its load reads them ahead.
+    /// </summary>
+    public void PrepareAheadOf(int buildIndex, int count)
+    {
+        if (InstalledIn is not { } runtime) return;
+        var after = new List<ContentScene>();
+        AddScenesAfter(runtime, buildIndex, count, after);
+        foreach (var s in after) s.PrepareAhead();
+    }
+
+    private void AddScenesAfter(Runtime runtime, int buildIndex, int count, List<ContentScene> into)
+    {
+        for (var i = 1; i <= count && buildIndex >= 0; i++)
+        {
+            if (runtime.Scenes.NameAt(buildIndex + i) is not { } name || Scene(name) is not { } next) break;
+            into.Add(next);
         }
     }
 
