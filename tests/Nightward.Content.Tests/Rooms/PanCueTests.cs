@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nightward.Platform.Input;
 
 namespace Nightward.Content.Tests.Rooms;
@@ -46,5 +47,23 @@ public sealed class PanCueTests : GameStaticsTest
         player.Game.Step(2);
         Assert.False(Left());
         Assert.False(Right());
+    }
+
+    [Fact]
+    public void Across_a_wide_close_up_the_arrows_sit_at_its_middle_clear_of_the_back_button()
+    {
+        using var player = new RoomPlayer();
+        player.Runtime.Screen.Width = 554;
+        player.Runtime.Screen.Height = 1200;
+        player.Enter("Scene03");
+        player.Runtime.Scenes.Find("Scene03/VentCloseup")!.SetActive(true);
+        player.Game.Step(2);
+        Assert.True(player.IsShown("Main Camera/PanCue/Left") && player.IsShown("Main Camera/PanCue/Right"), "the vent pans both ways");
+
+        Vector2 At(string path) => new(player.Runtime.Scenes.Find(path)!.Transform.Position.X, player.Runtime.Scenes.Find(path)!.Transform.Position.Y);
+        var back = At("Scene03/VentCloseup/Back");
+        var left = At("Main Camera/PanCue/Left");
+        Assert.True(Vector2.Distance(back, left) > 1.2f, $"the left arrow at {left} sits on the back button at {back}");
+        Assert.Equal(left.Y, At("Main Camera/PanCue/Right").Y, 3);
     }
 }

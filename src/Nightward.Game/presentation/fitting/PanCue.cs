@@ -7,7 +7,7 @@ namespace Nightward.Game.Presentation;
 /// <summary>
 /// The arrows at the sides of a narrow window (templates/ui/PanCue, put under the room's camera by
 /// <see cref="RoomPan"/>): each shows while the view can still be dragged that way, the room's or a wide
-/// close-up's, low in the view's corners, and pulses softly so the eye finds it; both hide when nothing pans, or
+/// close-up's, low in the view's corners (at a close-up's middle height), and pulses softly so the eye finds it; both hide when nothing pans, or
 /// the view is at that edge.
 /// </summary>
 public sealed class PanCue : Behaviour
@@ -34,8 +34,10 @@ public sealed class PanCue : Behaviour
         var offset = pans ? pan!.Offset : 0f;
         var reach = pans ? pan!.Reach : 0f;
         var half = pans ? pan!.HalfView : Vector2.Zero;
-        // Low in the view's corners, clear of the middle where a room's things and a close-up's clues are.
+        // In a room, low in the view's corners, clear of the middle where its things are; across a close-up, at
+        // the height of its middle, clear of the buttons pinned above and below it (the back button, a hint).
         var (halfWidth, y) = (half.X, -half.Y + Low);
+        if (pans && pan!.FramedMiddle(out var middle)) y = middle - pan.Transform.Position.Y;
         // A soft, slow pulse, from a third to four fifths of full strength.
         var strength = 0.55f + 0.25f * MathF.Sin(Runtime.Time.RealTime * 3f);
         Show(left, pans && offset > -reach + EdgeSlack, new Vector3(-halfWidth + Inset, y, 10f), strength);

@@ -63,6 +63,13 @@ public sealed class RoomPan : Behaviour
     /// <summary>How far the camera may go from the middle of what it shows either way, in world units (0 when it shows all).</summary>
     public float Reach => framed != null ? framedReach : RoomReach;
 
+    /// <summary>The world height of the middle of the close-up the view is fitted to; false when none is.</summary>
+    public bool FramedMiddle(out float y)
+    {
+        y = framed != null ? (framed.ContentHeight.Bottom + framed.ContentHeight.Top) / 2f : 0f;
+        return framed != null;
+    }
+
     private float RoomReach
     {
         get
