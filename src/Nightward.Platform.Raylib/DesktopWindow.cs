@@ -50,13 +50,8 @@ public sealed class DesktopWindow : IDisposable
     /// Opens the window at the size given, else the stored size, else 1280x720; fullscreen when stored so and no
     /// size is given. Throws <see cref="WindowUnavailableException"/> when no display can be opened.
     /// </summary>
-    public static DesktopWindow Open(Runtime runtime, int? width = null, int? height = null, string title = "Nightward", bool vsync = true)
-    {
-        var start = StartSize(runtime.Settings, width, height);
-        var display = OpenDisplay(start.Width, start.Height, title, vsync);
-        display.Show(start);
-        return Attach(runtime, display);
-    }
+    public static DesktopWindow Open(Runtime runtime, int? width = null, int? height = null, string title = "Nightward", bool vsync = true) =>
+        Attach(runtime, OpenDisplay(StartSize(runtime.Settings, width, height), title, vsync));
 
     /// <summary>How the window opens: the size given, else the stored one, else 1280x720; fullscreen when stored so and no size is given.</summary>
     public static StartShape StartSize(IStoredSettings settings, int? width = null, int? height = null)
@@ -73,23 +68,20 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// The first half of <see cref="Open"/>: the display's window and its font, before any game is there to draw
-    /// in it. Call it on the thread that will draw every frame. A <paramref name="hidden"/> window waits for
-    /// <see cref="OpenedDisplay.Show"/> to learn its size and appear: the start opens it while the stored settings,
-    /// which keep that size, are still being read on another thread. Throws <see cref="WindowUnavailableException"/>
-    /// when no display can be opened.
+    /// in it (the start opens it while the game's content is read on another thread). Call it on the thread that
+    /// will draw every frame. Throws <see cref="WindowUnavailableException"/> when no display can be opened.
     /// </summary>
-    public static OpenedDisplay OpenDisplay(int width, int height, string title = "Nightward", bool vsync = true, bool hidden = false)
+    public static OpenedDisplay OpenDisplay(StartShape shape, string title = "Nightward", bool vsync = true)
     {
         // The window library goes on after failing to reach a display or OpenGL, and then crashes: check first.
         if (DisplayProbe.WhyNot() is { } why) throw new WindowUnavailableException(why);
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
-        if (hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetConfigFlags(flags);
         try
         {
-            Raylib_cs.Raylib.InitWindow(width, height, title);
+            Raylib_cs.Raylib.InitWindow(shape.Width, shape.Height, title);
         }
         finally
         {
@@ -101,13 +93,12 @@ public sealed class DesktopWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinimumSize, MinimumSize);
         var font = FontLibrary.Load(out var warning);
-        return new OpenedDisplay(font, warning, hidden);
+        return new OpenedDisplay(font, shape.Fullscreen, warning);
     }
 
     /// <summary>The second half of <see cref="Open"/>: the game draws in the display's window from now on (its thread).</summary>
     public static DesktopWindow Attach(Runtime runtime, OpenedDisplay display)
     {
-        if (display.Hidden) throw new InvalidOperationException("the window is attached before it is shown");
         if (display.FontWarning != null) runtime.Log.Warning(display.FontWarning);
         var window = new DesktopWindow(runtime, new TextureCache(), display.Font);
         runtime.TextMeasurer = window.Font;
@@ -118,43 +109,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>A window opened on the display with its font, not yet drawing a game (<see cref="OpenDisplay"/>).</summary>
-    public sealed class OpenedDisplay
+    public sealed record OpenedDisplay(FontLibrary Font, bool Fullscreen, string? FontWarning)
     {
-        internal OpenedDisplay(FontLibrary font, string? fontWarning, bool hidden)
-        {
-            Font = font;
-            FontWarning = fontWarning;
-            Hidden = hidden;
-        }
-
-        public FontLibrary Font { get; }
-        public string? FontWarning { get; }
-        /// <summary>True until <see cref="Show"/> when opened hidden.</summary>
-        public bool Hidden { get; private set; }
-        public bool Fullscreen { get; private set; }
-
-        /// <summary>
-        /// Gives the window its size (centred on its monitor, as it would have opened at that size) and shows it; the
-        /// first frame then takes it fullscreen when <paramref name="shape"/> says so.
-        /// </summary>
-        public void Show(StartShape shape)
-        {
-            Fullscreen = shape.Fullscreen;
-            if (!Hidden) return;
-            Hidden = false;
-            if (Raylib_cs.Raylib.GetScreenWidth() != shape.Width || Raylib_cs.Raylib.GetScreenHeight() != shape.Height)
-            {
-                Raylib_cs.Raylib.SetWindowSize(shape.Width, shape.Height);
-                var monitor = Raylib_cs.Raylib.GetCurrentMonitor();
-                var corner = Raylib_cs.Raylib.GetMonitorPosition(monitor);
-                var x = (Raylib_cs.Raylib.GetMonitorWidth(monitor) - shape.Width) / 2;
-                var y = (Raylib_cs.Raylib.GetMonitorHeight(monitor) - shape.Height) / 2;
-                Raylib_cs.Raylib.SetWindowPosition((int)corner.X + Math.Max(x, 0), (int)corner.Y + Math.Max(y, 0));
-            }
-            Raylib_cs.Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        }
-
-        /// <summary>Closes the window when no game came to draw in it (the settings or the content could not be read).</summary>
+        /// <summary>Closes the window when no game came to draw in it (the game's content could not be read).</summary>
         public void Close()
         {
             Font.Dispose();

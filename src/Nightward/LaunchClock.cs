@@ -20,29 +20,21 @@ public sealed class LaunchClock
     /// <summary>The clock of this process's start-up (one per process: a game's start is its process's start).</summary>
     public static LaunchClock Process { get; } = new();
 
-    /// <summary>Notes that <paramref name="phase"/> is done now (on any thread: the start does work on two).</summary>
+    /// <summary>Notes that <paramref name="phase"/> is done now.</summary>
     public void Mark(string phase)
     {
+        if (finished) return;
         var now = Stopwatch.GetTimestamp();
-        lock (early)
+        if (log == null)
         {
-            if (finished) return;
-            if (log == null)
-            {
-                early.Add((phase, now));
-                return;
-            }
-            Write(log, phase, now);
+            early.Add((phase, now));
+            return;
         }
+        Write(log, phase, now);
     }
 
     /// <summary>Writes the marks so far (the last being the first frame) to <paramref name="into"/>, and every later one as it comes.</summary>
     public void WriteTo(LogBook into)
-    {
-        lock (early) WriteNow(into);
-    }
-
-    private void WriteNow(LogBook into)
     {
         if (log != null || finished) return;
         log = into;
@@ -57,12 +49,9 @@ public sealed class LaunchClock
     /// <summary>The timed game is over: later marks (of another game in this process) are not taken.</summary>
     public void Finish()
     {
-        lock (early)
-        {
-            finished = true;
-            early.Clear();
-            log = null;
-        }
+        finished = true;
+        early.Clear();
+        log = null;
     }
 
     /// <summary>Seconds from the process's start to a clock reading; NaN before the marks were first written.</summary>

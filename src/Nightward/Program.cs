@@ -117,35 +117,25 @@ public static class Program
             // The picture libraries' first use is slow: paid on a thread of its own before the start scene's
             // pictures are drawn.
             if (!options.Headless) new Thread(ContentLibrary.WarmUpPictures) { Name = "Nightward picture warm-up", IsBackground = true }.Start();
+            var (log, settings) = GameHost.OpenSettings(options);
+            clock.Mark("settings opened");
             void Load(Nightward.Platform.Core.Runtime runtime) => content = GameContent.Load(runtime, options.ContentRoot);
-            if (options.Headless)
-            {
-                var (log, settings) = GameHost.OpenSettings(options);
-                clock.Mark("settings opened");
-                host = GameHost.Create(options, Load, settings, log);
-            }
+            if (options.Headless) host = GameHost.Create(options, Load, settings, log);
             else
             {
-                // The window opens here, hidden and mostly waiting for the graphics driver, while a thread of its own
-                // opens the settings, makes the runtime, reads the content and prepares the start scene. The window's
-                // size is kept in the settings: the window takes it, and appears, once they are open.
+                // The window opens here, mostly waiting for the graphics driver, while the runtime is made and the
+                // content read on a thread of its own; the window's size comes from the settings, opened first.
+                var shape = DesktopWindow.StartSize(settings, options.Width, options.Height);
                 GameHost? made = null;
-                DesktopWindow.StartShape? shape = null;
-                using var settingsOpened = new ManualResetEventSlim();
                 System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
                 var making = new Thread(() =>
                 {
                     try
                     {
-                        var (log, settings) = GameHost.OpenSettings(options);
-                        var start = DesktopWindow.StartSize(settings, options.Width, options.Height);
-                        shape = start;
-                        settingsOpened.Set();
-                        clock.Mark("settings opened");
                         made = GameHost.Create(options, Load, settings, log);
                         // Pictures are drawn for the window's size from the first (a fullscreen start learns the
                         // monitor's size with its first frame).
-                        if (!start.Fullscreen) made.ExpectScreen(start.Width, start.Height);
+                        if (!shape.Fullscreen) made.ExpectScreen(shape.Width, shape.Height);
                         // The start scene is prepared (its file checked, its pictures drawn in the background), and
                         // the scene after it (the menu after the preloader) begins, still while the window opens.
                         if (made.StartScene(asked, out _) is { } first)
@@ -158,19 +148,12 @@ public static class Program
                     {
                         failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
                     }
-                    finally
-                    {
-                        settingsOpened.Set();
-                    }
                 })
                 { Name = "Nightward start", IsBackground = true };
                 making.Start();
                 try
                 {
-                    display = DesktopWindow.OpenDisplay(options.Width ?? DesktopWindow.DefaultWidth,
-                        options.Height ?? DesktopWindow.DefaultHeight, vsync: !options.Bench, hidden: true);
-                    settingsOpened.Wait();
-                    if (shape is { } opened) display.Show(opened);
+                    display = DesktopWindow.OpenDisplay(shape, vsync: !options.Bench);
                     clock.Mark("window opened");
                 }
                 catch (WindowUnavailableException e)

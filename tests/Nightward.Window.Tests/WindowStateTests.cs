@@ -50,26 +50,6 @@ public sealed class WindowStateTests : IDisposable
     }
 
     [WindowFact]
-    public void A_window_opened_hidden_while_the_settings_are_read_comes_up_at_the_stored_size()
-    {
-        var settings = new MemorySettings();
-        settings.SetInt(DesktopWindow.WidthKey, 240);
-        settings.SetInt(DesktopWindow.HeightKey, 400);
-        var display = DesktopWindow.OpenDisplay(DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight, vsync: false, hidden: true);
-        display.Show(DesktopWindow.StartSize(settings));
-        var options = LaunchOptions.Parse(["--silent"], out var error) ?? throw new ArgumentException(error);
-        using var host = GameHost.Create(options, r => r.Scenes.Add("Room", _ => { }), settings);
-        host.OpenWindow(display);
-        host.Begin("Room");
-        var shot = Path.Combine(dir, "shown.png");
-        Frames(host, 2);
-        host.RunFrame(shot);
-        var png = Png.Read(shot);
-        Assert.Equal((240, 400), (png.Width, png.Height));
-        Assert.Equal((240, 400), (host.Runtime.Screen.Width, host.Runtime.Screen.Height));
-    }
-
-    [WindowFact]
     public void Fullscreen_fills_the_display_is_remembered_and_gives_back_the_window_size()
     {
         var settings = new MemorySettings();
