@@ -11,13 +11,20 @@ namespace Nightward.Content.Tests.Rooms;
 [Collection(GameStaticsCollection.Name)]
 public sealed class PanCueTests : GameStaticsTest
 {
+    /// <summary>A player in the room, in an upright phone's window.</summary>
+    private static RoomPlayer InPortrait(string scene)
+    {
+        var player = new RoomPlayer();
+        player.Runtime.Screen.Width = 554;
+        player.Runtime.Screen.Height = 1200;
+        player.Enter(scene);
+        return player;
+    }
+
     [Fact]
     public void In_a_portrait_window_the_arrows_show_the_ways_left_to_pan_and_hide_at_the_rooms_edges_and_in_landscape()
     {
-        using var player = new RoomPlayer();
-        player.Runtime.Screen.Width = 554;
-        player.Runtime.Screen.Height = 1200;
-        player.Enter("Scene01");
+        using var player = InPortrait("Scene01");
         bool Left() => player.IsShown("Main Camera/PanCue/Left");
         bool Right() => player.IsShown("Main Camera/PanCue/Right");
         void Hold(Key key, float seconds)
@@ -52,10 +59,7 @@ public sealed class PanCueTests : GameStaticsTest
     [Fact]
     public void Across_a_wide_close_up_the_arrows_sit_at_its_middle_clear_of_the_back_button()
     {
-        using var player = new RoomPlayer();
-        player.Runtime.Screen.Width = 554;
-        player.Runtime.Screen.Height = 1200;
-        player.Enter("Scene03");
+        using var player = InPortrait("Scene03");
         player.Runtime.Scenes.Find("Scene03/VentCloseup")!.SetActive(true);
         player.Game.Step(2);
         Assert.True(player.IsShown("Main Camera/PanCue/Left") && player.IsShown("Main Camera/PanCue/Right"), "the vent pans both ways");
