@@ -7,8 +7,8 @@ namespace Nightward.Game.Presentation;
 /// <summary>
 /// The arrows at the sides of a narrow window (templates/ui/PanCue, put under the room's camera by
 /// <see cref="RoomPan"/>): each shows while the view can still be dragged that way, the room's or a wide
-/// close-up's, low in the view's corners (at a close-up's middle height), and pulses softly so the eye finds it; both hide when nothing pans, or
-/// the view is at that edge.
+/// close-up's, low in the view's corners (across a close-up, at its middle height), and pulses softly so the eye
+/// finds it; both hide when nothing pans, or the view is at that edge.
 /// </summary>
 public sealed class PanCue : Behaviour
 {
